@@ -1,0 +1,17 @@
+namespace CargoHauler.Engine;
+
+/// <summary>Facts about the running application and the request to quit it.</summary>
+public static class Application
+{
+    public static string version { get; set; } = "0.1.0";
+    public static bool isHeadless { get; internal set; } = true;
+    public static string dataPath { get; internal set; } = "";
+    public static string contentPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends the run after the current frame.</summary>
+    public static bool quitRequested { get; private set; }
+
+    public static void Quit() => quitRequested = true;
+
+    internal static void Reset() => quitRequested = false;
+}

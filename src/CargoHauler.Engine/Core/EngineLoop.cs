@@ -1,0 +1,118 @@
+namespace CargoHauler.Engine;
+
+/// <summary>What a host plugs into the frame: input polling, drawing, and the physics world.</summary>
+public interface IFrameHooks
+{
+    /// <summary>Feeds this frame's input into <see cref="Input"/> before anything runs.</summary>
+    void PollInput();
+
+    /// <summary>Draws the frame; the UI's OnGUI moment runs inside, through <see cref="EngineLoop.RunGui"/>.</summary>
+    void Draw();
+}
+
+/// <summary>The physics world the loop steps once per fixed step (after every FixedUpdate).</summary>
+public interface IPhysicsStep
+{
+    void Step(float dt);
+}
+
+/// <summary>One frame, in the fixed order every behaviour relies on.</summary>
+public static class EngineLoop
+{
+    private static double _accumulator;
+
+    /// <summary>At most this many physics steps run in one frame; a slower frame lets game time fall behind.</summary>
+    public static int MaxStepsPerFrame { get; set; } = 17;
+
+    public static IPhysicsStep? Physics { get; set; }
+
+    /// <summary>Physics steps the last frame ran.</summary>
+    public static int StepsLastFrame { get; private set; }
+
+    internal static void Reset()
+    {
+        _accumulator = 0;
+        StepsLastFrame = 0;
+        Physics = null;
+    }
+
+    public static void RunFrame(float dt, IFrameHooks hooks)
+    {
+        if (!(dt >= 0f) || float.IsInfinity(dt)) dt = 0f;
+        Time.UnscaledFrameDelta = dt;
+        Time.RealTime += dt;
+        var scaled = Math.Min(dt, Time.maximumDeltaTime) * Time.timeScale;
+        Time.FrameDelta = scaled;
+        Time.GameTime += scaled;
+        Time.frameCount++;
+        Runtime.InFrame = true;
+        try
+        {
+            hooks.PollInput();
+            Input.BeginFrame();
+            RunPhysicsSteps(scaled);
+            Runtime.FlushStarts();
+            RunList(Runtime.Updates, MomentSet.Update);
+            Routines.RunFramePhase();
+            TimedCalls.RunDue();
+            RunList(Runtime.LateUpdates, MomentSet.LateUpdate);
+            hooks.Draw();
+            Routines.RunEndOfFramePhase();
+            Destroys.RunDue();
+            Runtime.Compact();
+        }
+        finally
+        {
+            Runtime.InFrame = false;
+        }
+        SceneManager.RunEndOfFrame();
+    }
+
+    private static void RunPhysicsSteps(float scaled)
+    {
+        var fdt = Time.fixedDeltaTime;
+        _accumulator += scaled;
+        var steps = 0;
+        while (_accumulator >= fdt * 0.999999 && steps < MaxStepsPerFrame)
+        {
+            _accumulator -= fdt;
+            Time.FixedTimeValue += fdt;
+            Time.InFixedStep = true;
+            try
+            {
+                Runtime.FlushStarts();
+                RunList(Runtime.FixedUpdates, MomentSet.FixedUpdate);
+                Physics?.Step(fdt);
+                Routines.RunFixedPhase();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            steps++;
+        }
+        if (steps == MaxStepsPerFrame && _accumulator > fdt) _accumulator = fdt;
+        StepsLastFrame = steps;
+    }
+
+    /// <summary>Calls OnGUI on every enabled behaviour that has one; hosts call it while drawing.</summary>
+    public static void RunGui() => RunList(Runtime.Guis, MomentSet.OnGUI);
+
+    private static void RunList(List<Behaviour> list, MomentSet moment)
+    {
+        // Behaviours added during the pass wait for the next one.
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (!b.EnabledState || b.Destroyed) continue;
+            if (!b.Started)
+            {
+                if (moment == MomentSet.OnGUI) continue;
+                Runtime.EnsureStarted(b);
+                if (!b.EnabledState || b.Destroyed) continue;
+            }
+            Runtime.Call(b, moment);
+        }
+    }
+}

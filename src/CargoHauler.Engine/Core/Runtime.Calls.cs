@@ -1,0 +1,84 @@
+namespace CargoHauler.Engine;
+
+/// <summary>Thrown in headless runs when a behaviour fails, naming the object and the moment.</summary>
+public sealed class BehaviourException : Exception
+{
+    public BehaviourException(string message, Exception inner) : base(message, inner) { }
+}
+
+internal static partial class Runtime
+{
+    internal static void Call(Behaviour b, MomentSet moment)
+    {
+        if ((b.Moments & moment) == 0) return;
+        try
+        {
+            switch (moment)
+            {
+                case MomentSet.Awake: b.Awake(); break;
+                case MomentSet.OnEnable: b.OnEnable(); break;
+                case MomentSet.Start: b.Start(); break;
+                case MomentSet.FixedUpdate: b.FixedUpdate(); break;
+                case MomentSet.Update: b.Update(); break;
+                case MomentSet.LateUpdate: b.LateUpdate(); break;
+                case MomentSet.OnDisable: b.OnDisable(); break;
+                case MomentSet.OnDestroy: b.OnDestroy(); break;
+                case MomentSet.OnApplicationQuit: b.OnApplicationQuit(); break;
+                case MomentSet.OnGUI: b.OnGUI(); break;
+            }
+        }
+        catch (Exception e) when (e is not BehaviourException)
+        {
+            Report(e, b, moment.ToString());
+        }
+    }
+
+    internal static void CallTrigger(Behaviour b, MomentSet moment, Collider other)
+    {
+        if ((b.Moments & moment) == 0 || !b.EnabledState && moment != MomentSet.OnTriggerExit) return;
+        try
+        {
+            switch (moment)
+            {
+                case MomentSet.OnTriggerEnter: b.OnTriggerEnter(other); break;
+                case MomentSet.OnTriggerStay: b.OnTriggerStay(other); break;
+                case MomentSet.OnTriggerExit: b.OnTriggerExit(other); break;
+            }
+        }
+        catch (Exception e) when (e is not BehaviourException)
+        {
+            Report(e, b, moment.ToString());
+        }
+    }
+
+    internal static void CallCollision(Behaviour b, Collision collision)
+    {
+        if ((b.Moments & MomentSet.OnCollisionEnter) == 0 || !b.EnabledState) return;
+        try
+        {
+            b.OnCollisionEnter(collision);
+        }
+        catch (Exception e) when (e is not BehaviourException)
+        {
+            Report(e, b, nameof(MomentSet.OnCollisionEnter));
+        }
+    }
+
+    internal static void Report(Exception e, Behaviour? b, string where)
+    {
+        var who = b?.Owner != null ? $"{b.Owner.name} ({b.GetType().Name})" : b?.GetType().Name ?? "engine";
+        var message = $"{who} failed in {where}: {e.GetType().Name}: {e.Message}";
+        if (RethrowExceptions) throw new BehaviourException(message, e);
+        Log.Error(message + Environment.NewLine + e.StackTrace);
+    }
+
+    /// <summary>Every awake behaviour hears that the application is quitting.</summary>
+    internal static void Quit()
+    {
+        for (var i = 0; i < AllBehaviours.Count; i++)
+        {
+            var b = AllBehaviours[i];
+            if (!b.Destroyed && b.Awoken) Call(b, MomentSet.OnApplicationQuit);
+        }
+    }
+}

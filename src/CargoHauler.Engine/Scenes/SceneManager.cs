@@ -1,0 +1,160 @@
+namespace CargoHauler.Engine;
+
+/// <summary>The build list and scene loading. A load replaces every object except those kept across loads.</summary>
+public static class SceneManager
+{
+    private static readonly List<SceneEntry> BuildList = new();
+    private static readonly List<AsyncOperation> Loading = new();
+    private static int _pendingDirect = -1;
+
+    /// <summary>Raised just before the old scene goes: the moment to save what must survive.</summary>
+    public static event Action? sceneSwitching;
+
+    public static event Action<Scene>? sceneLoaded;
+
+    public static int sceneCountInBuildSettings => BuildList.Count;
+
+    public static void SetBuildList(IEnumerable<SceneEntry> entries)
+    {
+        BuildList.Clear();
+        BuildList.AddRange(entries);
+    }
+
+    public static Scene GetActiveScene() => Runtime.ActiveScene;
+
+    public static int IndexOf(string name)
+    {
+        for (var i = 0; i < BuildList.Count; i++)
+            if (BuildList[i].Name == name) return i;
+        return -1;
+    }
+
+    public static void LoadScene(string name) => LoadScene(Resolve(name));
+
+    /// <summary>Loads at the end of the current frame, or at once when called between frames.</summary>
+    public static void LoadScene(int index)
+    {
+        Check(index);
+        foreach (var op in Loading) Runtime.Discard(op.Target);
+        Loading.Clear();
+        if (Runtime.InFrame) _pendingDirect = index;
+        else LoadNow(index);
+    }
+
+    public static AsyncOperation LoadSceneAsync(string name) => LoadSceneAsync(Resolve(name));
+
+    public static AsyncOperation LoadSceneAsync(int index)
+    {
+        Check(index);
+        var entry = BuildList[index];
+        var op = new AsyncOperation(entry, new Scene(entry.Name, index));
+        Loading.Add(op);
+        return op;
+    }
+
+    internal static void Reset()
+    {
+        Loading.Clear();
+        _pendingDirect = -1;
+        sceneSwitching = null;
+        sceneLoaded = null;
+    }
+
+    /// <summary>End-of-frame work: a direct load, or one chunk of the oldest background load.</summary>
+    internal static void RunEndOfFrame()
+    {
+        if (_pendingDirect >= 0)
+        {
+            var index = _pendingDirect;
+            _pendingDirect = -1;
+            LoadNow(index);
+            return;
+        }
+        if (Loading.Count == 0) return;
+        var op = Loading[0];
+        if (!op.Built) BuildChunk(op);
+        if (op.Built && op.allowSceneActivation)
+        {
+            Loading.RemoveAt(0);
+            Activate(op.Target);
+            op.Complete();
+        }
+    }
+
+    private static void BuildChunk(AsyncOperation op)
+    {
+        op.Steps ??= op.Entry.Build().GetEnumerator();
+        Runtime.StagingScene = op.Target;
+        try
+        {
+            if (op.Steps.MoveNext())
+            {
+                op.progress = 0.9f * Math.Clamp(op.Steps.Current, 0f, 0.999f);
+                return;
+            }
+            op.Built = true;
+            op.progress = 0.9f;
+        }
+        catch
+        {
+            Loading.Remove(op);
+            Runtime.Discard(op.Target);
+            throw;
+        }
+        finally
+        {
+            Runtime.StagingScene = null;
+        }
+    }
+
+    private static void LoadNow(int index)
+    {
+        var entry = BuildList[index];
+        var scene = new Scene(entry.Name, index);
+        Runtime.StagingScene = scene;
+        try
+        {
+            foreach (var _ in entry.Build()) { }
+        }
+        catch
+        {
+            Runtime.Discard(scene);
+            throw;
+        }
+        finally
+        {
+            Runtime.StagingScene = null;
+        }
+        Activate(scene);
+    }
+
+    private static void Activate(Scene scene)
+    {
+        sceneSwitching?.Invoke();
+        var old = Runtime.ActiveScene;
+        for (var i = old.Objects.Count - 1; i >= 0; i--)
+        {
+            var go = old.Objects[i];
+            if (!go.DestroyedFlag && go.transform.parent == null) Runtime.DestroyObjectNow(go);
+        }
+        old.Objects.Clear();
+        old.Live = false;
+        Runtime.ActiveScene = scene;
+        Runtime.BringScene(scene);
+        Runtime.Compact();
+        sceneLoaded?.Invoke(scene);
+    }
+
+    private static int Resolve(string name)
+    {
+        var index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named \"{name}\" is in the build list.", nameof(name));
+        return index;
+    }
+
+    private static void Check(int index)
+    {
+        if (index < 0 || index >= BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"The build list has {BuildList.Count} scenes.");
+    }
+}
