@@ -1,0 +1,18 @@
+namespace CargoHauler.Engine;
+
+/// <summary>How the window host runs: size, frame cap, where the player's files live, a timed screenshot.</summary>
+public sealed class GameHostOptions
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+
+    /// <summary>Frame cap; 0 runs uncapped.</summary>
+    public int Fps { get; init; } = 60;
+
+    public int StartScene { get; init; }
+    public float? QuitAfterSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAfterSeconds { get; init; } = 2f;
+    public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
+}

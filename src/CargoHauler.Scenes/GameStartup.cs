@@ -1,0 +1,12 @@
+using CargoHauler.Engine;
+
+namespace CargoHauler;
+
+/// <summary>Wires the game into every host: the build list and the services. Safe to call more than once.</summary>
+public static class GameStartup
+{
+    public static void Install()
+    {
+        HostSetup.SetBuildList(BuildList.Entries);
+    }
+}

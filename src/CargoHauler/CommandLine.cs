@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace CargoHauler;
+
+/// <summary>The game's command line. Unknown or malformed options are reported, never guessed at.</summary>
+public sealed class CommandLine
+{
+    public bool Headless { get; private set; }
+    public bool Help { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Scene { get; private set; }
+    public float? QuitAfter { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public int Fps { get; private set; } = 60;
+    public string? Screenshot { get; private set; }
+    public float ScreenshotAfter { get; private set; } = 2f;
+    public string? Bench { get; private set; }
+    public List<string> BenchArgs { get; } = new();
+    public Dictionary<string, string> Options { get; } = new();
+
+    public const string Usage = """
+        Usage: CargoHauler [options]
+               CargoHauler bench <physics|render> [options]
+
+          --headless              run without a window (no drawing, no sound)
+          --data-dir DIR          keep settings and logs in DIR (default: $XDG_DATA_HOME/cargohauler)
+          --scene N               start in scene N (0 home menu, 1 garage, 2 city, 3 offroad)
+          --quit-after SECONDS    quit after this many seconds of running
+          --window WxH            window size (default 1280x720)
+          --fps N                 frame cap (default 60, 0 uncapped)
+          --screenshot FILE       save a PNG of the window ...
+          --screenshot-after S    ... after S seconds (default 2), then go on
+          --ads always|never|random   what the simulated ad services do
+          --help                  this text
+        """;
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        var i = 0;
+        if (args.Count > 0 && args[0] == "bench")
+        {
+            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics or render.");
+            cl.Bench = args[1];
+            i = 2;
+        }
+        for (; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs a value.");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": cl.Headless = true; break;
+                case "--help" or "-h": cl.Help = true; break;
+                case "--data-dir": cl.DataDir = Next(); break;
+                case "--scene": cl.Scene = ParseInt(a, Next(), 0, 3); break;
+                case "--quit-after": cl.QuitAfter = ParseSeconds(a, Next()); break;
+                case "--fps": cl.Fps = ParseInt(a, Next(), 0, 1000); break;
+                case "--screenshot": cl.Screenshot = Next(); break;
+                case "--screenshot-after": cl.ScreenshotAfter = ParseSeconds(a, Next()); break;
+                case "--window": (cl.Width, cl.Height) = ParseSize(Next()); break;
+                case "--ads":
+                    var mode = Next();
+                    if (mode is not ("always" or "never" or "random")) throw new ArgumentException($"--ads takes always, never or random, not \"{mode}\".");
+                    cl.Options["ads"] = mode;
+                    break;
+                default:
+                    if (cl.Bench != null) { cl.BenchArgs.Add(a); break; }
+                    throw new ArgumentException($"Unknown option \"{a}\".");
+            }
+        }
+        return cl;
+    }
+
+    private static int ParseInt(string option, string text, int min, int max)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new ArgumentException($"{option} takes a whole number from {min} to {max}, not \"{text}\".");
+        return v;
+    }
+
+    private static float ParseSeconds(string option, string text)
+    {
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !(v >= 0f) || float.IsInfinity(v))
+            throw new ArgumentException($"{option} takes a number of seconds, not \"{text}\".");
+        return v;
+    }
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.ToLowerInvariant().Split('x');
+        if (parts.Length == 2 && int.TryParse(parts[0], out var w) && int.TryParse(parts[1], out var h) && w is >= 320 and <= 8192 && h is >= 240 and <= 8192)
+            return (w, h);
+        throw new ArgumentException($"--window takes WIDTHxHEIGHT such as 1280x720, not \"{text}\".");
+    }
+}
