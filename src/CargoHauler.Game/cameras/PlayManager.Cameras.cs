@@ -4,4 +4,5 @@ namespace CargoHauler.Game;
 public partial class PlayManager
 {
     public void CheckCamView() { }
+    private void ClearMainCameraToBlack() { }
 }

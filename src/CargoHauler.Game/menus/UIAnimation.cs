@@ -20,7 +20,21 @@ public partial class UIAnimation : Behaviour
         if (instance == this) instance = null;
     }
 
+    /// <summary>The loading screen's percentage label (optional) and fill picture.</summary>
+    public Text? Progress_Text;
+    public Image? LoadingFill;
+
     // Placeholders until the page transitions land.
     public void HomeToPage() { }
     public void CompleteJob() { }
+    public void DoReset() { }
+    public void StoreToGarage() { }
+    public void GarageToCityMap() { }
+    public void GameToJobPage() { }
+
+    /// <summary>Hides the settings fade and plays the exit menu out.</summary>
+    public void CloseExitMenu() { }
+
+    /// <summary>The menu's fade, played backwards on the way home.</summary>
+    public void PlayFadeBackwards() { }
 }
