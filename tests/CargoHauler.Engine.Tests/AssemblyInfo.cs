@@ -1,0 +1,2 @@
+// The engine keeps its world in static state, so test classes must take turns.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
