@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 
 namespace CargoHauler.Engine;
@@ -19,6 +20,13 @@ public sealed partial class StoredSettings
         MaxDepth = 4,
     };
 
+    private static readonly JsonWriterOptions WriteOptions = new()
+    {
+        Indented = true,
+        // The file is never served to a browser, so names and text stay readable for whoever opens it.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly List<string> _keyOrder = new();
     private Utf8JsonWriter? _writer;
@@ -26,7 +34,7 @@ public sealed partial class StoredSettings
     private ReadOnlySpan<byte> Serialize()
     {
         _buffer.ResetWrittenCount();
-        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer, WriteOptions);
         else _writer.Reset(_buffer);
 
         // Sorted so the file reads the same from save to save.
@@ -92,12 +100,12 @@ public sealed partial class StoredSettings
         }
         catch (JsonException e)
         {
-            fault = e.Message;
+            fault = e.Message.TrimEnd('.');
         }
         catch (InvalidOperationException e)
         {
             // Text that is not valid UTF-8 only shows up when a name or string is read.
-            fault = e.Message;
+            fault = e.Message.TrimEnd('.');
         }
         return false;
     }

@@ -101,7 +101,7 @@ public sealed partial class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            fault = e.Message;
+            fault = e.Message.TrimEnd('.');
         }
         _entries.Clear();
         return false;
@@ -121,7 +121,7 @@ public sealed partial class StoredSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            fault = e.Message;
+            fault = e.Message.TrimEnd('.');
             return null;
         }
     }
@@ -159,7 +159,7 @@ public sealed partial class StoredSettings
             RemoveLeftoverTemp();
             if (_warnedUnwritable) return;
             _warnedUnwritable = true;
-            Log.Warning($"cannot write settings to {FilePath}: {e.Message}; settings are kept in memory only");
+            Log.Warning($"cannot write settings to {FilePath}: {e.Message.TrimEnd('.')}; settings are kept in memory only");
         }
     }
 }

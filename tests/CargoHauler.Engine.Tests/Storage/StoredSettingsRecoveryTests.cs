@@ -17,6 +17,7 @@ public sealed class StoredSettingsRecoveryTests
         ["text for an int"] = _ => Utf8("{\"MyMoney\":{\"int\":\"abc\"}}"),
         ["fraction for an int"] = _ => Utf8("{\"MyMoney\":{\"int\":1.5}}"),
         ["int too big"] = _ => Utf8("{\"MyMoney\":{\"int\":2147483648}}"),
+        ["float out of range"] = _ => Utf8("{\"cash\":{\"float\":1e39}}"),
         ["number for a string"] = _ => Utf8("{\"name\":{\"string\":5}}"),
         ["untyped value"] = _ => Utf8("{\"MyMoney\":500}"),
         ["unknown type"] = _ => Utf8("{\"MyMoney\":{\"bool\":true}}"),
@@ -149,8 +150,10 @@ public sealed class StoredSettingsRecoveryTests
         Assert.Equal(200, after.GetInt("MyMoney"));
         Assert.Empty(log.Warnings);
         Assert.Empty(dir.CorruptFiles());
+        Assert.True(after.IsDirty);
         after.Save();
         Assert.Equal(200, Settings.Loaded(dir.Path).GetInt("MyMoney"));
+        Assert.True(File.Exists(after.FilePath));
     }
 
     public static TheoryData<string> UnwritableFolders() =>
