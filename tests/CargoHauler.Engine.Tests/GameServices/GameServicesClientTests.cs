@@ -45,7 +45,7 @@ public sealed class GameServicesClientTests : IDisposable
         public int reportOnFrame = -1;
         public int answeredOnFrame = -1;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.frameCount != reportOnFrame) return;
             client!.ReportProgress(AchievementIds.Secured, 100, _ => answeredOnFrame = Time.frameCount);

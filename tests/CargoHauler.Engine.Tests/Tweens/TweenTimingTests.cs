@@ -224,7 +224,7 @@ public sealed class TweenTimingTests : IDisposable
         public int startFrame = -1;
         public int startedOn = -1;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Time.frameCount != startFrame) return;
             tween!.PlayForward();
