@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Packages.GameServices;
 
 namespace CargoHauler.Game;
 
@@ -235,9 +236,9 @@ public partial class PlayManager : Behaviour
             }
         }
         if (Store.GetInt("cash1") == 0 && Gold > 4999)
-            Achievements.Report(Achievements.Richling, "cash1");
+            Achievements.Report(AchievementIds.Richling, "cash1");
         if (Store.GetInt("cash2") == 0 && Gold >= 10000)
-            Achievements.Report(Achievements.Kaching, "cash2");
+            Achievements.Report(AchievementIds.Kaching, "cash2");
     }
 
     public void HideFreeModeObjects()

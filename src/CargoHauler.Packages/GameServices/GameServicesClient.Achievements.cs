@@ -14,8 +14,12 @@ public sealed partial class GameServicesClient
     /// </summary>
     public void ReportProgress(string achievementId, double percent, Action<bool>? callback)
     {
+        ProgressReported?.Invoke(achievementId, percent);
         Enqueue(new Pending(PendingKind.Report, callback, Record(achievementId, percent), 0));
     }
+
+    /// <summary>Every report as it is made, before it is answered: for the unlock notice on screen.</summary>
+    public event Action<string, double>? ProgressReported;
 
     /// <summary>Every known achievement, then any other reported one, in a stable order.</summary>
     public IReadOnlyList<AchievementState> GetAchievements()

@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Packages.GameServices;
 
 namespace CargoHauler.Game.Tests.core;
 
@@ -170,13 +171,22 @@ public sealed class PlayManagerTests
     [InlineData(5000, true, false)]
     [InlineData(9999, true, false)]
     [InlineData(10000, true, true)]
-    public void Money_achievements_are_stored_once_their_report_calls_back(int gold, bool richling, bool kaching)
+    public void Money_achievements_are_reported_once_and_stored_when_their_report_calls_back(int gold, bool richling, bool kaching)
     {
         using var f = new ManagerFixture(1);
+        var reports = new List<string>();
+        Services.Get<GameServicesClient>().ProgressReported += (id, _) => reports.Add(id);
         f.Manager.Gold = gold;
+        f.Manager.PlayerUpdate();
+        f.Host.RunFor(0.1f);
         f.Manager.PlayerUpdate();
         f.Host.RunFor(0.1f);
         Assert.Equal(richling ? 1 : 0, f.Store.GetInt("cash1"));
         Assert.Equal(kaching ? 1 : 0, f.Store.GetInt("cash2"));
+        var expected = new List<string>();
+        if (richling) expected.Add(AchievementIds.Richling);
+        if (kaching) expected.Add(AchievementIds.Kaching);
+        Assert.Equal(expected, reports);
+        Assert.Equal(richling, Services.Get<GameServicesClient>().GetAchievement(AchievementIds.Richling).unlocked);
     }
 }
