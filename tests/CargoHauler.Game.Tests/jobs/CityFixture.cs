@@ -172,6 +172,18 @@ public sealed class CityFixture : IDisposable
         AcceptButton.Press();
     }
 
+    /// <summary>Stops in the job's drop point.</summary>
+    public void Deliver() => StopIn(LiveDropPoint());
+
+    /// <summary>A whole job: taken, delivered at once, its result page run through and continued.</summary>
+    public void CompleteJob(int city, int index)
+    {
+        TakeJob(city, index);
+        Deliver();
+        Run(3.2f);
+        Manager.MissionContinue();
+    }
+
     public DropPoinTrigger LiveDropPoint() => Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>());
 
     public void Dispose()
