@@ -11,6 +11,9 @@ namespace CargoHauler.Engine;
 /// </summary>
 public sealed class HitchJoint : Component
 {
+    // Jitter's default compliance lets a loaded trailer lean far past its limits; a hitch has to be stiff.
+    private const float LimitSoftness = 1e-5f;
+
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
     private float _maxYaw = 90f;
@@ -113,8 +116,10 @@ public sealed class HitchJoint : Component
         _socket.Initialize(transform.TransformPoint(_anchor).ToJ());
         _tilt = world.J.CreateConstraint<ConeLimit>(a, b);
         _tilt.Initialize(transform.up.ToJ(), up, AngularLimit.FromDegree(0f, _maxTilt));
+        _tilt.Softness = LimitSoftness;
         _yaw = world.J.CreateConstraint<TwistAngle>(a, b);
         _yaw.Initialize(transform.up.ToJ(), up, AngularLimit.FromDegree(-_maxYaw, _maxYaw));
+        _yaw.Softness = LimitSoftness;
         world.JoinedPairs.Add(new PhysicsWorld.BodyPair(a, b));
     }
 
