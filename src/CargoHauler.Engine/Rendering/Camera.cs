@@ -161,6 +161,8 @@ public sealed partial class Camera : Behaviour
 
     internal static void RaisePreRender(Camera camera) => onPreRender?.Invoke(camera);
 
+    internal static void ClearPreRender() => onPreRender = null;
+
     internal override void OnActivityChanged(bool activeAndEnabled)
     {
         if (activeAndEnabled) RenderWorld.Cameras.Add(this);

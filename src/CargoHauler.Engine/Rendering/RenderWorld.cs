@@ -53,6 +53,19 @@ internal static class RenderWorld
     public static readonly Registry<LineStrip> Strips = new();
     public static readonly Registry<Canvas> Canvases = new();
 
+    /// <summary>A fresh start for a new host: no leftovers of an earlier run in this process.</summary>
+    public static void ResetAll()
+    {
+        Clear();
+        RenderSettings.Reset();
+        Screen.Reset();
+        UiPointer.Reset();
+        AudioListener.Reset();
+        AudioSystem.Sources.Clear();
+        Camera.ClearPreRender();
+        RenderDiagnostics.naiveDrawing = false;
+    }
+
     public static void Clear()
     {
         Cameras.Clear();
