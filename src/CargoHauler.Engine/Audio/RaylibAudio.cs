@@ -32,7 +32,9 @@ internal sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
 
     public static RaylibAudio? Open()
     {
-        Raylib.InitAudioDevice();
+        // The sound libraries complain at length on standard error where there is no card (Xvfb, CI);
+        // one warning of our own says it all.
+        using (QuietStandardError.Begin()) Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
             Log.Warning("No sound device could be opened; the game runs silent.");

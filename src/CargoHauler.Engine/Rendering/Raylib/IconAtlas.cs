@@ -16,17 +16,26 @@ internal sealed unsafe partial class IconAtlas : IDisposable
     private readonly Dictionary<string, RenderTexture2D> _painted = new();
     private readonly HashSet<string> _unknown = new();
 
+    /// <summary>
+    /// Paints every known icon up front, outside any frame: painting switches the draw target, which
+    /// must not happen halfway through the UI's batch of triangles.
+    /// </summary>
+    public IconAtlas()
+    {
+        foreach (var sprite in Sprites.All) Paint(sprite.shape, PainterFor(sprite.shape)!);
+    }
+
     /// <summary>The texture of a shape; render-texture orientation (top row at v = 1).</summary>
     public uint Get(string shape)
     {
         if (_painted.TryGetValue(shape, out var rt)) return rt.Texture.Id;
-        var painter = PainterFor(shape);
-        if (painter == null)
-        {
-            if (_unknown.Add(shape)) Log.Warning($"No icon is drawn for the shape \"{shape}\"; it shows as a square.");
-            painter = Square;
-        }
-        rt = Raylib.LoadRenderTexture(Size, Size);
+        if (_unknown.Add(shape)) Log.Warning($"No icon is drawn for the shape \"{shape}\"; it shows as a square.");
+        return _painted["square"].Texture.Id;
+    }
+
+    private void Paint(string shape, Action painter)
+    {
+        var rt = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new RlColor(255, 255, 255, 0));
         Rlgl.DisableBackfaceCulling();
@@ -38,7 +47,6 @@ internal sealed unsafe partial class IconAtlas : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         rt.Texture = tex;
         _painted[shape] = rt;
-        return tex.Id;
     }
 
     private Action? PainterFor(string shape) => shape switch

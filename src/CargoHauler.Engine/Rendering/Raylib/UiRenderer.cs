@@ -91,19 +91,28 @@ internal sealed unsafe class UiRenderer : IDisposable
     /// </summary>
     private static void Triangles(uint texture, Rectangle r, Color color, ReadOnlySpan<Vector2> unit, bool flipped)
     {
-        if (unit.Length == 0) return;
-        Rlgl.CheckRenderBatchLimit(unit.Length);
+        if (unit.Length < 3) return;
+        // Each triangle goes in as a quad with its last corner twice: raylib's batch keeps text and
+        // shapes in quads, and mixing in its triangle mode breaks the batch's vertex bookkeeping.
+        Rlgl.CheckRenderBatchLimit(unit.Length / 3 * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(GpuMesh.ToByte(color.r), GpuMesh.ToByte(color.g), GpuMesh.ToByte(color.b), GpuMesh.ToByte(color.a));
-        for (var i = 0; i < unit.Length; i++)
+        for (var i = 0; i + 2 < unit.Length; i += 3)
         {
-            var u = unit[i];
-            Rlgl.TexCoord2f(u.X, flipped ? u.Y : 1f - u.Y);
-            Rlgl.Vertex2f(r.X + u.X * r.Width, r.Y + (1f - u.Y) * r.Height);
+            Corner(unit[i], r, flipped);
+            Corner(unit[i + 1], r, flipped);
+            Corner(unit[i + 2], r, flipped);
+            Corner(unit[i + 2], r, flipped);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 u, Rectangle r, bool flipped)
+    {
+        Rlgl.TexCoord2f(u.X, flipped ? u.Y : 1f - u.Y);
+        Rlgl.Vertex2f(r.X + u.X * r.Width, r.Y + (1f - u.Y) * r.Height);
     }
 
     /// <summary>A filled rectangle in window pixels (immediate buttons, the overlay).</summary>
