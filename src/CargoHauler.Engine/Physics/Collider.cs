@@ -74,7 +74,7 @@ public abstract partial class Collider : Behaviour
         get
         {
             World?.Flush();
-            return Shapes.Count == 0 ? new Bounds(transform.position, Vector3.Zero) : Bounds.Of(Shapes);
+            return Shapes.Count == 0 ? new Bounds(transform.position, Vector3.Zero) : JitterConvert.BoundsOf(Shapes);
         }
     }
 
