@@ -9,11 +9,14 @@ public partial class ManagerOnTruck : Behaviour
     /// <summary>Cockpit camera anchor, its mirror and the driver figure.</summary>
     public GameObject? InView, MirrorObject, Driver;
 
-    // Every contact of the collision would test the cooldown in turn; the first sets it, so one hit counts.
-    protected override void OnCollisionEnter(Collision collision) => CollisionBegan();
+    // Each contact tests the cooldown in turn; the first one sets it, so a collision counts once.
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        for (var i = 0; i < collision.contactCount; i++) ContactBegan();
+    }
 
-    /// <summary>The collision moment's work: in a city job or offroad, one goods hit unless one was counted in the last second.</summary>
-    public void CollisionBegan()
+    /// <summary>One contact point of a new collision: in a city job or offroad, a goods hit unless one was counted in the last second.</summary>
+    public void ContactBegan()
     {
         if (CallOnce) return;
         var scene = SceneManager.GetActiveScene().name;

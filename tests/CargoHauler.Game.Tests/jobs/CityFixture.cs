@@ -4,15 +4,11 @@ using CargoHauler.Packages.Vehicles;
 
 namespace CargoHauler.Game.Tests.jobs;
 
-/// <summary>A collider with nothing behind it: the zones only read its tag.</summary>
-public sealed class FixtureCollider : Collider
-{
-}
-
 /// <summary>
-/// A small city scene named "PlayOne": four cities of five jobs, a truck with six wheel colliders and
-/// its own trailer, pickup zones, city trailers with coupling triggers, the board, the stopwatch and
-/// the result page. The page transitions are placeholders, so steps that a page would show are shown by hand.
+/// A small city scene named "PlayOne": four cities of five jobs, a truck with a body and six wheel
+/// colliders and its own trailer, trigger zones for pickup, drop and coupling, the board, the stopwatch
+/// and the result page. The truck floats (no gravity, no ground) so it stays where a test puts it.
+/// The page transitions are placeholders, so what a page would show is shown by hand.
 /// </summary>
 public sealed class CityFixture : IDisposable
 {
@@ -39,8 +35,8 @@ public sealed class CityFixture : IDisposable
     public ManagerOnTruck TruckManager { get; }
     public TrailerManager TruckTrailer { get; }
     public VehTruckTrailer OwnTrailer { get; }
-    public FixtureCollider TruckBody { get; }
-    public List<FixtureCollider> Wheels { get; } = new();
+    public BoxCollider TruckBody { get; }
+    public List<WheelCollider> Wheels { get; } = new();
 
     public List<MissionSelectTrigger> Zones { get; } = new();
     public List<TrailerManager> CityTrailers { get; } = new();
@@ -70,6 +66,7 @@ public sealed class CityFixture : IDisposable
         var templates = new GameObject("Templates");
         templates.SetActive(false);
         DropTemplate = new GameObject("DropPoint");
+        Trigger(DropTemplate, new Vector3(16f, 6f, 16f));
         DropTemplate.AddComponent<DropPoinTrigger>();
         DropTemplate.transform.SetParent(templates.transform);
         Catalogue._dropPoint = DropTemplate;
@@ -249,18 +246,25 @@ public sealed class CityFixture : IDisposable
         }
     }
 
-    private (GameObject, VehCarController, Rigidbody, ManagerOnTruck, TrailerManager, VehTruckTrailer, FixtureCollider) BuildTruck()
+    private (GameObject, VehCarController, Rigidbody, ManagerOnTruck, TrailerManager, VehTruckTrailer, BoxCollider) BuildTruck()
     {
         var truck = new GameObject("Truck") { tag = "Player" };
         var controls = truck.AddComponent<VehCarController>();
         var body = truck.AddComponent<Rigidbody>();
+        // Nothing to stand on here: the truck stays where a test puts it.
+        body.useGravity = false;
         var manager = truck.AddComponent<ManagerOnTruck>();
-        var bodyCollider = Child(truck, "Body").AddComponent<FixtureCollider>();
-        bodyCollider.tag = "mainTruck";
+        var bodyObject = Child(truck, "Body");
+        bodyObject.tag = "mainTruck";
+        bodyObject.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        var bodyCollider = bodyObject.AddComponent<BoxCollider>();
+        bodyCollider.size = new Vector3(2.5f, 2f, 6f);
         for (var i = 0; i < 6; i++)
         {
-            var wheel = Child(truck, $"Wheel{i}").AddComponent<FixtureCollider>();
-            wheel.tag = "WheelObj";
+            var wheelObject = Child(truck, $"Wheel{i}");
+            wheelObject.tag = "WheelObj";
+            wheelObject.transform.localPosition = new Vector3(i % 2 == 0 ? -1.1f : 1.1f, 0.5f, -2.2f + 2.2f * (i / 2));
+            var wheel = wheelObject.AddComponent<WheelCollider>();
             Wheels.Add(wheel);
         }
         var own = Child(truck, "OwnTrailer");
@@ -273,16 +277,22 @@ public sealed class CityFixture : IDisposable
     private void BuildPickup(int city)
     {
         var point = new GameObject($"PickPoint{city}");
+        point.transform.position = PickupPosition(city);
         Manager.PickPoints.Add(point);
-        var zone = Child(point, "Zone").AddComponent<MissionSelectTrigger>();
+        var zoneObject = Child(point, "Zone");
+        Trigger(zoneObject, new Vector3(16f, 6f, 16f));
+        var zone = zoneObject.AddComponent<MissionSelectTrigger>();
         zone._currentCityIndex = city;
         Zones.Add(zone);
 
         var waiting = new GameObject($"CityTrailer{city}");
+        waiting.transform.position = PickupPosition(city) + new Vector3(0f, 0f, -60f);
         var manager = waiting.AddComponent<TrailerManager>();
         Dress(manager, Child(waiting, "Body"));
         CityTrailers.Add(manager);
-        Couplers.Add(Child(waiting, "Coupling").AddComponent<SelectTrailerTriggerScript>());
+        var coupling = Child(waiting, "Coupling");
+        Trigger(coupling, new Vector3(3f, 3f, 3f));
+        Couplers.Add(coupling.AddComponent<SelectTrailerTriggerScript>());
         Manager.PlayerTrailer.Add(waiting);
         waiting.SetActive(false);
     }
@@ -305,6 +315,15 @@ public sealed class CityFixture : IDisposable
         return go.AddComponent<T>();
     }
 
+    public static Vector3 PickupPosition(int city) => new(300f + 500f * city, 0f, 500f);
+
+    private static void Trigger(GameObject go, Vector3 size)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+    }
+
     private static Text Label(string name) => new GameObject(name).AddComponent<Text>();
 
     private static GameObject Hidden(string name)
@@ -317,7 +336,7 @@ public sealed class CityFixture : IDisposable
     internal static GameObject Child(GameObject parent, string name)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent.transform);
+        go.transform.SetParent(parent.transform, false);
         return go;
     }
 }
