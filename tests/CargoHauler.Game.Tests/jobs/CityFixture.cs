@@ -54,6 +54,7 @@ public sealed class CityFixture : IDisposable
     public CityFixture(Action<CityFixture>? beforeStart = null)
     {
         Host = new HeadlessHost(_dir.Path);
+        ForgetManagersOfEarlierHosts();
         SceneManager.SetBuildList(new[]
         {
             SceneEntry.Simple("Menu", () => { }), SceneEntry.Simple("Home", () => { }),
@@ -72,8 +73,8 @@ public sealed class CityFixture : IDisposable
         Catalogue._dropPoint = DropTemplate;
         for (var c = 0; c < Cities; c++) Catalogue._gmMissionsLevels.Add(BuildCity(c));
 
+        // Created first, so that its start runs before the other components' starts, as in a built scene.
         var managerObject = new GameObject("PlayManager");
-        managerObject.SetActive(false);
         Manager = managerObject.AddComponent<PlayManager>();
         Manager.SceneIndex = 2;
         foreach (var name in new[] { "JobPanel", "TimerPanel", "MiniMap", "PlayPanel", "CompletePanel", "PausePanel", "GoodsPanel", "TimeOutPanel", "FinePanel", "GoodsInfoPanel", "QualityPanel", "MinMapObj", "LoadingScreen" })
@@ -134,11 +135,26 @@ public sealed class CityFixture : IDisposable
         Accept = acceptObject.AddComponent<NewAcceptButtonScript>();
 
         beforeStart?.Invoke(this);
-        managerObject.SetActive(true);
         Host.Frame();
     }
 
     public StoredSettings Store => Host.Settings;
+
+    /// <summary>
+    /// A host's end does not destroy its objects one by one, so the managers' static instances would
+    /// still name the last test's objects; a fixture without a fuel system must not find the previous one.
+    /// </summary>
+    private static void ForgetManagersOfEarlierHosts()
+    {
+        PlayManager.instance = null;
+        UIAnimation.instance = null;
+        NewGameManager.instance = null;
+        NewDropPoint.instance = null;
+        NewUIManager.instance = null;
+        NewAcceptButtonScript.instance = null;
+        TImerScript.instance = null;
+        FuelSystem.instance = null;
+    }
 
     public Missions Job(int city, int index) => Catalogue._gmMissionsLevels[city]._missions[index];
 
@@ -271,6 +287,8 @@ public sealed class CityFixture : IDisposable
         var axles = own.AddComponent<VehTruckTrailer>();
         var trailer = truck.AddComponent<TrailerManager>();
         Dress(trailer, own);
+        // Hidden until coupled: its axles start the first time it is shown.
+        own.SetActive(false);
         return (truck, controls, body, manager, trailer, axles, bodyCollider);
     }
 

@@ -16,7 +16,7 @@ public sealed class StopwatchTests
 
         var shown = new List<(float at, string text)>();
         var start = Time.time;
-        while (Time.time - start < 6.7f)
+        for (var frame = 0; frame < 6.7f * 60f; frame++)
         {
             f.Host.Frame();
             if (shown.Count == 0 || shown[^1].text != text.text) shown.Add((Time.time - start, text.text));
