@@ -12,7 +12,7 @@ public sealed partial class CourseTrack
 {
     /// <summary>How far a crossing's drop reaches either side of the track, and how long the track runs level before one.</summary>
     public const float TrenchReach = 45f;
-    public const float Approach = 15f;
+    public const float Approach = 20f;
     public const float MudDip = 0.25f;
     public const float DuneHeight = 0.3f;
     public const float DuneLength = 14f;
@@ -126,7 +126,8 @@ public sealed partial class CourseTrack
         {
             var feature = Table.Features[f];
             if (!feature.IsCrossing) continue;
-            var level = Sample(profile, feature.At);
+            // Level with the mean of both banks, so neither approach climbs more than half the difference.
+            var level = (Sample(profile, feature.At) + Sample(profile, feature.End)) / 2f;
             crossingLevel[f] = level;
             for (var i = 0; i < profile.Length; i++)
             {

@@ -74,31 +74,7 @@ public sealed class RoadGraph
     {
         var start = edges[from.Edge];
         var end = edges[to.Edge];
-        var distance = new float[nodes.Count];
-        var previous = new int[nodes.Count];
-        Array.Fill(distance, float.PositiveInfinity);
-        Array.Fill(previous, -1);
-        var queue = new PriorityQueue<int, float>();
-        Seed(start.A, from.T * start.Length);
-        Seed(start.B, (1f - from.T) * start.Length);
-        var done = new bool[nodes.Count];
-        while (queue.TryDequeue(out var node, out var cost))
-        {
-            if (done[node] || cost > distance[node]) continue;
-            done[node] = true;
-            foreach (var e in edgesAt[node])
-            {
-                var next = edges[e].Other(node);
-                var reach = cost + edges[e].Length;
-                if (reach < distance[next])
-                {
-                    distance[next] = reach;
-                    previous[next] = node;
-                    queue.Enqueue(next, reach);
-                }
-            }
-        }
-
+        var (distance, previous) = Search(start.A, from.T * start.Length, start.B, (1f - from.T) * start.Length);
         var viaA = distance[end.A] + to.T * end.Length;
         var viaB = distance[end.B] + (1f - to.T) * end.Length;
         var direct = from.Edge == to.Edge ? MathF.Abs(from.T - to.T) * start.Length : float.PositiveInfinity;
@@ -125,6 +101,47 @@ public sealed class RoadGraph
         passed.AddRange(chain);
         Append(points, kinds, to.Position, end.Kind);
         return new Route(points, kinds, passed);
+    }
+
+    /// <summary>The nodes of the shortest way from one node to another, both included; empty when none joins them.</summary>
+    public List<int> NodePath(int from, int to)
+    {
+        var (distance, previous) = Search(from, 0f, from, 0f);
+        var chain = new List<int>();
+        if (float.IsPositiveInfinity(distance[to])) return chain;
+        for (var n = to; n >= 0; n = previous[n]) chain.Add(n);
+        chain.Reverse();
+        return chain;
+    }
+
+    /// <summary>Dijkstra from up to two seeded nodes; every node's distance and the node it is reached from.</summary>
+    private (float[] Distance, int[] Previous) Search(int first, float firstCost, int second, float secondCost)
+    {
+        var distance = new float[nodes.Count];
+        var previous = new int[nodes.Count];
+        Array.Fill(distance, float.PositiveInfinity);
+        Array.Fill(previous, -1);
+        var queue = new PriorityQueue<int, float>();
+        Seed(first, firstCost);
+        Seed(second, secondCost);
+        var done = new bool[nodes.Count];
+        while (queue.TryDequeue(out var node, out var cost))
+        {
+            if (done[node]) continue;
+            done[node] = true;
+            foreach (var e in edgesAt[node])
+            {
+                var next = edges[e].Other(node);
+                var reach = cost + edges[e].Length;
+                if (reach < distance[next])
+                {
+                    distance[next] = reach;
+                    previous[next] = node;
+                    queue.Enqueue(next, reach);
+                }
+            }
+        }
+        return (distance, previous);
 
         void Seed(int node, float cost)
         {
