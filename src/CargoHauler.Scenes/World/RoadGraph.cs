@@ -35,14 +35,14 @@ public sealed class RoadGraph
 
     public IReadOnlyList<int> EdgesAt(int node) => edgesAt[node];
 
-    internal int AddNode(RoadNode node)
+    public int AddNode(RoadNode node)
     {
         nodes.Add(node);
         edgesAt.Add(new List<int>());
         return nodes.Count - 1;
     }
 
-    internal int AddEdge(int a, int b, RoadKind kind, int lanesPerSide, float width)
+    public int AddEdge(int a, int b, RoadKind kind, int lanesPerSide, float width)
     {
         var length = Vector3.Distance(nodes[a].Position, nodes[b].Position);
         edges.Add(new RoadEdge(a, b, kind, lanesPerSide, width, length));

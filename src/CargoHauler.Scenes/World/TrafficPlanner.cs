@@ -82,7 +82,8 @@ public static class TrafficPlanner
         }
         if (MathF.Abs(cross) < 0.05f)
         {
-            corners.Add(p + ra * inOffset);
+            // Straight on from a wider road into a narrower one: change lane before the junction, not after it.
+            corners.Add(p + ra * MathF.Min(inOffset, outOffset));
             return;
         }
         // Solve p + ra*inOffset + a*t = p + rb*outOffset + b*u for t.
@@ -113,7 +114,7 @@ public static class TrafficPlanner
         return kept;
     }
 
-    /// <summary>Cars spread evenly round the loop, each heading for the waypoint ahead of it.</summary>
+    /// <summary>Cars spread evenly round the loop, each in the middle of a stretch, heading for the waypoint ahead of it.</summary>
     private static List<TrafficStart> Starts(List<Vector3> waypoints, int cars)
     {
         var starts = new List<TrafficStart>();
@@ -132,7 +133,7 @@ public static class TrafficPlanner
                 var piece = Vector3.Distance(a, b);
                 if (travelled + piece >= target)
                 {
-                    var p = Vector3.Lerp(a, b, (target - travelled) / piece);
+                    var p = Vector3.Lerp(a, b, 0.5f);
                     starts.Add(new TrafficStart(new Pose(p, Flat.HeadingOf(Flat.Xz(b - a))), (i + 1) % n));
                     break;
                 }
