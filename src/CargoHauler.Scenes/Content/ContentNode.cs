@@ -55,8 +55,6 @@ internal readonly struct ContentNode
         }
     }
 
-    public bool Has(string field) => Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(field, out _);
-
     public float Float(string field)
     {
         var value = Get(field);
@@ -66,16 +64,12 @@ internal readonly struct ContentNode
         return (float)number;
     }
 
-    public float Float(string field, float fallback) => Has(field) ? Float(field) : fallback;
-
     public int Int(string field)
     {
         var value = Get(field);
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var number)) throw WrongType(field, "a whole number", value);
         return number;
     }
-
-    public int Int(string field, int fallback) => Has(field) ? Int(field) : fallback;
 
     public string Text(string field)
     {

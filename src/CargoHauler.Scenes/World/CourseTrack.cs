@@ -17,7 +17,6 @@ public sealed partial class CourseTrack
     public const float DuneHeight = 0.3f;
     public const float DuneLength = 14f;
 
-    private readonly float[] ground;
     private readonly float[] profile;
     private readonly float[] crossingLevel;
 
@@ -38,7 +37,6 @@ public sealed partial class CourseTrack
         Path = path;
         Noise = noise;
         var count = path.Samples.Count;
-        ground = new float[count];
         profile = new float[count];
         crossingLevel = new float[table.Features.Count];
         BuildProfile();
@@ -108,6 +106,7 @@ public sealed partial class CourseTrack
 
     private void BuildProfile()
     {
+        var ground = new float[profile.Length];
         for (var i = 0; i < ground.Length; i++) ground[i] = OpenGround(Path.Samples[i]);
         // The bed follows the land but smooths out the small bumps a grader would flatten.
         const int half = 10;

@@ -94,13 +94,6 @@ internal static class Flat
     /// <summary>Heading of a ground direction, positive to the right, 0 along -Z.</summary>
     public static float HeadingOf(Vector2 direction) => MathF.Atan2(direction.X, -direction.Y) * Angles.Rad2Deg;
 
-    /// <summary>Unit ground direction of a heading.</summary>
-    public static Vector2 DirectionOf(float heading)
-    {
-        var r = heading * Angles.Deg2Rad;
-        return new Vector2(MathF.Sin(r), -MathF.Cos(r));
-    }
-
     /// <summary>The right-hand side of a ground direction (for -Z forward, +X).</summary>
     public static Vector2 RightOf(Vector2 direction) => new(-direction.Y, direction.X);
 

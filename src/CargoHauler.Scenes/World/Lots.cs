@@ -1,5 +1,4 @@
 using System.Numerics;
-using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes.World;
 
@@ -11,8 +10,6 @@ public static class Lots
 {
     /// <summary>The widest gap between a lot and the road surface that a truck can still cross (a pavement's kerb).</summary>
     public const float MaxGap = 1.5f;
-
-    public static Vector2 WorldMin(CityTable city, Vector2 localMin) => city.Centre + localMin;
 
     /// <summary>The road a lot opens onto (the one its edge comes closest to) and the point on it in front of the lot.</summary>
     public static LotAccess Access(RoadGraph graph, Vector2 min, Vector2 max)

@@ -56,10 +56,22 @@ public sealed class OffroadTableTests
             var onDeck = track.PointOnSurface(mid) + new Vector3(0f, 1f, 0f);
             var below = Flat(track.PointOnSurface(mid));
             Assert.True(track.SurfaceAt(mid) - course.Terrain.HeightAt(below) > f.Depth - 0.5f, $"level {i}: no drop under the crossing at {f.At} m");
-            Assert.Contains(course.Decks, d => MathF.Abs(d.Top - track.SurfaceAt(mid)) < 0.01f && d.Contains(onDeck - new Vector3(0f, 1f + OffroadCourse.DeckThickness / 2f, 0f)));
+            foreach (var s in new[] { from + 0.5f, mid, to - 0.5f })
+            {
+                var under = track.PointOnSurface(s) - new Vector3(0f, 0.1f, 0f);
+                Assert.Contains(course.Decks, d => MathF.Abs(d.Top - track.SurfaceAt(s)) < 0.01f && d.Contains(under));
+            }
             Assert.DoesNotContain(course.FallZones, z => z.Contains(onDeck));
             var fallen = new Vector3(below.X, course.Terrain.HeightAt(below) + 0.5f, below.Y);
             Assert.Contains(course.FallZones, z => z.Contains(fallen));
+            if (f.Kind != FeatureKind.Ramp) continue;
+            foreach (var s in new[] { f.At + f.RampLength / 4f, f.At + 3f * f.RampLength / 4f, f.End - f.RampLength / 4f })
+            {
+                // The boards slope the way the truck climbs and comes down: just under the surface is board, just over it is air.
+                var surface = track.PointOnSurface(s);
+                Assert.Contains(course.Ramps, r => r.Contains(surface - new Vector3(0f, 0.1f, 0f)));
+                Assert.DoesNotContain(course.Ramps, r => r.Contains(surface + new Vector3(0f, 0.2f, 0f)));
+            }
         }
         foreach (var checkpoint in course.Checkpoints)
         {
