@@ -1,4 +1,5 @@
 using CargoHauler.Scenes.World;
+using static CargoHauler.Scenes.Content.Checks;
 
 namespace CargoHauler.Scenes.Content;
 
@@ -16,9 +17,9 @@ internal static class JobChecker
         for (var c = 0; c < cities.Count; c++)
         {
             var list = jobs._gmMissionsLevels[c];
-            if (list._cityNo != c) WorldChecker.Fail(file, $"city {c}", "_cityNo", $"the list at place {c} says city {list._cityNo}");
+            if (list._cityNo != c) Fail(file, $"city {c}", "_cityNo", $"the list at place {c} says city {list._cityNo}");
             if (list._missions.Count != JobsPerCity)
-                WorldChecker.Fail(file, $"city {c}", "_missions", $"a city has {JobsPerCity} jobs, found {list._missions.Count}");
+                Fail(file, $"city {c}", "_missions", $"a city has {JobsPerCity} jobs, found {list._missions.Count}");
             for (var j = 0; j < list._missions.Count; j++) CheckJob(file, $"city {c} job {j}", c, list._missions[j], world, trailers);
         }
     }
@@ -26,20 +27,20 @@ internal static class JobChecker
     private static void CheckJob(string file, string entry, int c, CityJob job, CityWorld world, TrailerTable trailers)
     {
         var cities = world.Table.Cities;
-        if (job._pickUpPoint.City != c) WorldChecker.Fail(file, entry, "_pickUpPoint.city", $"a job of city {c} starts at its own pickup zone, not city {job._pickUpPoint.City}'s");
-        WorldChecker.Index(file, entry, "_dropPoint.city", job._dropPoint.City, cities.Count, "cities");
-        if (job._dropPoint.City == c) WorldChecker.Fail(file, entry, "_dropPoint.city", "drop points lie in the other cities");
+        if (job._pickUpPoint.City != c) Fail(file, entry, "_pickUpPoint.city", $"a job of city {c} starts at its own pickup zone, not city {job._pickUpPoint.City}'s");
+        Index(file, entry, "_dropPoint.city", job._dropPoint.City, cities.Count, "cities");
+        if (job._dropPoint.City == c) Fail(file, entry, "_dropPoint.city", "drop points lie in the other cities");
         var dropCity = cities[job._dropPoint.City];
-        WorldChecker.Index(file, entry, "_dropPoint.drop", job._dropPoint.Drop, dropCity.Drops.Count, $"drop points of city {job._dropPoint.City}");
-        if (job._timers <= 0f) WorldChecker.Fail(file, entry, "_timers", job._timers < 0f ? $"negative time {job._timers}" : "no time at all");
-        WorldChecker.Index(file, entry, "_trailerIndex", job._trailerIndex, trailers.Variants.Count, "trailer variants");
-        if (job._keyIndex < 0) WorldChecker.Fail(file, entry, "_keyIndex", $"negative index {job._keyIndex}");
-        if (job._expPoints <= 0f) WorldChecker.Fail(file, entry, "_expPoints", $"a job is worth some experience, found {job._expPoints}");
-        if (job._cashPoints <= 0f) WorldChecker.Fail(file, entry, "_cashPoints", $"a job pays, found {job._cashPoints}");
-        if (job.CityName != cities[c].Name) WorldChecker.Fail(file, entry, "CityName", $"\"{job.CityName}\" is not this city's name \"{cities[c].Name}\"");
-        if (job.CouriorCity != dropCity.Name) WorldChecker.Fail(file, entry, "CouriorCity", $"\"{job.CouriorCity}\" is not the drop point's city \"{dropCity.Name}\"");
+        Index(file, entry, "_dropPoint.drop", job._dropPoint.Drop, dropCity.Drops.Count, $"drop points of city {job._dropPoint.City}");
+        if (job._timers <= 0f) Fail(file, entry, "_timers", job._timers < 0f ? $"negative time {job._timers}" : "no time at all");
+        Index(file, entry, "_trailerIndex", job._trailerIndex, trailers.Variants.Count, "trailer variants");
+        if (job._keyIndex < 0) Fail(file, entry, "_keyIndex", $"negative index {job._keyIndex}");
+        if (job._expPoints <= 0f) Fail(file, entry, "_expPoints", $"a job is worth some experience, found {job._expPoints}");
+        if (job._cashPoints <= 0f) Fail(file, entry, "_cashPoints", $"a job pays, found {job._cashPoints}");
+        if (job.CityName != cities[c].Name) Fail(file, entry, "CityName", $"\"{job.CityName}\" is not this city's name \"{cities[c].Name}\"");
+        if (job.CouriorCity != dropCity.Name) Fail(file, entry, "CouriorCity", $"\"{job.CouriorCity}\" is not the drop point's city \"{dropCity.Name}\"");
         var dropName = dropCity.Drops[job._dropPoint.Drop].Name;
-        if (job._destination != dropName) WorldChecker.Fail(file, entry, "_destination", $"\"{job._destination}\" is not the drop point's name \"{dropName}\"");
+        if (job._destination != dropName) Fail(file, entry, "_destination", $"\"{job._destination}\" is not the drop point's name \"{dropName}\"");
 
         var route = JobPlanner.RouteOf(world.Table, world.Roads, c, job._dropPoint)
             ?? throw new ContentException(file, entry, "_dropPoint", "unreachable drop point: no road leads there from the pickup zone");
@@ -47,14 +48,14 @@ internal static class JobChecker
             ?? throw new ContentException(file, entry, "ShowDistance", $"\"{job.ShowDistance}\" is not a distance like \"12 km\"");
         var trueKm = Readout.Km(route.Length);
         if (MathF.Abs(km - trueKm) > MathF.Max(1f, 0.1f * trueKm))
-            WorldChecker.Fail(file, entry, "ShowDistance", $"shows {km} km but the route is {trueKm:0.0} km on the read-out");
+            Fail(file, entry, "ShowDistance", $"shows {km} km but the route is {trueKm:0.0} km on the read-out");
         var shown = Readout.ParseTime(job.ShowTime)
             ?? throw new ContentException(file, entry, "ShowTime", $"\"{job.ShowTime}\" is not a time like \"Time = 03 : 20\"");
         if (shown != (int)MathF.Round(job._timers))
-            WorldChecker.Fail(file, entry, "ShowTime", $"shows {shown} s but the job allows {job._timers} s");
+            Fail(file, entry, "ShowTime", $"shows {shown} s but the job allows {job._timers} s");
         var fair = JobPlanner.FairSeconds(route);
         if (job._timers < fair)
-            WorldChecker.Fail(file, entry, "_timers", $"{job._timers} s is not enough: the {route.Length:0} m route needs {fair:0} s at a fair speed");
+            Fail(file, entry, "_timers", $"{job._timers} s is not enough: the {route.Length:0} m route needs {fair:0} s at a fair speed");
     }
 }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CargoHauler.Scenes.World;
-using static CargoHauler.Scenes.Content.WorldChecker;
+using static CargoHauler.Scenes.Content.Checks;
 
 namespace CargoHauler.Scenes.Content;
 
