@@ -11,8 +11,6 @@ internal static class JobText
     /// <summary>Nearest whole number, halves to even. Adding 0 turns -0 into 0 so a label never shows "-0".</summary>
     public static float Round(float value) => MathF.Round(value) + 0f;
 
-    public static string Whole(float value) => F(Round(value));
-
     /// <summary>"city" + c + "L" + i: 1 once job i of city c is unlocked.</summary>
     public static string UnlockKey(int city, int job) =>
         "city" + city.ToString(CultureInfo.InvariantCulture) + "L" + job.ToString(CultureInfo.InvariantCulture);

@@ -11,10 +11,8 @@ public partial class PlayManager
 
     public Text? DistaceText, SpeedText;
 
-    // The labels are rewritten only when their figure changes, so the per-step read-out allocates nothing.
-    private float _shownDistance = float.NaN;
-    private bool _shownInKm;
-    private float _shownSpeed = float.NaN;
+    private static readonly LabelCache<float> SpeedLabels = new(v => JobText.F(v) + " Km/h");
+    private static readonly LabelCache<(float shown, bool km)> DistanceLabels = new(d => JobText.F(d.shown) + (d.km ? " km" : " m"));
 
     /// <summary>Distance to the running job's drop point, and the speed, every physics step.</summary>
     public void GetDistance()
@@ -25,12 +23,7 @@ public partial class PlayManager
             var drop = catalogue.CurrentMission._dropPoint;
             if (drop != null) ShowDistance(System.Numerics.Vector3.Distance(playerIns.transform.position, drop.position));
         }
-        var shownSpeed = JobText.Round(speed);
-        if (SpeedText != null && shownSpeed != _shownSpeed)
-        {
-            _shownSpeed = shownSpeed;
-            SpeedText.text = JobText.F(shownSpeed) + " Km/h";
-        }
+        if (SpeedText != null) SpeedText.text = SpeedLabels.For(JobText.Round(speed));
     }
 
     private void ShowDistance(float units)
@@ -38,11 +31,7 @@ public partial class PlayManager
         var whole = MathF.Truncate(units);
         var inKm = units >= UnitsPerKm;
         NewDistace = inKm ? whole / UnitsPerKm : whole * 4f;
-        var shown = JobText.Round(NewDistace);
-        if (DistaceText == null || (shown == _shownDistance && inKm == _shownInKm)) return;
-        _shownDistance = shown;
-        _shownInKm = inKm;
-        DistaceText.text = JobText.F(shown) + (inKm ? " km" : " m");
+        if (DistaceText != null) DistaceText.text = DistanceLabels.For((JobText.Round(NewDistace), inKm));
     }
 
     /// <summary>The minimap follows the chosen truck.</summary>

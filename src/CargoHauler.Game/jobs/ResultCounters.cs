@@ -19,10 +19,6 @@ public abstract class ResultCounter : Behaviour
     /// <summary>Designer switch: show the target at once.</summary>
     public bool _dbgTest;
 
-    // The label is rewritten only when what it shows changes.
-    private float _shownValue = float.NaN;
-    private bool _shownDoubled;
-
     protected override void Start() => _thistext = GetComponent<Text>();
 
     protected override void Update()
@@ -41,11 +37,7 @@ public abstract class ResultCounter : Behaviour
                 _rewards = _earnedRewards;
             }
         }
-        var doubled = IsDoubled;
-        if (_rewards.Equals(_shownValue) && doubled == _shownDoubled) return;
-        _shownValue = _rewards;
-        _shownDoubled = doubled;
-        Show(doubled);
+        Show(IsDoubled);
     }
 
     protected virtual bool IsDoubled => false;
@@ -55,10 +47,11 @@ public abstract class ResultCounter : Behaviour
 
     protected virtual void Show(bool doubled)
     {
-        if (_thistext != null) _thistext.text = Form(doubled);
+        if (_thistext != null) _thistext.text = Text(doubled);
     }
 
-    protected abstract string Form(bool doubled);
+    /// <summary>The member's form of the shown value, made once per value.</summary>
+    protected abstract string Text(bool doubled);
 }
 
 /// <summary>A figure that a rewarded video can show doubled.</summary>
@@ -71,27 +64,27 @@ public abstract class DoublingCounter : ResultCounter
 
 public sealed class TotalTImeBonus : DoublingCounter
 {
-    protected override string Form(bool doubled) => "$" + JobText.Whole(_rewards) + (doubled ? " X 2" : "");
+    protected override string Text(bool doubled) => CounterTexts.Dollars(JobText.Round(_rewards), doubled);
 }
 
 public sealed class DistanceBonus : DoublingCounter
 {
-    protected override string Form(bool doubled) => "$" + JobText.F(_rewards) + (doubled ? " X 2" : "");
+    protected override string Text(bool doubled) => CounterTexts.Dollars(_rewards, doubled);
 }
 
 public sealed class JobMoneyBonus : DoublingCounter
 {
-    protected override string Form(bool doubled) => "$" + JobText.F(_rewards) + (doubled ? " X 2" : "");
+    protected override string Text(bool doubled) => CounterTexts.Dollars(_rewards, doubled);
 }
 
 public sealed class GoodDamageCharges : ResultCounter
 {
-    protected override string Form(bool doubled) => "- $" + JobText.F(_rewards);
+    protected override string Text(bool doubled) => CounterTexts.Charge(_rewards);
 }
 
 public sealed class TrafficViolationCharges : ResultCounter
 {
-    protected override string Form(bool doubled) => "$" + JobText.F(_rewards);
+    protected override string Text(bool doubled) => CounterTexts.Dollars(_rewards, false);
 }
 
 /// <summary>The total paid: counts up by 9000 a second.</summary>
@@ -112,8 +105,19 @@ public sealed class TotalRevenueBonus : DoublingCounter
             return;
         }
         if (_thistext != null) _thistext.text = "";
-        if (DoubleText != null) DoubleText.text = Form(true);
+        if (DoubleText != null) DoubleText.text = Text(true);
     }
 
-    protected override string Form(bool doubled) => "$" + JobText.Whole(_rewards) + (doubled ? " X 2" : "");
+    protected override string Text(bool doubled) => CounterTexts.Dollars(JobText.Round(_rewards), doubled);
+}
+
+/// <summary>The result page's money texts: "$" and the figure, " X 2" when doubled, "- $" for a charge.</summary>
+internal static class CounterTexts
+{
+    private static readonly LabelCache<(float value, bool doubled)> DollarTexts = new(t => "$" + JobText.F(t.value) + (t.doubled ? " X 2" : ""));
+    private static readonly LabelCache<float> ChargeTexts = new(v => "- $" + JobText.F(v));
+
+    public static string Dollars(float value, bool doubled) => DollarTexts.For((value, doubled));
+
+    public static string Charge(float value) => ChargeTexts.For(value);
 }

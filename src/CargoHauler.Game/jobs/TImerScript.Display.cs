@@ -3,17 +3,16 @@ namespace CargoHauler.Game;
 /// <summary>The stopwatch's text: minutes and rounded seconds, each padded to two places by its rules.</summary>
 public sealed partial class TImerScript
 {
-    // What the label last showed, so the text is built only when it changes.
-    private float _shownMinutes = float.NaN;
-    private float _shownSeconds = float.NaN;
-    private int _shownForm = -1;
+    private static readonly LabelCache<(float minutes, float seconds, int form)> Texts = new(t => Compose(t.minutes, t.seconds, t.form));
 
     /// <summary>The display for a count; the padding compares the unrounded seconds, as the display always has.</summary>
-    public static string Format(float minutes, float seconds)
+    public static string Format(float minutes, float seconds) => Texts.For((minutes, JobText.Round(seconds), FormOf(minutes, seconds)));
+
+    private static string Compose(float minutes, float shownSeconds, int form)
     {
         var m = JobText.F(minutes);
-        var s = JobText.Whole(seconds);
-        return FormOf(minutes, seconds) switch
+        var s = JobText.F(shownSeconds);
+        return form switch
         {
             0 => "0" + m + " : " + s,
             1 => m + " : 0" + s,
@@ -32,19 +31,11 @@ public sealed partial class TImerScript
 
     private void ShowTime()
     {
-        if (timerText == null) return;
-        var shownSeconds = JobText.Round(seconds);
-        var form = FormOf(minutes, seconds);
-        if (minutes.Equals(_shownMinutes) && shownSeconds.Equals(_shownSeconds) && form == _shownForm) return;
-        _shownMinutes = minutes;
-        _shownSeconds = shownSeconds;
-        _shownForm = form;
-        timerText.text = Format(minutes, seconds);
+        if (timerText != null) timerText.text = Format(minutes, seconds);
     }
 
     private void SetText(string text)
     {
-        _shownForm = -1;
         if (timerText != null) timerText.text = text;
     }
 }
