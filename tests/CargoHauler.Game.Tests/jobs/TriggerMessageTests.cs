@@ -92,4 +92,50 @@ public sealed class TriggerMessageTests
         f.Run(1.5f);
         Assert.Equal(90f, f.Manager.GoodsDamageSlider!.value);
     }
+
+    [Fact]
+    public void A_whole_job_of_city_2_through_the_trigger_messages_pays_and_unlocks_the_next()
+    {
+        using var f = new CityFixture(s =>
+        {
+            s.Store.SetInt("city2L3", 1);
+            s.Store.SetInt("MyMoney", 1000);
+        });
+        void ParkAt(Vector3 place, float seconds)
+        {
+            f.Truck.transform.position = place;
+            f.Controls.speed = 0f;
+            f.Run(seconds);
+        }
+
+        ParkAt(CityFixture.PickupPosition(2), 0.1f);
+        Assert.False(f.Zones[2].gameObject.activeSelf);
+        f.Panels["JobPanel"].SetActive(true);
+        f.Run(0.6f);
+        f.Buttons[3].GetComponent<Button>()!.Press();
+        f.AcceptButton.Press();
+        Assert.True(f.Manager.MissionActive);
+
+        ParkAt(f.Couplers[2].transform.position, 0.6f);
+        Assert.False(f.Manager.PlayerTrailer[2].activeSelf);
+        Assert.True(f.OwnTrailer.gameObject.activeSelf);
+        Assert.Equal(f.Job(2, 3)._trailerIndex, f.TruckTrailer.CurrentTrailer);
+
+        f.Run(40f);
+        ParkAt(f.LiveDropPoint().transform.position, 3.2f);
+        Assert.False(f.Manager.MissionActive);
+        Assert.False(f.OwnTrailer.gameObject.activeSelf);
+        Assert.Equal(1, f.Store.GetInt("city2L4"));
+        Assert.Equal(20, f.Store.GetInt("xpPoints"));
+        // A 300 s job done in 40 whole seconds: 260 * 500 / 300 = 433.3, + 200 + 800 job money.
+        Assert.InRange(f.Completion.timeTakenSeconds, 40f, 41f);
+        Assert.Equal(1000 + 1433, f.Store.GetInt("MyMoney"));
+
+        // Driving off the drop point before continuing, as a player would.
+        f.Truck.transform.position = Vector3.Zero;
+        f.Manager.MissionContinue();
+        f.Run(0.2f);
+        Assert.True(f.Zones[2].gameObject.activeSelf);
+        Assert.False(f.Manager.PlayerTrailer[2].activeSelf);
+    }
 }
