@@ -1,0 +1,55 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Scenes.World;
+
+namespace CargoHauler.Scenes.Worlds;
+
+/// <summary>The ground plane, roads and junctions with their lines, block pavements with kerbs, and paved lots.</summary>
+public static partial class CityWorldBuilder
+{
+    /// <summary>Longest road piece drawn as one box; the collider under it stays whole.</summary>
+    private const float RoadPiece = 30f;
+    private const float GroundCell = 40f;
+
+    private static void BuildGround(CityLayout layout, Transform parent)
+    {
+        var plane = layout.GroundPlane;
+        var ground = WorldParts.Felt("Ground", plane.Box, parent, GroundPhysics.For(plane.MaterialName));
+        var size = plane.Box.Size;
+        var cells = Math.Min(120, WorldParts.PieceCount(MathF.Max(size.X, size.Z), GroundCell));
+        // The plane lies on the box's top face, so it draws where the wheels touch.
+        Primitive.Plane("Surface", size.X, size.Z, WorldLooks.Ground, ground.transform, new Vector3(0f, size.Y / 2f, 0f), cells);
+    }
+
+    private static void BuildRoads(CityLayout layout, Transform parent)
+    {
+        var roads = WorldParts.Group("Roads", parent).transform;
+        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WorldParts.Long($"Road{i}", layout.RoadSurfaces[i], WorldLooks.Asphalt, roads, RoadPiece);
+        for (var i = 0; i < layout.Junctions.Count; i++) WorldParts.Solid($"Junction{i}", layout.Junctions[i], WorldLooks.Junction, roads);
+
+        var lines = new PaintedLines();
+        foreach (var mark in layout.LaneMarks) lines.Add(mark);
+        lines.Flush("LaneMarks", WorldParts.Group("LaneMarks", parent).transform);
+
+        var blocks = WorldParts.Group("Pavements", parent).transform;
+        for (var i = 0; i < layout.Pavements.Count; i++) WorldParts.Solid($"Pavement{i}", layout.Pavements[i], WorldLooks.Pavement, blocks);
+        for (var i = 0; i < layout.Kerbs.Count; i++) WorldParts.Solid($"Kerb{i}", layout.Kerbs[i], WorldLooks.Kerb, blocks);
+        for (var i = 0; i < layout.Lots.Count; i++) WorldParts.Solid($"Lot{i}", layout.Lots[i], WorldLooks.Lot, blocks);
+    }
+
+    /// <summary>Lines round the lots: yellow for drop points, white for the trailer's place, green round the pickup zone.</summary>
+    private static void BuildLotMarkings(CityLayout layout, Transform parent)
+    {
+        var lines = new PaintedLines();
+        foreach (var site in layout.Sites)
+        {
+            foreach (var drop in site.DropLots) lines.Outline(drop, 0.4f, 0.3f, WorldLooks.DropLine);
+            lines.Outline(site.TrailerLot, 0.4f, 0.25f, WorldLooks.LineWhite);
+            var pickup = site.PickupZone;
+            var lotTop = pickup.Centre.Y - pickup.Size.Y / 2f;
+            lines.Outline(new Box(new Vector3(pickup.Centre.X, lotTop - 0.05f, pickup.Centre.Z), new Vector3(pickup.Size.X, 0.1f, pickup.Size.Z), pickup.Rotation),
+                0.4f, 0.35f, Palette.ZoneGreen.WithAlpha(1f));
+        }
+        lines.Flush("LotMarks", WorldParts.Group("LotMarks", parent).transform);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Scenes.World;
+
+namespace CargoHauler.Scenes.Worlds;
+
+/// <summary>Grass and sand, buildings, trees, lamps and fences: everything the truck can run into is a box collider.</summary>
+public static partial class CityWorldBuilder
+{
+    private const float FloorHeight = 3.5f;
+    private const int MostBands = 14;
+
+    private static void BuildPatches(CityLayout layout, Transform parent)
+    {
+        var patches = WorldParts.Group("Patches", parent).transform;
+        for (var i = 0; i < layout.Patches.Count; i++)
+        {
+            var patch = layout.Patches[i];
+            // Highway verges lie on the open ground, below the pavements that city grass sits on.
+            var look = patch.Ground == Ground.Sand ? WorldLooks.Sand : patch.Box.Top < layout.PavementTop ? WorldLooks.Verge : WorldLooks.Grass;
+            WorldParts.Long($"{patch.Ground}{i}", patch.Box, look, patches, RoadPiece, GroundPhysics.For(patch.MaterialName));
+        }
+    }
+
+    /// <summary>A block with a roof slab and a glass band per floor (every other floor on towers); it collides as its block.</summary>
+    private static void BuildBuildings(CityLayout layout, Transform parent)
+    {
+        var buildings = WorldParts.Group("Buildings", parent).transform;
+        for (var i = 0; i < layout.Buildings.Count; i++)
+        {
+            var b = layout.Buildings[i];
+            var size = new Vector3(b.Footprint.X, b.Height, b.Footprint.Y);
+            var body = WorldParts.Solid($"Building{i}", Box.Flat(b.Base + new Vector3(0f, b.Height / 2f, 0f), size, 0f), WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], buildings);
+            var t = body.transform;
+            WorldParts.Scaled("Roof", WorldParts.UnitBox, new Vector3(size.X + 0.4f, 0.5f, size.Z + 0.4f), WorldLooks.Roof, t, new Vector3(0f, b.Height / 2f + 0.1f, 0f));
+            var floors = (int)((b.Height - 2f) / FloorHeight);
+            var every = floors > MostBands ? 2 : 1;
+            var band = b.Style % 2 == 0 ? 1.3f : 1.9f;
+            for (var f = 0; f < floors; f += every)
+            {
+                var y = -b.Height / 2f + f * FloorHeight + 1.9f;
+                WorldParts.Scaled("Windows", WorldParts.UnitBox, new Vector3(size.X + 0.1f, band, size.Z + 0.1f), WorldLooks.Glass, t, new Vector3(0f, y, 0f));
+            }
+        }
+    }
+
+    /// <summary>A trunk and a cone of leaves; only the trunk is solid, so a truck brushes the crown.</summary>
+    private static void BuildTrees(CityLayout layout, Transform parent)
+    {
+        var trees = WorldParts.Group("Trees", parent).transform;
+        for (var i = 0; i < layout.Trees.Count; i++)
+        {
+            var tree = layout.Trees[i];
+            var root = new GameObject($"Tree{i}");
+            root.transform.SetParent(trees, false);
+            root.transform.position = tree.Base;
+            var trunkHeight = tree.Height * 0.4f;
+            var trunkRadius = 0.15f + tree.Crown * 0.04f;
+            WorldParts.Scaled("Trunk", WorldParts.UnitCylinder, new Vector3(trunkRadius, trunkHeight, trunkRadius), WorldLooks.Trunk, root.transform, new Vector3(0f, trunkHeight / 2f, 0f));
+            var crown = tree.Height * 0.72f;
+            WorldParts.Scaled("Crown", WorldParts.UnitCone, new Vector3(tree.Crown, crown, tree.Crown), WorldLooks.Leaves, root.transform, new Vector3(0f, tree.Height - crown / 2f, 0f));
+            var collider = root.AddComponent<BoxCollider>();
+            collider.size = new Vector3(trunkRadius * 2.5f, trunkHeight, trunkRadius * 2.5f);
+            collider.center = new Vector3(0f, trunkHeight / 2f, 0f);
+        }
+    }
+
+    /// <summary>A pole with an arm over the road and the lamp at its end; the pole is solid.</summary>
+    private static void BuildLamps(CityLayout layout, Transform parent)
+    {
+        var lamps = WorldParts.Group("Lamps", parent).transform;
+        for (var i = 0; i < layout.Lamps.Count; i++)
+        {
+            var lamp = layout.Lamps[i];
+            var root = WorldParts.Place($"Lamp{i}", new Pose(lamp.Base, lamp.Heading), lamps);
+            var h = lamp.Height;
+            WorldParts.Scaled("Pole", WorldParts.UnitCylinder, new Vector3(0.12f, h, 0.12f), WorldLooks.Pole, root.transform, new Vector3(0f, h / 2f, 0f));
+            WorldParts.Scaled("Arm", WorldParts.UnitBox, new Vector3(0.1f, 0.1f, 1.9f), WorldLooks.Pole, root.transform, new Vector3(0f, h - 0.1f, -0.95f));
+            WorldParts.Scaled("Head", WorldParts.UnitBox, new Vector3(0.35f, 0.16f, 0.65f), WorldLooks.LampHead, root.transform, new Vector3(0f, h - 0.22f, -1.75f));
+            var collider = root.AddComponent<BoxCollider>();
+            collider.size = new Vector3(0.3f, h, 0.3f);
+            collider.center = new Vector3(0f, h / 2f, 0f);
+        }
+    }
+
+    /// <summary>Posts and three rails; the fence collides as one thin wall along its length.</summary>
+    private static void BuildFences(CityLayout layout, Transform parent)
+    {
+        var fences = WorldParts.Group("Fences", parent).transform;
+        for (var i = 0; i < layout.Fences.Count; i++)
+        {
+            var fence = layout.Fences[i];
+            var along = fence.End - fence.Start;
+            var length = along.Length();
+            if (length < 0.1f) continue;
+            var heading = Flat.HeadingOf(new Vector2(along.X, along.Z));
+            var root = WorldParts.Place($"Fence{i}", new Pose((fence.Start + fence.End) / 2f, heading), fences);
+            var h = fence.Height;
+            var posts = WorldParts.PieceCount(length, 2.5f);
+            for (var k = 0; k <= posts; k++)
+            {
+                var z = -length / 2f + k * length / posts;
+                WorldParts.Scaled("Post", WorldParts.UnitBox, new Vector3(0.08f, h, 0.08f), WorldLooks.Fence, root.transform, new Vector3(0f, h / 2f, z));
+            }
+            foreach (var y in new[] { 0.2f, h / 2f, h - 0.04f })
+                WorldParts.Scaled("Rail", WorldParts.UnitBox, new Vector3(0.05f, 0.06f, length), WorldLooks.Fence, root.transform, new Vector3(0f, y, 0f));
+            var collider = root.AddComponent<BoxCollider>();
+            collider.size = new Vector3(0.12f, h, length);
+            collider.center = new Vector3(0f, h / 2f, 0f);
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using CargoHauler.Engine;
+
+namespace CargoHauler.Scenes.Worlds;
+
+/// <summary>The worlds' surfaces, all mixed from the palette. Static scenery is merged, so sharing these costs nothing.</summary>
+internal static class WorldLooks
+{
+    public static readonly Material Asphalt = Material.Lit(Palette.Asphalt, "Asphalt");
+    public static readonly Material Junction = Material.Lit(Color.Lerp(Palette.Asphalt, Palette.Concrete, 0.08f), "Junction");
+    public static readonly Material Pavement = Material.Lit(Palette.Concrete, "Pavement");
+    public static readonly Material Kerb = Material.Lit(Color.Lerp(Palette.Concrete, Palette.TruckWhite, 0.5f), "Kerb");
+    public static readonly Material Lot = Material.Lit(Color.Lerp(Palette.Concrete, Palette.Asphalt, 0.35f), "Lot");
+    public static readonly Material Ground = Material.Lit(Palette.Grass, "Ground");
+    public static readonly Material Grass = Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.25f), "Grass");
+    public static readonly Material Verge = Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.5f), "Verge");
+    public static readonly Material Sand = Material.Lit(Palette.Sand, "Sand");
+    public static readonly Material Trunk = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Roof, 0.5f), "Trunk");
+    public static readonly Material Leaves = Material.Lit(Color.Lerp(Palette.Grass, Palette.Rubber, 0.35f), "Leaves");
+    public static readonly Material Pole = Material.Lit(Palette.DarkSteel, "Pole");
+    public static readonly Material LampHead = Material.Lit(Palette.LampOff, "LampHead");
+    public static readonly Material Fence = Material.Lit(Palette.Steel, "Fence");
+    public static readonly Material Roof = Material.Lit(Palette.Roof, "Roof");
+    public static readonly Material Glass = Material.Lit(Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.35f), "Windows");
+
+    /// <summary>Painted lines and the route arrows carry their colours in the vertices.</summary>
+    public static readonly Material Painted = Material.Lit(Color.white, "Painted");
+    public static readonly Material Arrow = Material.Unlit(Palette.UiAccent, "RouteArrow");
+    public static readonly Material PickupZone = Material.Transparent(Palette.ZoneGreen, "PickupZone");
+
+    public static readonly Color LineWhite = Palette.RoadLine;
+    public static readonly Color LineYellow = Color.Lerp(Palette.TruckYellow, Palette.RoadLine, 0.2f);
+    public static readonly Color DropLine = Palette.TruckYellow;
+
+    /// <summary>Eight building styles: wall colour and how the windows run.</summary>
+    public static readonly Material[] Walls =
+    {
+        Material.Lit(Palette.Wall, "Wall0"),
+        Material.Lit(Palette.Brick, "Wall1"),
+        Material.Lit(Palette.Concrete, "Wall2"),
+        Material.Lit(Color.Lerp(Palette.Steel, Palette.Glass, 0.4f), "Wall3"),
+        Material.Lit(Color.Lerp(Palette.Sand, Palette.Wall, 0.5f), "Wall4"),
+        Material.Lit(Color.Lerp(Palette.Brick, Palette.Roof, 0.4f), "Wall5"),
+        Material.Lit(Color.Lerp(Palette.TruckWhite, Palette.Concrete, 0.3f), "Wall6"),
+        Material.Lit(Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.2f), "Wall7"),
+    };
+
+    // Offroad.
+    public static readonly Material Deck = Material.Lit(Palette.Concrete, "Deck");
+    public static readonly Material Boards = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Sand, 0.35f), "Boards");
+    public static readonly Material Abutment = Material.Lit(Palette.Rock, "Abutment");
+    public static readonly Material Vest = Material.Lit(Palette.Indicator, "Vest");
+    public static readonly Material Helmet = Material.Lit(Palette.TruckYellow, "Helmet");
+    public static readonly Material Skin = Material.Lit(Color.Lerp(Palette.Sand, Palette.Brick, 0.3f), "Skin");
+    public static readonly Material Trousers = Material.Lit(Palette.TruckBlue, "Trousers");
+    public static readonly Material Flag = Material.Unlit(Palette.UiAccent, "Checkpoint");
+    public static readonly Material Terrain = Material.Lit(Color.white, "Terrain");
+
+    /// <summary>Terrain layer colours, in layer order: track, sand, grass, mud.</summary>
+    public static readonly Color[] TerrainLayers =
+    {
+        Color.Lerp(Palette.Dirt, Palette.Concrete, 0.45f),
+        Palette.Sand,
+        Palette.Grass,
+        Color.Lerp(Palette.Dirt, Palette.Rubber, 0.45f),
+    };
+
+    public static readonly Color SteepRock = Palette.Rock;
+}
