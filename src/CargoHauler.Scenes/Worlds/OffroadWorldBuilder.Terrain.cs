@@ -11,6 +11,13 @@ public static partial class OffroadWorldBuilder
     private const int ChunkCells = 48;
     private const float SurroundReach = 1500f;
 
+    /// <summary>
+    /// The physics ray test misses a ray that runs exactly along a triangle edge, and places in the
+    /// level table sit on round numbers, which are the grid's lines: the ground is moved a millimetre
+    /// off them. A millimetre changes no height the truck could feel.
+    /// </summary>
+    private const float OffGrid = 0.001f;
+
     private static TerrainCollider BuildTerrain(HeightField field, Transform parent)
     {
         var lowest = float.MaxValue;
@@ -24,7 +31,7 @@ public static partial class OffroadWorldBuilder
 
         var go = new GameObject("Terrain");
         go.transform.SetParent(parent, false);
-        go.transform.position = new Vector3(field.Min.X, lowest, field.Min.Y);
+        go.transform.position = new Vector3(field.Min.X + OffGrid, lowest, field.Min.Y + OffGrid);
         var data = new TerrainData();
         data.SetSize(new Vector3((field.Columns - 1) * field.CellSize, range, (field.Rows - 1) * field.CellSize));
         var heights = new float[field.Rows, field.Columns];
