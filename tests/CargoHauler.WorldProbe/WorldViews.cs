@@ -1,0 +1,94 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Worlds;
+
+namespace CargoHauler.WorldProbe;
+
+/// <summary>The generated worlds seen from where a player would be: behind a truck at a start point, or from above a city.</summary>
+public static class WorldViews
+{
+    public static bool IsKnown(string view) =>
+        view == "highway" || Number(view, "city", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0;
+
+    public static void Build(string view)
+    {
+        if (Number(view, "offroad", 20) is var level and >= 0)
+        {
+            var world = OffroadWorldBuilder.Build(level);
+            var shown = world.Levels[level];
+            var spawn = shown.Layout.Spawn;
+            Truck(new Pose(spawn.Position, spawn.Heading));
+            Chase(new Pose(spawn.Position, spawn.Heading), 16f, 7f);
+            return;
+        }
+        var city = CityWorldBuilder.Build();
+        var layout = city.Layout;
+        if (view == "highway")
+        {
+            var pose = OnHighway(layout, 0);
+            Truck(pose);
+            Chase(pose, 16f, 6f);
+            return;
+        }
+        if (Number(view, "aerial", 4) is var a and >= 0)
+        {
+            var site = layout.Sites[a];
+            var centre = (site.Min + site.Max) / 2f;
+            var camera = Camera();
+            camera.transform.position = new Vector3(centre.X - 40f, 170f, centre.Y + 330f);
+            camera.transform.LookAt(new Vector3(centre.X, 0f, centre.Y + 40f));
+            return;
+        }
+        var c = Number(view, "city", 4);
+        var start = StartIn(layout, c);
+        Truck(start);
+        Chase(start, 14f, 5.5f);
+    }
+
+    private static int Number(string view, string prefix, int count) =>
+        view.StartsWith(prefix, StringComparison.Ordinal) && int.TryParse(view[prefix.Length..], out var n) && n >= 0 && n < count ? n : -1;
+
+    private static Pose StartIn(CityLayout layout, int city)
+    {
+        var site = layout.Sites[city];
+        foreach (var spawn in layout.SpawnPoints)
+        {
+            var p = spawn.Position;
+            if (p.X >= site.Min.X && p.X <= site.Max.X && p.Z >= site.Min.Y && p.Z <= site.Max.Y) return spawn;
+        }
+        return layout.SpawnPoints[0];
+    }
+
+    /// <summary>Halfway along a highway's middle stretch, in the right-hand lane, facing the way the lane runs.</summary>
+    private static Pose OnHighway(CityLayout layout, int highway)
+    {
+        var roads = layout.Roads;
+        var chain = roads.Highways[highway];
+        var a = roads.Graph.Nodes[chain[chain.Count / 2 - 1]].Position;
+        var b = roads.Graph.Nodes[chain[chain.Count / 2]].Position;
+        var along = Vector3.Normalize(b - a);
+        var right = new Vector3(-along.Z, 0f, along.X);
+        var at = Vector3.Lerp(a, b, 0.5f) + right * (layout.World.Table.Streets.LaneWidth * 1.5f);
+        return new Pose(at, MathF.Atan2(along.X, -along.Z) * Angles.Rad2Deg);
+    }
+
+    private static void Truck(Pose pose) => VehicleModels.Truck(Palette.TruckRed, pose.Position, pose.Rotation);
+
+    private static void Chase(Pose pose, float back, float up)
+    {
+        var camera = Camera();
+        var forward = pose.Forward;
+        camera.transform.position = pose.Position - forward * back + new Vector3(0f, up, 0f);
+        camera.transform.LookAt(pose.Position + forward * 14f + new Vector3(0f, 1.5f, 0f));
+    }
+
+    private static Camera Camera()
+    {
+        var go = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = go.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 900f;
+        return camera;
+    }
+}
