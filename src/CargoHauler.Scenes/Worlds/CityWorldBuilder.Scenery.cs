@@ -8,7 +8,8 @@ namespace CargoHauler.Scenes.Worlds;
 public static partial class CityWorldBuilder
 {
     private const float FloorHeight = 3.5f;
-    private const int MostBands = 14;
+    /// <summary>Towers get a band every second or third floor: a band per floor would be most of the city's vertices.</summary>
+    private const int MostBands = 7;
 
     private static void BuildPatches(CityLayout layout, Transform parent)
     {
@@ -22,26 +23,53 @@ public static partial class CityWorldBuilder
         }
     }
 
-    /// <summary>A block with a roof slab and a glass band per floor (every other floor on towers); it collides as its block.</summary>
+    /// <summary>
+    /// A block whose walls are painted in floors, wall and window bands (every other floor on towers),
+    /// under a flat roof; it collides as its block. The bands are strips of the wall itself, not boxes
+    /// laid over it, so no pixel of a facade is drawn twice.
+    /// </summary>
     private static void BuildBuildings(CityLayout layout, Transform parent)
     {
         var buildings = WorldParts.Group("Buildings", parent).transform;
+        var builder = new MeshBuilder();
         for (var i = 0; i < layout.Buildings.Count; i++)
         {
             var b = layout.Buildings[i];
             var size = new Vector3(b.Footprint.X, b.Height, b.Footprint.Y);
-            var body = WorldParts.Solid($"Building{i}", Box.Flat(b.Base + new Vector3(0f, b.Height / 2f, 0f), size, 0f), WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], buildings);
-            var t = body.transform;
-            WorldParts.Scaled("Roof", WorldParts.UnitBox, new Vector3(size.X + 0.4f, 0.5f, size.Z + 0.4f), WorldLooks.Roof, t, new Vector3(0f, b.Height / 2f + 0.1f, 0f));
-            var floors = (int)((b.Height - 2f) / FloorHeight);
-            var every = floors > MostBands ? 2 : 1;
-            var band = b.Style % 2 == 0 ? 1.3f : 1.9f;
-            for (var f = 0; f < floors; f += every)
-            {
-                var y = -b.Height / 2f + f * FloorHeight + 1.9f;
-                WorldParts.Scaled("Windows", WorldParts.UnitBox, new Vector3(size.X + 0.1f, band, size.Z + 0.1f), WorldLooks.Glass, t, new Vector3(0f, y, 0f));
-            }
+            builder.Clear();
+            Facade(builder, size, WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], b.Style % 2 == 0 ? 1.3f : 1.9f);
+            var go = Primitive.Create($"Building{i}", builder.ToMesh("Building"), WorldLooks.Painted, buildings, b.Base + new Vector3(0f, b.Height / 2f, 0f));
+            go.AddComponent<BoxCollider>().size = size;
         }
+    }
+
+    private static void Facade(MeshBuilder builder, Vector3 size, Color wall, float band)
+    {
+        var h = size / 2f;
+        var floors = (int)((size.Y - 2f) / FloorHeight);
+        var every = (floors + MostBands - 1) / MostBands;
+        var y = -h.Y;
+        for (var f = 0; f < floors; f += every)
+        {
+            var bandBottom = -h.Y + f * FloorHeight + 1.9f - band / 2f;
+            Walls(builder, h, y, bandBottom, wall);
+            Walls(builder, h, bandBottom, bandBottom + band, WorldLooks.Window);
+            y = bandBottom + band;
+        }
+        Walls(builder, h, y, h.Y, wall);
+        builder.color = WorldLooks.RoofTop;
+        builder.AddQuad(new Vector3(-h.X, h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), Vector3.UnitY);
+    }
+
+    /// <summary>One horizontal strip round the four walls, each face counter-clockwise seen from outside.</summary>
+    private static void Walls(MeshBuilder builder, Vector3 h, float y0, float y1, Color colour)
+    {
+        if (y1 - y0 < 0.01f) return;
+        builder.color = colour;
+        builder.AddQuad(new Vector3(-h.X, y0, h.Z), new Vector3(h.X, y0, h.Z), new Vector3(h.X, y1, h.Z), new Vector3(-h.X, y1, h.Z), Vector3.UnitZ);
+        builder.AddQuad(new Vector3(h.X, y0, -h.Z), new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y1, -h.Z), new Vector3(h.X, y1, -h.Z), -Vector3.UnitZ);
+        builder.AddQuad(new Vector3(h.X, y0, h.Z), new Vector3(h.X, y0, -h.Z), new Vector3(h.X, y1, -h.Z), new Vector3(h.X, y1, h.Z), Vector3.UnitX);
+        builder.AddQuad(new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y0, h.Z), new Vector3(-h.X, y1, h.Z), new Vector3(-h.X, y1, -h.Z), -Vector3.UnitX);
     }
 
     /// <summary>A trunk and a cone of leaves; only the trunk is solid, so a truck brushes the crown.</summary>
@@ -56,7 +84,7 @@ public static partial class CityWorldBuilder
             root.transform.position = tree.Base;
             var trunkHeight = tree.Height * 0.4f;
             var trunkRadius = 0.15f + tree.Crown * 0.04f;
-            WorldParts.Scaled("Trunk", WorldParts.UnitCylinder, new Vector3(trunkRadius, trunkHeight, trunkRadius), WorldLooks.Trunk, root.transform, new Vector3(0f, trunkHeight / 2f, 0f));
+            WorldParts.Scaled("Trunk", WorldParts.UnitTrunk, new Vector3(trunkRadius, trunkHeight, trunkRadius), WorldLooks.Trunk, root.transform, new Vector3(0f, trunkHeight / 2f, 0f));
             var crown = tree.Height * 0.72f;
             WorldParts.Scaled("Crown", WorldParts.UnitCone, new Vector3(tree.Crown, crown, tree.Crown), WorldLooks.Leaves, root.transform, new Vector3(0f, tree.Height - crown / 2f, 0f));
             var collider = root.AddComponent<BoxCollider>();
@@ -65,7 +93,7 @@ public static partial class CityWorldBuilder
         }
     }
 
-    /// <summary>A pole with an arm over the road and the lamp at its end; the pole is solid.</summary>
+    /// <summary>A pole and a lamp arm reaching over the road; the pole is solid.</summary>
     private static void BuildLamps(CityLayout layout, Transform parent)
     {
         var lamps = WorldParts.Group("Lamps", parent).transform;
@@ -74,9 +102,8 @@ public static partial class CityWorldBuilder
             var lamp = layout.Lamps[i];
             var root = WorldParts.Place($"Lamp{i}", new Pose(lamp.Base, lamp.Heading), lamps);
             var h = lamp.Height;
-            WorldParts.Scaled("Pole", WorldParts.UnitCylinder, new Vector3(0.12f, h, 0.12f), WorldLooks.Pole, root.transform, new Vector3(0f, h / 2f, 0f));
-            WorldParts.Scaled("Arm", WorldParts.UnitBox, new Vector3(0.1f, 0.1f, 1.9f), WorldLooks.Pole, root.transform, new Vector3(0f, h - 0.1f, -0.95f));
-            WorldParts.Scaled("Head", WorldParts.UnitBox, new Vector3(0.35f, 0.16f, 0.65f), WorldLooks.LampHead, root.transform, new Vector3(0f, h - 0.22f, -1.75f));
+            WorldParts.Scaled("Pole", WorldParts.UnitPole, new Vector3(0.13f, h, 0.13f), WorldLooks.Pole, root.transform, new Vector3(0f, h / 2f, 0f));
+            WorldParts.Scaled("Head", WorldParts.UnitBox, new Vector3(0.3f, 0.15f, 2.1f), WorldLooks.LampHead, root.transform, new Vector3(0f, h - 0.1f, -1.05f));
             var collider = root.AddComponent<BoxCollider>();
             collider.size = new Vector3(0.3f, h, 0.3f);
             collider.center = new Vector3(0f, h / 2f, 0f);

@@ -19,8 +19,6 @@ internal static class WorldLooks
     public static readonly Material Pole = Material.Lit(Palette.DarkSteel, "Pole");
     public static readonly Material LampHead = Material.Lit(Palette.LampOff, "LampHead");
     public static readonly Material Fence = Material.Lit(Palette.Steel, "Fence");
-    public static readonly Material Roof = Material.Lit(Palette.Roof, "Roof");
-    public static readonly Material Glass = Material.Lit(Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.35f), "Windows");
 
     /// <summary>Painted lines and the route arrows carry their colours in the vertices.</summary>
     public static readonly Material Painted = Material.Lit(Color.white, "Painted");
@@ -31,18 +29,21 @@ internal static class WorldLooks
     public static readonly Color LineYellow = Color.Lerp(Palette.TruckYellow, Palette.RoadLine, 0.2f);
     public static readonly Color DropLine = Palette.TruckYellow;
 
-    /// <summary>Eight building styles: wall colour and how the windows run.</summary>
-    public static readonly Material[] Walls =
+    /// <summary>Wall colours of the eight building styles; even styles have narrow windows, odd ones tall.</summary>
+    public static readonly Color[] Walls =
     {
-        Material.Lit(Palette.Wall, "Wall0"),
-        Material.Lit(Palette.Brick, "Wall1"),
-        Material.Lit(Palette.Concrete, "Wall2"),
-        Material.Lit(Color.Lerp(Palette.Steel, Palette.Glass, 0.4f), "Wall3"),
-        Material.Lit(Color.Lerp(Palette.Sand, Palette.Wall, 0.5f), "Wall4"),
-        Material.Lit(Color.Lerp(Palette.Brick, Palette.Roof, 0.4f), "Wall5"),
-        Material.Lit(Color.Lerp(Palette.TruckWhite, Palette.Concrete, 0.3f), "Wall6"),
-        Material.Lit(Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.2f), "Wall7"),
+        Palette.Wall,
+        Palette.Brick,
+        Palette.Concrete,
+        Color.Lerp(Palette.Steel, Palette.Glass, 0.4f),
+        Color.Lerp(Palette.Sand, Palette.Wall, 0.5f),
+        Color.Lerp(Palette.Brick, Palette.Roof, 0.4f),
+        Color.Lerp(Palette.TruckWhite, Palette.Concrete, 0.3f),
+        Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.2f),
     };
+
+    public static readonly Color Window = Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.35f);
+    public static readonly Color RoofTop = Palette.Roof;
 
     // Offroad.
     public static readonly Material Deck = Material.Lit(Palette.Concrete, "Deck");

@@ -89,9 +89,10 @@ internal static class WorldParts
     public static int PieceCount(float length, float longest) => Math.Max(1, (int)MathF.Ceiling(length / longest));
 
     /// <summary>
-    /// A long box (roads, verges) that collides as one but draws as pieces of at most `piece` metres
-    /// along its length: light and fog are worked out per vertex, and one long box would fog the
-    /// road under the cab by its far end.
+    /// A flat slab (road, verge, park) that collides as one box but draws only its top face, in pieces
+    /// of at most `piece` metres along its length: its sides stand a few centimetres over what is
+    /// around them and would cost vertices nobody sees, and light and fog are worked out per vertex,
+    /// so one long face would fog the road under the cab by its far end.
     /// </summary>
     public static BoxCollider Long(string name, Box box, Material look, Transform parent, float piece, PhysicMaterial? ground = null)
     {
@@ -101,7 +102,7 @@ internal static class WorldParts
         for (var k = 0; k < pieces; k++)
         {
             var z = -box.Size.Z / 2f + (k + 0.5f) * length;
-            Primitive.Box("Piece", new Vector3(box.Size.X, box.Size.Y, length), look, collider.transform, new Vector3(0f, 0f, z));
+            Primitive.Plane("Piece", box.Size.X, length, look, collider.transform, new Vector3(0f, box.Size.Y / 2f, z));
         }
         return collider;
     }
@@ -115,8 +116,12 @@ internal static class WorldParts
         return go;
     }
 
+    // Few faces: hundreds of trees and lamps stand in view at once, and every triangle costs its setup
+    // however few pixels it covers. Ends that nobody sees are left open.
     public static readonly Mesh UnitBox = Meshes.Box(Vector3.One);
     public static readonly Mesh UnitCylinder = Meshes.Cylinder(1f, 1f, 7);
-    public static readonly Mesh UnitCone = Meshes.Cone(1f, 1f, 8);
+    public static readonly Mesh UnitTrunk = Meshes.Cylinder(1f, 1f, 5, caps: false);
+    public static readonly Mesh UnitPole = Meshes.Cylinder(1f, 1f, 4, caps: false);
+    public static readonly Mesh UnitCone = Meshes.Cone(1f, 1f, 6, cap: false);
     public static readonly Mesh UnitSphere = Meshes.Sphere(1f, 6, 10);
 }

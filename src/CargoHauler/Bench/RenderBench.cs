@@ -7,8 +7,9 @@ namespace CargoHauler;
 /// <summary>
 /// `bench render`: the test city along a fixed camera loop at 1280 x 720, uncapped, drawn by our
 /// renderer (static batches, culling) and then, in the same run, by the naive path that draws every
-/// object with its own call. Frame time is the whole frame including the buffer swap; with no cap
-/// and no vsync there is no wait in it.
+/// object with its own call; then the same for the real city along a drive (<see cref="RenderBenchCity"/>),
+/// on a second line. Frame time is the whole frame including the buffer swap; with no cap and no vsync
+/// there is no wait in it.
 /// </summary>
 public static class RenderBench
 {
@@ -18,37 +19,16 @@ public static class RenderBench
 
     public static int Run(CommandLine cl)
     {
-        HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build) });
+        HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build), SceneEntry.Simple("RealCity", RenderBenchCity.Build) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
         var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = 1280, Height = 720, Fps = 0, VSync = false });
         try
         {
             if (!host.Open()) return GameHost.NoDisplayExitCode;
             SceneManager.LoadScene(0);
-            var frames = (int)(RenderCity.LoopSeconds / Step);
-
-            RenderDiagnostics.naiveDrawing = false;
-            Fly(host, Warmup, Step, null, out _);
-            var ours = new double[frames];
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            Fly(host, frames, Step, ours, out var ourCalls);
-            if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1") Console.Error.WriteLine($"draw calls at most {ourCalls}");
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-            RenderDiagnostics.naiveDrawing = true;
-            Fly(host, Warmup / 4, Step * NaiveStride, null, out _);
-            var naive = new double[frames / NaiveStride];
-            Fly(host, naive.Length, Step * NaiveStride, naive, out _);
-            RenderDiagnostics.naiveDrawing = false;
-
-            var mean = ours.Average();
-            var sorted = (double[])ours.Clone();
-            Array.Sort(sorted);
-            var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-            var naiveMean = naive.Average();
-            var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "render: frame_ms={0:0.00} p99_ms={1:0.00} fps={2:0.0} naive_frame_ms={3:0.00} speedup={4:0.00} alloc_per_frame={5}",
-                mean, p99, 1000.0 / mean, naiveMean, naiveMean / mean, allocated / frames));
+            Measure(host, "render", RenderCity.LoopSeconds, t => RenderCity.flightTime = t);
+            SceneManager.LoadScene(1);
+            Measure(host, "render-city", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
             return 0;
         }
         finally
@@ -58,13 +38,41 @@ public static class RenderBench
         }
     }
 
+    /// <summary>Times one loop drawn our way and again the naive way, and prints a line of figures headed by <paramref name="label"/>.</summary>
+    private static void Measure(GameHost host, string label, float loopSeconds, Action<float> place)
+    {
+        var frames = (int)(loopSeconds / Step);
+        RenderDiagnostics.naiveDrawing = false;
+        Fly(host, Warmup, Step, loopSeconds, place, null, out _);
+        var ours = new double[frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Fly(host, frames, Step, loopSeconds, place, ours, out var ourCalls);
+        if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1") Console.Error.WriteLine($"{label}: draw calls at most {ourCalls}");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        RenderDiagnostics.naiveDrawing = true;
+        Fly(host, Warmup / 4, Step * NaiveStride, loopSeconds, place, null, out _);
+        var naive = new double[frames / NaiveStride];
+        Fly(host, naive.Length, Step * NaiveStride, loopSeconds, place, naive, out _);
+        RenderDiagnostics.naiveDrawing = false;
+
+        var mean = ours.Average();
+        var sorted = (double[])ours.Clone();
+        Array.Sort(sorted);
+        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        var naiveMean = naive.Average();
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "{0}: frame_ms={1:0.00} p99_ms={2:0.00} fps={3:0.0} naive_frame_ms={4:0.00} speedup={5:0.00} alloc_per_frame={6}",
+            label, mean, p99, 1000.0 / mean, naiveMean, naiveMean / mean, allocated / frames));
+    }
+
     /// <summary>Runs frames along the loop, timing each when asked; the loop restarts at 0 each time.</summary>
-    private static void Fly(GameHost host, int count, float step, double[]? times, out int drawCalls)
+    private static void Fly(GameHost host, int count, float step, float loopSeconds, Action<float> place, double[]? times, out int drawCalls)
     {
         drawCalls = 0;
         for (var i = 0; i < count; i++)
         {
-            RenderCity.flightTime = i * step % RenderCity.LoopSeconds;
+            place(i * step % loopSeconds);
             var start = Stopwatch.GetTimestamp();
             host.Frame(step);
             if (times != null) times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;

@@ -1,0 +1,88 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Scenes.Worlds;
+
+namespace CargoHauler;
+
+/// <summary>
+/// The render bench's second run: the real city from world.json, a truck driving the first traffic
+/// loop (round downtown Port Ashby, where the towers stand) with the chase view behind it, and 20
+/// cars on the traffic loops. Everything is placed from the loop time the bench sets, so every run
+/// draws the same frames.
+/// </summary>
+public static class RenderBenchCity
+{
+    public const float LoopSeconds = 40f;
+    public const int Cars = 20;
+    private const float CarSpeed = 11f;
+
+    /// <summary>Where the truck is on its loop, in seconds; the bench sets it before each frame.</summary>
+    public static float driveTime;
+
+    public static void Build()
+    {
+        var city = CityWorldBuilder.Build();
+        var loops = city.Layout.Traffic;
+        var drive = new CityRoute(loops[0].Waypoints);
+
+        var truck = VehicleModels.Truck(Palette.TruckRed, default, null, null, "Truck");
+        var cam = new GameObject("Camera") { tag = "MainCamera" };
+        var camera = cam.AddComponent<Camera>();
+        camera.farClipPlane = 700f;
+        camera.fieldOfView = 60f;
+        var chase = cam.AddComponent<ChaseAlongRoute>();
+        chase.route = drive;
+        chase.truck = truck.GetComponent<VehicleModel>();
+
+        Color[] paints = { Palette.TruckBlue, Palette.TruckYellow, Palette.TruckGreen, Palette.TruckWhite, Palette.Steel };
+        for (var i = 0; i < Cars; i++)
+        {
+            var loop = loops[i % loops.Count];
+            var car = VehicleModels.Car(paints[i % paints.Length], default, null, null, "Car" + i).AddComponent<CarAlongRoute>();
+            car.route = new CityRoute(loop.Waypoints);
+            car.offset = car.route.Length * (i / loops.Count + 0.5f) / ((Cars + loops.Count - 1) / loops.Count);
+        }
+    }
+
+    /// <summary>The truck at its place on the loop and the camera behind and above it, as the chase camera holds it.</summary>
+    private sealed class ChaseAlongRoute : Behaviour
+    {
+        public CityRoute? route;
+        public VehicleModel? truck;
+        private float _last;
+
+        protected override void LateUpdate()
+        {
+            var r = route!;
+            var s = driveTime / LoopSeconds * r.Length;
+            var at = r.At(s, out _);
+            // Heading from a little behind to a little ahead, so the truck turns through corners instead of snapping.
+            var ahead = r.At(s + 4f, out _) - r.At(s - 4f, out _);
+            var t = truck!.transform;
+            t.SetPositionAndRotation(at, Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
+            truck.Drive(0f, MathF.Abs(s - _last) < 50f ? s - _last : 0f);
+            _last = s;
+            transform.position = r.At(s - 14f, out _) + new Vector3(0f, 5.5f, 0f);
+            transform.LookAt(r.At(s + 8f, out _) + new Vector3(0f, 1.5f, 0f));
+        }
+    }
+
+    /// <summary>A traffic car going round its loop at a steady town speed.</summary>
+    private sealed class CarAlongRoute : Behaviour
+    {
+        public CityRoute? route;
+        public float offset;
+        private VehicleModel? _model;
+
+        protected override void Start() => _model = GetComponent<VehicleModel>();
+
+        protected override void LateUpdate()
+        {
+            var r = route!;
+            var s = offset + driveTime * CarSpeed;
+            var ahead = r.At(s + 3f, out _) - r.At(s - 3f, out _);
+            transform.SetPositionAndRotation(r.At(s, out _), Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
+            _model?.Drive(0f, CarSpeed * Time.deltaTime);
+        }
+    }
+}
