@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Packages.GameServices;
 
 namespace CargoHauler;
 
@@ -8,5 +9,6 @@ public static class GameStartup
     public static void Install()
     {
         HostSetup.SetBuildList(BuildList.Entries);
+        HostSetup.AddInstaller(GameServicesClient.Install);
     }
 }

@@ -28,20 +28,50 @@ public abstract partial class Behaviour : Component
 
     internal void SetEnabledQuietly(bool value) => _enabled = value;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnApplicationQuit() { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnGUI() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnTriggerEnter(Collider other) { }
+    protected virtual void OnTriggerStay(Collider other) { }
+    protected virtual void OnTriggerExit(Collider other) { }
+    protected virtual void OnCollisionEnter(Collision collision) { }
+    protected virtual void OnGUI() { }
+
+    // The loop reaches the protected moments through these, so subclasses in any assembly override them the same way.
+    internal void RunMoment(MomentSet moment)
+    {
+        switch (moment)
+        {
+            case MomentSet.Awake: Awake(); break;
+            case MomentSet.OnEnable: OnEnable(); break;
+            case MomentSet.Start: Start(); break;
+            case MomentSet.FixedUpdate: FixedUpdate(); break;
+            case MomentSet.Update: Update(); break;
+            case MomentSet.LateUpdate: LateUpdate(); break;
+            case MomentSet.OnDisable: OnDisable(); break;
+            case MomentSet.OnDestroy: OnDestroy(); break;
+            case MomentSet.OnApplicationQuit: OnApplicationQuit(); break;
+            case MomentSet.OnGUI: OnGUI(); break;
+        }
+    }
+
+    internal void RunTrigger(MomentSet moment, Collider other)
+    {
+        switch (moment)
+        {
+            case MomentSet.OnTriggerEnter: OnTriggerEnter(other); break;
+            case MomentSet.OnTriggerStay: OnTriggerStay(other); break;
+            case MomentSet.OnTriggerExit: OnTriggerExit(other); break;
+        }
+    }
+
+    internal void RunCollision(Collision collision) => OnCollisionEnter(collision);
 
     public Coroutine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine);
     public void StopCoroutine(Coroutine? routine) => Routines.Stop(routine);

@@ -13,19 +13,7 @@ internal static partial class Runtime
         if ((b.Moments & moment) == 0) return;
         try
         {
-            switch (moment)
-            {
-                case MomentSet.Awake: b.Awake(); break;
-                case MomentSet.OnEnable: b.OnEnable(); break;
-                case MomentSet.Start: b.Start(); break;
-                case MomentSet.FixedUpdate: b.FixedUpdate(); break;
-                case MomentSet.Update: b.Update(); break;
-                case MomentSet.LateUpdate: b.LateUpdate(); break;
-                case MomentSet.OnDisable: b.OnDisable(); break;
-                case MomentSet.OnDestroy: b.OnDestroy(); break;
-                case MomentSet.OnApplicationQuit: b.OnApplicationQuit(); break;
-                case MomentSet.OnGUI: b.OnGUI(); break;
-            }
+            b.RunMoment(moment);
         }
         catch (Exception e) when (e is not BehaviourException)
         {
@@ -38,12 +26,7 @@ internal static partial class Runtime
         if ((b.Moments & moment) == 0 || !b.EnabledState && moment != MomentSet.OnTriggerExit) return;
         try
         {
-            switch (moment)
-            {
-                case MomentSet.OnTriggerEnter: b.OnTriggerEnter(other); break;
-                case MomentSet.OnTriggerStay: b.OnTriggerStay(other); break;
-                case MomentSet.OnTriggerExit: b.OnTriggerExit(other); break;
-            }
+            b.RunTrigger(moment, other);
         }
         catch (Exception e) when (e is not BehaviourException)
         {
@@ -56,7 +39,7 @@ internal static partial class Runtime
         if ((b.Moments & MomentSet.OnCollisionEnter) == 0 || !b.EnabledState) return;
         try
         {
-            b.OnCollisionEnter(collision);
+            b.RunCollision(collision);
         }
         catch (Exception e) when (e is not BehaviourException)
         {

@@ -7,6 +7,9 @@ public sealed class GameHost
 
     public GameHost(GameHostOptions options) => _options = options;
 
+    /// <summary>Whether this build can open a window at all.</summary>
+    public static bool Available => false;
+
     /// <summary>Runs until the window closes; returns the process exit code.</summary>
     public int Run()
     {

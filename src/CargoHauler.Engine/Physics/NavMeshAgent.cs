@@ -81,7 +81,7 @@ public sealed class NavMeshAgent : Behaviour
         return true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var dt = Time.deltaTime;
         if (dt <= 0f) return;

@@ -7,9 +7,9 @@ public static class BuildList
 {
     public static IReadOnlyList<SceneEntry> Entries() => new[]
     {
-        SceneEntry.Simple("Menu", () => { }),
-        SceneEntry.Simple("Home", () => { }),
-        SceneEntry.Simple("PlayOne", () => { }),
-        SceneEntry.Simple("PlayTwo", () => { }),
+        SceneEntry.Simple("Menu", () => MinimalScene.Build(0, 0)),
+        SceneEntry.Simple("Home", () => MinimalScene.Build(1, 0)),
+        SceneEntry.Simple("PlayOne", () => MinimalScene.Build(2, 4)),
+        SceneEntry.Simple("PlayTwo", () => MinimalScene.Build(3, 1)),
     };
 }

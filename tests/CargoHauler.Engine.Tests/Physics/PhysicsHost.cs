@@ -51,11 +51,11 @@ internal sealed class ContactLog : Behaviour
     public readonly List<Collision> Collisions = new();
     public readonly List<Vector3> Normals = new();
 
-    protected internal override void OnTriggerEnter(Collider other) => Lines.Add("enter " + other.name);
-    protected internal override void OnTriggerStay(Collider other) => Lines.Add("stay " + other.name);
-    protected internal override void OnTriggerExit(Collider other) => Lines.Add("exit " + other.name);
+    protected override void OnTriggerEnter(Collider other) => Lines.Add("enter " + other.name);
+    protected override void OnTriggerStay(Collider other) => Lines.Add("stay " + other.name);
+    protected override void OnTriggerExit(Collider other) => Lines.Add("exit " + other.name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision)
     {
         Lines.Add("collide " + collision.gameObject?.name);
         for (var i = 0; i < collision.contactCount; i++) Normals.Add(collision.GetContact(i).normal);

@@ -1,0 +1,165 @@
+using System.Globalization;
+
+namespace CargoHauler.Engine;
+
+public sealed partial class StoredSettings
+{
+    private const string FileName = "settings.json";
+    private const double WriteIntervalSeconds = 1.0;
+
+    private readonly string _dataDir;
+    private readonly string _backupPath;
+    private readonly string _tempPath;
+
+    // Only a file this store read soundly or wrote itself may become the backup.
+    private bool _fileIsGood;
+    private bool _warnedUnwritable;
+    private double _clock;
+    private double _lastWrite = double.NegativeInfinity;
+
+    /// <summary>Reads the file; a damaged one is set aside and the store comes back from the backup or starts empty.</summary>
+    public void Load()
+    {
+        _entries.Clear();
+        IsDirty = false;
+        _fileIsGood = false;
+        IsLoaded = true;
+        RemoveLeftoverTemp();
+
+        if (!File.Exists(FilePath))
+        {
+            // A save killed between its two renames leaves only the backup, which is the last good state.
+            if (!File.Exists(_backupPath)) return;
+            if (TryReadInto(_backupPath, out var lostFault))
+            {
+                IsDirty = true;
+                Log.Info($"{FilePath} is missing; settings restored from {_backupPath}");
+            }
+            else
+                Log.Warning($"{FilePath} is missing and {_backupPath} cannot be read: {lostFault}; starting with fresh settings");
+            return;
+        }
+
+        if (TryReadInto(FilePath, out var fault))
+        {
+            _fileIsGood = true;
+            return;
+        }
+
+        var setAside = SetAside(out var moveFault);
+        string restored;
+        if (!File.Exists(_backupPath))
+            restored = "starting with fresh settings";
+        else if (TryReadInto(_backupPath, out var backupFault))
+        {
+            restored = $"settings restored from {_backupPath}";
+            IsDirty = true;
+        }
+        else
+            restored = $"{_backupPath} is unusable too ({backupFault}); starting with fresh settings";
+
+        var moved = setAside != null ? $"moved aside as {setAside}" : $"could not be moved aside ({moveFault})";
+        Log.Warning($"{FilePath} cannot be read: {fault}; {moved}; {restored}");
+    }
+
+    /// <summary>Writes now if anything changed; does nothing until the file has been loaded once.</summary>
+    public void Save()
+    {
+        if (!IsLoaded || !IsDirty) return;
+        _lastWrite = _clock;
+        Write();
+    }
+
+    /// <summary>Called every frame with the real-time clock; writes at most once a second.</summary>
+    public void Tick(double realtimeSeconds)
+    {
+        _clock = realtimeSeconds;
+        if (!IsLoaded || !IsDirty) return;
+        // A clock that went backwards (a new host) must not hold writes back for good.
+        if (realtimeSeconds - _lastWrite < WriteIntervalSeconds && realtimeSeconds >= _lastWrite) return;
+        _lastWrite = realtimeSeconds;
+        Write();
+    }
+
+    private bool TryReadInto(string path, out string fault)
+    {
+        _entries.Clear();
+        try
+        {
+            byte[] bytes;
+            using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+            {
+                if (stream.Length > MaxFileBytes)
+                {
+                    fault = $"it is {stream.Length} bytes, more than a settings file can hold ({MaxFileBytes} bytes)";
+                    return false;
+                }
+                bytes = new byte[stream.Length];
+                stream.ReadExactly(bytes);
+            }
+            if (TryParse(bytes, _entries, out fault)) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message.TrimEnd('.');
+        }
+        _entries.Clear();
+        return false;
+    }
+
+    private string? SetAside(out string fault)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.corrupt-{stamp}";
+        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
+            target = $"{FilePath}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(FilePath, target);
+            fault = "";
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fault = e.Message.TrimEnd('.');
+            return null;
+        }
+    }
+
+    private void RemoveLeftoverTemp()
+    {
+        try
+        {
+            if (File.Exists(_tempPath)) File.Delete(_tempPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The next save overwrites it anyway.
+        }
+    }
+
+    private void Write()
+    {
+        try
+        {
+            Directory.CreateDirectory(_dataDir);
+            var bytes = Serialize();
+            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(true);
+            }
+            if (_fileIsGood && File.Exists(FilePath)) File.Move(FilePath, _backupPath, overwrite: true);
+            File.Move(_tempPath, FilePath, overwrite: true);
+            _fileIsGood = true;
+            IsDirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RemoveLeftoverTemp();
+            if (_warnedUnwritable) return;
+            _warnedUnwritable = true;
+            Log.Warning($"cannot write settings to {FilePath}: {e.Message.TrimEnd('.')}; settings are kept in memory only");
+        }
+    }
+}

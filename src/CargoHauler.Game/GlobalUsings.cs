@@ -1,0 +1,2 @@
+global using CargoHauler.Engine;
+global using CargoHauler.Packages.Vehicles;

@@ -1,0 +1,52 @@
+using System.Reflection;
+using CargoHauler.Engine;
+
+namespace CargoHauler.Game.Tests.core;
+
+/// <summary>A game manager with every panel it can name, each a real object, in a scene of the given role.</summary>
+public sealed class ManagerFixture : IDisposable
+{
+    private readonly TempDir _dir = new();
+    public HeadlessHost Host { get; }
+    public PlayManager Manager { get; }
+    public Dictionary<string, GameObject> PanelObjects { get; } = new();
+
+    public ManagerFixture(int sceneIndex, bool start = true)
+    {
+        Host = new HeadlessHost(_dir.Path);
+        var go = new GameObject("PlayManager");
+        go.SetActive(false);
+        Manager = go.AddComponent<PlayManager>();
+        Manager.SceneIndex = sceneIndex;
+        foreach (var field in typeof(PlayManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (field.FieldType != typeof(GameObject) || field.Name is "playerIns" or "SpawnPoint") continue;
+            var panel = new GameObject(field.Name);
+            if (field.Name == "HandBrake_UI") panel.AddComponent<Image>();
+            field.SetValue(Manager, panel);
+            PanelObjects[field.Name] = panel;
+        }
+        Manager.FuelSlider = new GameObject("FuelSlider").AddComponent<Slider>();
+        Manager.GoodsDamageSlider = new GameObject("GoodsDamageSlider").AddComponent<Slider>();
+        Manager.GoldText = new GameObject("GoldText").AddComponent<Text>();
+        Manager.VersionText = new GameObject("VersionText").AddComponent<Text>();
+        for (var i = 0; i < 4; i++) Manager.SpawnPoints.Add(new GameObject($"Spawn{i}"));
+        go.SetActive(true);
+        if (start) Host.Frame();
+    }
+
+    public StoredSettings Store => Host.Settings;
+
+    public IEnumerable<string> Shown => PanelObjects.Where(p => p.Value.activeSelf).Select(p => p.Key).OrderBy(n => n);
+
+    public void ShowAll()
+    {
+        foreach (var p in PanelObjects.Values) p.SetActive(true);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        _dir.Dispose();
+    }
+}
