@@ -57,7 +57,7 @@ public sealed partial class VehCarController
         if (engineRPM >= maxEngineRPM) throttle = 0f;
         var crank = throttle > 0.02f
             ? engineTorque * TorqueShare(engineRPM) * throttle
-            : engineRunning && !changingGear && speed > 5f ? -engineBrakeTorque * engineRPM / maxEngineRPM : 0f;
+            : engineRunning && !changingGear && speed > 5f ? -engineBrakeTorque * MathF.Min(engineRPM / maxEngineRPM, 1f) : 0f;
         SplitTorque(crank * ratio * drivetrainEfficiency);
 
         var brake = Math.Clamp(Braking, 0f, 1f) * brakeTorque;
