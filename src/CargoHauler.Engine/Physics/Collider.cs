@@ -69,6 +69,16 @@ public abstract partial class Collider : Behaviour, ITransformWatcher
         }
     }
 
+    /// <summary>World-space bounds of the collider's shapes; empty (zero size at the object) while out of the world.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            World?.Flush();
+            return Shapes.Count == 0 ? new Bounds(transform.position, Vector3.Zero) : JitterConvert.BoundsOf(Shapes);
+        }
+    }
+
     /// <summary>True while the collider takes part in the simulation: active, enabled and not destroyed.</summary>
     internal bool IsLive => EnabledState && !Destroyed;
 
