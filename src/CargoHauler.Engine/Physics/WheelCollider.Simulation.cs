@@ -83,7 +83,8 @@ public sealed partial class WheelCollider
         var fy = SolveLateral(dt, load, vLong, vLat, aLat, out var slipY);
         CombineGrip(load, ref fx, ref fy);
 
-        var impulse = (forward * fx + side * fy + up * load) * dt;
+        // The ground pushes along its normal; the suspension only decides how hard.
+        var impulse = (forward * fx + side * fy + n * load) * dt;
         _impulse = impulse;
         _impulsePoint = contact + up * forceAppPointDistance;
         _pushesGround = ground != null && ground.Body != null && ground.Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
