@@ -151,4 +151,33 @@ public class DashboardTests
         pages.SteeringActive(false);
         Assert.False(f.Controls.steeringWheelControl);
     }
+
+    [Fact]
+    public void Dashboard_keys_press_the_dashboard_buttons_while_driving_and_not_while_paused()
+    {
+        using var f = new ControlsFixture(SceneRole.City);
+        var m = f.Manager;
+        m.gameObject.AddComponent<DrivingKeys>();
+        void Tap(KeyCode key)
+        {
+            Input.SetKey(key, true);
+            f.Host.Frame();
+            Input.SetKey(key, false);
+            f.Host.Frame();
+        }
+
+        Tap(KeyCode.L);
+        Assert.True(f.Controls.headLightsOn);
+        Tap(KeyCode.Q);
+        Assert.True(m.turnLeftOn);
+        Tap(KeyCode.X);
+        Assert.True(m.turnBothOn);
+        Tap(KeyCode.R);
+        Assert.False(m.GearUp);
+
+        m.PauseGame = true;
+        Tap(KeyCode.L);
+        Assert.True(f.Controls.headLightsOn);
+        Input.Reset();
+    }
 }
