@@ -17,6 +17,14 @@ public static class PhysicsBench
 
     public static int Run(CommandLine cl)
     {
+        Log.WriteToConsole = false;
+        if (cl.BenchArgs.Count == 1 && cl.BenchArgs[0] == "--truck")
+        {
+            var truckDir = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "cargohauler-bench-truck-" + Environment.ProcessId);
+            var code = PhysicsBenchTruck.Run(truckDir);
+            if (cl.DataDir == null) TryDelete(truckDir);
+            return code;
+        }
         if (!TryParseSeconds(cl, out var seconds)) return 2;
         var steps = (int)MathF.Round(seconds / PhysicsBenchLayout.StepSeconds);
         var engineMs = new double[steps];
@@ -88,7 +96,7 @@ public static class PhysicsBench
                 i++;
                 continue;
             }
-            Console.Error.WriteLine($"bench physics takes --seconds S (up to 3600), not \"{cl.BenchArgs[i]}\".");
+            Console.Error.WriteLine($"bench physics takes --seconds S (up to 3600) or --truck, not \"{cl.BenchArgs[i]}\".");
             return false;
         }
         return true;

@@ -120,4 +120,42 @@ public class ControllerContractTests
         }
         Assert.InRange(changes, 1, 2);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Driving_into_a_wall_stalls_an_engine_that_may_stall_and_the_gas_starts_it_again(bool canStall)
+    {
+        using var f = new TruckFixture();
+        f.Controls.canEngineStall = canStall;
+        var wall = new GameObject("Wall");
+        wall.transform.position = new Vector3(0f, 2f, -80f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(20f, 4f, 2f);
+        TruckFixture.Press(KeyCode.W, true);
+        Assert.NotNull(f.SecondsUntil(() => f.Root.position.Z < -60f, 30f));
+        TruckFixture.Press(KeyCode.W, false);
+        f.Seconds(3f);
+
+        Assert.Equal(!canStall, f.Controls.engineRunning);
+        Assert.Equal(canStall, f.Controls.stalled);
+        if (!canStall) return;
+        TruckFixture.Press(KeyCode.W, true);
+        Assert.NotNull(f.SecondsUntil(() => f.Controls.engineRunning, 3f));
+    }
+
+    [Fact]
+    public void A_gamepad_drives_and_steers_with_its_triggers_and_stick()
+    {
+        using var f = new TruckFixture();
+        Input.SetGamepadConnected(true);
+        Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        Input.SetGamepadAxis(GamepadAxis.LeftX, -0.6f);
+        f.Seconds(3f);
+        Assert.True(f.ForwardSpeed > 2f);
+        Assert.Equal(-0.6f, f.Controls.steerInput, 2);
+        Assert.True(Angles.HeadingOf(f.Root.rotation) < -2f, "turning left");
+        Input.SetGamepadAxis(GamepadAxis.LeftX, 0.05f);
+        f.Seconds(1f);
+        Assert.Equal(0f, f.Controls.steerInput, 3);
+    }
 }
