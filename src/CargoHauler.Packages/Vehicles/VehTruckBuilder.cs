@@ -4,7 +4,7 @@ using CargoHauler.Engine;
 namespace CargoHauler.Packages.Vehicles;
 
 /// <summary>What a truck is built from; the defaults are the game's tractor unit (9 t, two axles, 4.4 m wheelbase).</summary>
-public sealed class VehTruckSpec
+public sealed class VehTruckDesign
 {
     public string name = "Truck";
     public float mass = 9000f;
@@ -45,32 +45,32 @@ public sealed class VehTruck
 /// <summary>Builds drivable trucks from box colliders and wheel colliders, with the lamps the controller and game switch.</summary>
 public static class VehTruckBuilder
 {
-    public static VehTruck Build(VehTruckSpec spec, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static VehTruck Build(VehTruckDesign design, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
-        var root = new GameObject(spec.name);
+        var root = new GameObject(design.name);
         root.SetActive(false);
         if (parent != null) root.transform.SetParent(parent, false);
         root.transform.SetPositionAndRotation(position, rotation);
 
         var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.mass;
-        Box(root, "Chassis", spec.chassisCentre, spec.chassisSize, spec.colliderTag);
-        Box(root, "Cab", spec.cabCentre, spec.cabSize, spec.colliderTag);
-        var com = Child(root, "COM", spec.centreOfMass);
+        body.mass = design.mass;
+        Box(root, "Chassis", design.chassisCentre, design.chassisSize, design.colliderTag);
+        Box(root, "Cab", design.cabCentre, design.cabSize, design.colliderTag);
+        var com = Child(root, "COM", design.centreOfMass);
 
         var wheels = new List<WheelCollider>();
-        var half = spec.track * 0.5f;
-        var mountHeight = spec.wheelRadius + spec.suspensionDistance * 0.6f;
-        var fl = Wheel(root, spec, "WheelFL", new Vector3(-half, mountHeight, spec.frontAxleZ), wheels);
-        var fr = Wheel(root, spec, "WheelFR", new Vector3(half, mountHeight, spec.frontAxleZ), wheels);
-        var rl = Wheel(root, spec, "WheelRL", new Vector3(-half, mountHeight, spec.rearAxleZ), wheels);
-        var rr = Wheel(root, spec, "WheelRR", new Vector3(half, mountHeight, spec.rearAxleZ), wheels);
+        var half = design.track * 0.5f;
+        var mountHeight = design.wheelRadius + design.suspensionDistance * 0.6f;
+        var fl = Wheel(root, design, "WheelFL", new Vector3(-half, mountHeight, design.frontAxleZ), wheels);
+        var fr = Wheel(root, design, "WheelFR", new Vector3(half, mountHeight, design.frontAxleZ), wheels);
+        var rl = Wheel(root, design, "WheelRL", new Vector3(-half, mountHeight, design.rearAxleZ), wheels);
+        var rr = Wheel(root, design, "WheelRR", new Vector3(half, mountHeight, design.rearAxleZ), wheels);
         var extras = new List<WheelCollider>();
-        for (var i = 0; i < spec.extraRearAxles; i++)
+        for (var i = 0; i < design.extraRearAxles; i++)
         {
-            var z = spec.rearAxleZ + spec.extraAxleSpacing * (i + 1);
-            extras.Add(Wheel(root, spec, $"WheelRL{i + 2}", new Vector3(-half, mountHeight, z), wheels));
-            extras.Add(Wheel(root, spec, $"WheelRR{i + 2}", new Vector3(half, mountHeight, z), wheels));
+            var z = design.rearAxleZ + design.extraAxleSpacing * (i + 1);
+            extras.Add(Wheel(root, design, $"WheelRL{i + 2}", new Vector3(-half, mountHeight, z), wheels));
+            extras.Add(Wheel(root, design, $"WheelRR{i + 2}", new Vector3(half, mountHeight, z), wheels));
         }
 
         var controller = root.AddComponent<VehCarController>();
@@ -81,8 +81,8 @@ public static class VehTruckBuilder
         controller.ExtraRearWheelsCollider = extras.ToArray();
         controller.COM = com.transform;
         controller.autoReverse = true;
-        var frontZ = spec.chassisCentre.Z - spec.chassisSize.Z * 0.5f;
-        var backZ = spec.chassisCentre.Z + spec.chassisSize.Z * 0.5f;
+        var frontZ = design.chassisCentre.Z - design.chassisSize.Z * 0.5f;
+        var backZ = design.chassisCentre.Z + design.chassisSize.Z * 0.5f;
         controller.headLights = Lamps(root, "HeadLight", new Vector3(half * 0.8f, 1.3f, frontZ));
         controller.brakeLights = Lamps(root, "BrakeLight", new Vector3(half * 0.8f, 1.1f, backZ));
         controller.reverseLights = Lamps(root, "ReverseLight", new Vector3(half * 0.5f, 1.1f, backZ));
@@ -109,15 +109,15 @@ public static class VehTruckBuilder
         go.AddComponent<BoxCollider>().size = size;
     }
 
-    private static WheelCollider Wheel(GameObject root, VehTruckSpec spec, string name, Vector3 mount, List<WheelCollider> all)
+    private static WheelCollider Wheel(GameObject root, VehTruckDesign design, string name, Vector3 mount, List<WheelCollider> all)
     {
         var go = Child(root, name, mount);
-        go.tag = spec.wheelTag;
+        go.tag = design.wheelTag;
         var w = go.AddComponent<WheelCollider>();
-        w.radius = spec.wheelRadius;
-        w.suspensionDistance = spec.suspensionDistance;
-        w.suspensionSpring = new JointSpring(spec.spring, spec.damper);
-        w.mass = spec.wheelMass;
+        w.radius = design.wheelRadius;
+        w.suspensionDistance = design.suspensionDistance;
+        w.suspensionSpring = new JointSpring(design.spring, design.damper);
+        w.mass = design.wheelMass;
         w.wheelDampingRate = 1.5f;
         w.forwardFriction = new WheelFrictionCurve { extremumSlip = 0.4f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.6f, stiffness = 1f };
         w.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.8f, stiffness = 1f };

@@ -40,7 +40,7 @@ internal sealed class PhysicsBenchEngine
         }
         for (var i = 0; i < PhysicsBenchLayout.Trucks; i++)
         {
-            var truck = VehTruckBuilder.Build(new VehTruckSpec { name = "Truck" + i }, PhysicsBenchLayout.TruckStart(i), Angles.Heading(PhysicsBenchLayout.TruckHeading(i)));
+            var truck = VehTruckBuilder.Build(new VehTruckDesign { name = "Truck" + i }, PhysicsBenchLayout.TruckStart(i), Angles.Heading(PhysicsBenchLayout.TruckHeading(i)));
             truck.controller.AIController = true;
             var driver = truck.root.AddComponent<ScriptedDriver>();
             driver.index = i;

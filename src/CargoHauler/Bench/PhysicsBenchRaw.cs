@@ -22,7 +22,7 @@ internal sealed class PhysicsBenchRaw
     private readonly DynamicTree.RayCastFilterPre _pre;
     private RigidBody? _ignore;
     private float _time;
-    private readonly VehTruckSpec _spec = new();
+    private readonly VehTruckDesign _spec = new();
 
     public PhysicsBenchRaw() => _pre = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
 

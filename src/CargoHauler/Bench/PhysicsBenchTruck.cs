@@ -20,7 +20,7 @@ internal static class PhysicsBenchTruck
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(40000f, 1f, 40000f);
-        var truck = VehTruckBuilder.Build(new VehTruckSpec(), Vector3.Zero, Quaternion.Identity);
+        var truck = VehTruckBuilder.Build(new VehTruckDesign(), Vector3.Zero, Quaternion.Identity);
         var c = truck.controller;
         var t = truck.root.transform;
         float Speed() => truck.body.velocity.Length() * VehCarController.SpeedUnitsPerMetrePerSecond;

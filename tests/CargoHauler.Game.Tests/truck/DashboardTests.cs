@@ -13,7 +13,7 @@ public class DashboardTests
         var ground = new GameObject("Ground");
         ground.transform.position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>().size = new Vector3(2000f, 1f, 2000f);
-        var truck = VehTruckBuilder.Build(new VehTruckSpec(), Vector3.Zero, Quaternion.Identity);
+        var truck = VehTruckBuilder.Build(new VehTruckDesign(), Vector3.Zero, Quaternion.Identity);
         f.Manager.PlayerRB = truck.body;
         var picture = ControlsFixture.Picture(f.Manager.HandBrake_UI);
         picture.enabled = false;

@@ -18,7 +18,7 @@ public sealed class TruckFixture : IDisposable
         var box = Ground.AddComponent<BoxCollider>();
         box.size = new Vector3(40000f, 1f, 40000f);
         box.sharedMaterial = groundMaterial;
-        Truck = VehTruckBuilder.Build(new VehTruckSpec(), start ?? Vector3.Zero, Angles.Heading(headingRight));
+        Truck = VehTruckBuilder.Build(new VehTruckDesign(), start ?? Vector3.Zero, Angles.Heading(headingRight));
     }
 
     public HeadlessHost Host { get; }
