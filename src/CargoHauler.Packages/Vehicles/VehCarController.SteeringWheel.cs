@@ -89,7 +89,7 @@ public sealed partial class VehCarController
         face.transform.SetParent(root.transform, false);
         face.AddComponent<RectTransform>().At(0f, 0f, steeringWheelPosition, new Vector2(steeringWheelRadius * 2f, steeringWheelRadius * 2f));
         var image = face.AddComponent<Image>();
-        image.sprite = new Sprite("SteeringWheel");
+        image.sprite = Sprites.SteeringWheel;
         image.preserveAspect = true;
         return root;
     }
