@@ -1,0 +1,101 @@
+using System.Text.Json;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>One truck of the garage, as the designer table gives it.</summary>
+public sealed record TruckEntry(string Name, string PriceText, int Price, FeatureBars Bars, TruckStars Stars);
+
+/// <summary>The seven trucks of content/trucks.json, read and checked; any fault stops the build.</summary>
+public sealed class TruckTable
+{
+    public const string FileName = "trucks.json";
+    public const int Count = 7;
+
+    // Star rows hold this many star objects each: speed, pickup, handling.
+    public const int SpeedStars = 6, PickupStars = 5, HandlingStars = 5;
+
+    public IReadOnlyList<TruckEntry> Trucks { get; }
+
+    private TruckTable(IReadOnlyList<TruckEntry> trucks) => Trucks = trucks;
+
+    public TruckEntry this[int index] => Trucks[index];
+
+    public static TruckTable Load(string? folder = null)
+    {
+        var path = Path.Combine(folder ?? Application.contentPath, FileName);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TruckTableException(FileName, "file", $"cannot be read from {path}: {e.Message}", e);
+        }
+        return Parse(json);
+    }
+
+    public static TruckTable Parse(string json, string file = FileName)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new TruckTableException(file, $"line {(e.LineNumber ?? 0) + 1}", "is not valid JSON: " + e.Message.Split('.')[0], e);
+        }
+        using (doc)
+        {
+            var top = new JsonFields(file, "top level", doc.RootElement).Expect("trucks");
+            if (!top.Element.TryGetProperty("trucks", out var list)) throw top.Fault("trucks", "is missing");
+            if (list.ValueKind != JsonValueKind.Array) throw top.Fault("trucks", $"must be a list, not {JsonFields.Describe(list)}");
+            var count = list.GetArrayLength();
+            if (count != Count) throw top.Fault("trucks", $"must list exactly {Count} trucks, one per garage place, not {count}");
+
+            var trucks = new List<TruckEntry>(Count);
+            var index = 0;
+            foreach (var element in list.EnumerateArray())
+            {
+                trucks.Add(ReadTruck(file, index, element));
+                index++;
+            }
+            CheckTogether(file, trucks);
+            return new TruckTable(trucks);
+        }
+    }
+
+    private static TruckEntry ReadTruck(string file, int index, JsonElement element)
+    {
+        var entry = $"truck {index}";
+        if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
+            entry += $" (\"{n.GetString()}\")";
+        var t = new JsonFields(file, entry, element).Expect("name", "priceText", "price", "bars", "stars");
+        var bars = t.Object("bars").Expect("power", "torque", "grip", "suspension");
+        var stars = t.Object("stars").Expect("speed", "pickup", "handling");
+        return new TruckEntry(
+            t.Text("name"),
+            t.Text("priceText"),
+            t.Whole("price", 0, 1_000_000_000),
+            new FeatureBars(Bar(bars, "power"), Bar(bars, "torque"), Bar(bars, "grip"), Bar(bars, "suspension")),
+            new TruckStars(stars.Whole("speed", 0, SpeedStars), stars.Whole("pickup", 0, PickupStars), stars.Whole("handling", 0, HandlingStars)));
+    }
+
+    // A bar is a fraction of a full bar; an empty bar would make a truck that cannot move.
+    private static float Bar(JsonFields bars, string field) => bars.Number(field, 0.01f, 1f);
+
+    private static void CheckTogether(string file, List<TruckEntry> trucks)
+    {
+        for (var i = 0; i < trucks.Count; i++)
+            for (var j = 0; j < i; j++)
+                if (string.Equals(trucks[i].Name, trucks[j].Name, StringComparison.OrdinalIgnoreCase))
+                    throw new TruckTableException(file, $"truck {i} (\"{trucks[i].Name}\")", $"has the same name as truck {j}");
+        var free = false;
+        foreach (var truck in trucks) free |= truck.Price == 0;
+        // A new player owns nothing else, so without a free truck nothing could be driven.
+        if (!free) throw new TruckTableException(file, "trucks", "no truck costs 0: a new player would have nothing to drive");
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>The home menu (build index 0): title, play, settings, info and exit over the chosen truck.</summary>
+public static class HomeMenuScene
+{
+    public static IEnumerable<float> Build()
+    {
+        var f = SceneFrame.Create(SceneRole.HomeMenu);
+        yield return 0.3f;
+        f.BuildCanvas(MainPages, MenuSettings.Build);
+        yield return 0.7f;
+    }
+
+    private static void MainPages(SceneFrame f)
+    {
+        var m = f.Manager;
+        var pages = f.Pages;
+        Ui.Cover(f.Main, "Backdrop", new Color(0.14f, 0.20f, 0.28f), blocksClicks: false);
+
+        var top = Ui.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
+        Ui.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
+        Ui.Box(top, "Avatar", Place.Left(60, 0, 64, 64), UiPalette.Accent, "avatar");
+        Ui.Label(top, "PlayerName", "Guest", Place.Left(240, 0, 260, 50), 28, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
+        m.ProfileTopPanel = top;
+
+        var middle = Ui.Node(f.Main, "GarageMiddlePanel", Place.Centre(0, 110, 900, 220));
+        Ui.Label(middle, "Title", "CARGO HAULER", Place.Centre(0, 30, 900, 120), 96, UiPalette.Accent, bold: true);
+        Ui.Label(middle, "Subtitle", "CITY JOBS  -  FREE ROAMING  -  OFFROAD", Place.Centre(0, -60, 900, 40), 26, UiPalette.TextDim);
+        m.GarageMiddlePanel = middle;
+
+        var home = Ui.Node(f.Main, "HomeGarage", Place.Bottom(0, 200, 1280, 200));
+        Ui.Button(home, "Play", "PLAY", Place.Centre(0, 20, 320, 100), UiPalette.Go, m.SceneTwo);
+        Ui.Button(home, "Settings", "SETTINGS", Place.Centre(-330, 0, 240, 72), UiPalette.Blue, pages.GarageToSettings);
+        Ui.Button(home, "Info", "HOW TO PLAY", Place.Centre(330, 0, 240, 72), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
+        Ui.Button(home, "Exit", "EXIT", Place.Centre(0, -80, 200, 56), UiPalette.Stop, pages.ExitOnButton);
+        m.HomeGarage = home;
+
+        var bottom = Ui.Node(f.Main, "ProfileBottomPanel", Place.Bottom(0, 24, 1280, 48));
+        m.VersionText = Ui.Label(bottom, "VersionText", "", Place.BottomRight(-120, 24, 220, 30), 18, UiPalette.TextDim, TextAnchor.MiddleRight);
+        m.ProfileBottomPanel = bottom;
+
+        pages.HomePage = PageTweens.Group(
+            PageTweens.Slide(top, new Vector2(0, 120)),
+            PageTweens.Pop(middle, 0.4f, 0.1f),
+            PageTweens.Slide(home, SharedPages.FromBelow, 0.4f, 0.15f),
+            PageTweens.Slide(bottom, new Vector2(0, -80), 0.3f, 0.2f));
+
+        InfoPage(f);
+    }
+
+    private static void InfoPage(SceneFrame f)
+    {
+        var info = Ui.Box(f.Main, "InfoPanel", Place.Centre(0, 40, 760, 420), UiPalette.Panel, "rounded").gameObject;
+        Ui.Label(info, "Title", "HOW TO PLAY", Place.Top(0, -45, 700, 60), 36, UiPalette.Accent, bold: true);
+        string[] lines =
+        {
+            "Buy trucks in the garage with the money you earn.",
+            "City jobs: stop in a pickup zone, take a job, couple the trailer.",
+            "Deliver against the clock; speeding and bumps cost money.",
+            "Offroad: twenty courses from the start to the drop zone.",
+            "Arrows or W A S D drive, Space is the hand brake, H the horn.",
+        };
+        for (var i = 0; i < lines.Length; i++)
+            Ui.Label(info, "Line" + i, lines[i], Place.Top(0, -120 - i * 46, 700, 40), 22, UiPalette.Text);
+        Ui.Button(info, "Close", "CLOSE", Place.Bottom(0, 50, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11));
+        f.Pages.InfoPanel = PageTweens.Pop(info, 0.3f);
+        info.SetActive(false);
+        f.Manager.InfoPanel = info;
+    }
+}

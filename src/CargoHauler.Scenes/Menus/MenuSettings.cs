@@ -1,0 +1,19 @@
+using CargoHauler.Engine;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>The settings page of the two menu scenes: a box that slides down, with a back button.</summary>
+internal static class MenuSettings
+{
+    public static void Build(SceneFrame f)
+    {
+        var page = Ui.Layer(f.Canvas, "SettingPanel");
+        f.Manager.SettingPanel = page;
+        var box = SharedPages.SettingsBox(f, page, Place.Centre(0, 0, 640, 600), () => f.Manager.PanelSettings(5));
+        var back = Ui.Button(box, "SettingBack", "BACK", Place.TopRight(-60, -45, 90, 56), UiPalette.PanelLight, f.Pages.SettingsToGarage);
+        f.Manager.SettingBack = back.gameObject;
+        var slide = PageTweens.Slide(box, SharedPages.FromAbove, 0.4f);
+        f.Pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, page));
+        page.SetActive(false);
+    }
+}
