@@ -16,8 +16,14 @@ internal static class GarageTruckPanel
         m.NameText = Ui.Label(panel, "NameText", "", Place.Top(0, -150, 800, 64), 46, UiPalette.Text, bold: true);
         var stars = StarRows(panel, table);
 
-        pages.Prev = Ui.Button(panel, "Prev", "<", Place.Left(70, 40, 96, 120), UiPalette.PanelLight, m.TruckPrev, stars.CurTruck);
-        pages.Next = Ui.Button(panel, "Next", ">", Place.Right(-70, 40, 96, 120), UiPalette.PanelLight, m.TruckNext, stars.CurTruck);
+        // The rows follow the chosen truck only from the next frame on, so the arrows hand it over before redrawing.
+        void RedrawStars()
+        {
+            stars.truck = m.CurrentTruck;
+            stars.CurTruck();
+        }
+        pages.Prev = Ui.Button(panel, "Prev", "<", Place.Left(70, 40, 96, 120), UiPalette.PanelLight, m.TruckPrev, RedrawStars);
+        pages.Next = Ui.Button(panel, "Next", ">", Place.Right(-70, 40, 96, 120), UiPalette.PanelLight, m.TruckNext, RedrawStars);
 
         FeatureBars(f, panel);
 
