@@ -19,7 +19,9 @@ public static class HomeMenuScene
     {
         var m = f.Manager;
         var pages = f.Pages;
-        Ui.Cover(f.Main, "Backdrop", new Color(0.14f, 0.20f, 0.28f), blocksClicks: false);
+        // The menu's backdrop goes while the settings page is up and comes back with the home page.
+        var backdrop = Ui.Cover(f.Main, "SettingBack", new Color(0.14f, 0.20f, 0.28f), blocksClicks: false).gameObject;
+        m.SettingBack = backdrop;
 
         var top = Ui.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
         Ui.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);

@@ -10,8 +10,7 @@ internal static class MenuSettings
         var page = Ui.Layer(f.Canvas, "SettingPanel");
         f.Manager.SettingPanel = page;
         var box = SharedPages.SettingsBox(f, page, Place.Centre(0, 0, 640, 600), () => f.Manager.PanelSettings(5));
-        var back = Ui.Button(box, "SettingBack", "BACK", Place.TopRight(-60, -45, 90, 56), UiPalette.PanelLight, f.Pages.SettingsToGarage);
-        f.Manager.SettingBack = back.gameObject;
+        Ui.Button(box, "Close", "BACK", Place.TopRight(-70, -45, 110, 56), UiPalette.PanelLight, f.Pages.SettingsToGarage);
         var slide = PageTweens.Slide(box, SharedPages.FromAbove, 0.4f);
         f.Pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, page));
         page.SetActive(false);
