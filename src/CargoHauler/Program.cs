@@ -26,7 +26,6 @@ return cl.Bench switch
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
-    null when !GameHost.Available => NoWindowYet(cl),
     null => new GameHost(new GameHostOptions
     {
         DataDir = cl.DataDir,
@@ -41,12 +40,6 @@ return cl.Bench switch
     }).Run(),
     _ => UnknownBench(cl.Bench),
 };
-
-static int NoWindowYet(CommandLine cl)
-{
-    Console.WriteLine("This build has no window yet: running headless instead.");
-    return HeadlessRun.Run(cl);
-}
 
 static int UnknownBench(string name)
 {

@@ -29,6 +29,9 @@ public static class EngineLoop
     /// <summary>Physics steps the last frame ran.</summary>
     public static int StepsLastFrame { get; private set; }
 
+    /// <summary>Wall-clock seconds the last frame spent in physics steps (FixedUpdate included), for the frame-stats overlay.</summary>
+    public static double PhysicsSecondsLastFrame { get; private set; }
+
     internal static void Reset()
     {
         _accumulator = 0;
@@ -71,6 +74,7 @@ public static class EngineLoop
     private static void RunPhysicsSteps(float scaled)
     {
         var fdt = Time.fixedDeltaTime;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         _accumulator += scaled;
         var steps = 0;
         while (_accumulator >= fdt * 0.999999 && steps < MaxStepsPerFrame)
@@ -93,6 +97,7 @@ public static class EngineLoop
         }
         if (steps == MaxStepsPerFrame && _accumulator > fdt) _accumulator = fdt;
         StepsLastFrame = steps;
+        PhysicsSecondsLastFrame = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 
     /// <summary>Calls OnGUI on every enabled behaviour that has one; hosts call it while drawing.</summary>

@@ -1,19 +1,165 @@
+using System.Diagnostics;
+using CargoHauler.Engine.Rendering;
+using Raylib_cs;
+
 namespace CargoHauler.Engine;
 
-/// <summary>The window host. Until drawing lands it refuses to open and points at the headless mode.</summary>
-public sealed class GameHost
+/// <summary>
+/// The window host: a resizable window (F11 for full screen), the frame loop on the wall clock,
+/// drawing, sound, and input from the keyboard, mouse and gamepad. Closing the window quits the game.
+/// </summary>
+public sealed partial class GameHost : IFrameHooks, IDisposable
 {
+    /// <summary>Exit code when no window can be opened.</summary>
+    public const int NoDisplayExitCode = 3;
+
     private readonly GameHostOptions _options;
+    private HostCore? _core;
+    private SceneRenderer? _scene;
+    private UiRenderer? _ui;
+    private WindowGui? _gui;
+    private RaylibAudio? _audio;
+    private bool _open;
+    private bool _screenshotTaken;
+    private readonly Stopwatch _clock = new();
 
     public GameHost(GameHostOptions options) => _options = options;
 
-    /// <summary>Whether this build can open a window at all.</summary>
-    public static bool Available => false;
+    /// <summary>Frame statistics of the last frame (also shown with F3).</summary>
+    public FrameStats stats => _stats;
 
-    /// <summary>Runs until the window closes; returns the process exit code.</summary>
+    /// <summary>Runs until the window closes or the game quits; returns the process exit code.</summary>
     public int Run()
     {
-        Console.Error.WriteLine($"The window is not available in this build (asked for {_options.Width}x{_options.Height}); run with --headless.");
-        return 3;
+        if (!Open()) return NoDisplayExitCode;
+        try
+        {
+            SceneManager.LoadScene(_options.StartScene);
+            var last = _clock.Elapsed.TotalSeconds;
+            while (!Raylib.WindowShouldClose() && !Application.quitRequested)
+            {
+                var now = _clock.Elapsed.TotalSeconds;
+                var dt = (float)(now - last);
+                last = now;
+                Frame(dt);
+                if (_options.QuitAfterSeconds is { } limit && _clock.Elapsed.TotalSeconds >= limit) break;
+            }
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The game stopped: {e}");
+            return 1;
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
+    /// <summary>Opens the window and the sound device and wires the host; false (with one line said) where no display opens.</summary>
+    public bool Open()
+    {
+        if (_open) return true;
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("No display to open a window on (DISPLAY is not set); run with --headless to play without one.");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Fps > 0 && _options.VSync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Cargo Hauler");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine($"The window could not be opened on display \"{Environment.GetEnvironmentVariable("DISPLAY")}\"; run with --headless to play without one.");
+            return false;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(_options.Fps);
+        _open = true;
+
+        _core = new HostCore(_options.DataDir ?? DataFolder.Resolve(null), false, _options.Options);
+        Screen.width = Raylib.GetScreenWidth();
+        Screen.height = Raylib.GetScreenHeight();
+        _audio = RaylibAudio.Open();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _scene = new SceneRenderer();
+        _ui = new UiRenderer();
+        _gui = new WindowGui(_ui);
+        Gui.Backend = _gui;
+        _clock.Restart();
+        Log.Info($"Cargo Hauler {Application.version}: window {Screen.width}x{Screen.height}, {(_options.Fps > 0 ? _options.Fps + " fps cap" : "uncapped")}, sound {(_audio != null ? "on" : "off")}; data in {_core.DataDir}.");
+        return true;
+    }
+
+    /// <summary>One frame of the given length: input, the game's moments, drawing and the swap.</summary>
+    public void Frame(float dt)
+    {
+        if (_core == null) throw new InvalidOperationException("Open the window before running frames.");
+        var start = Stopwatch.GetTimestamp();
+        _physicsBefore = EngineLoop.PhysicsSecondsLastFrame;
+        _core.Frame(dt, this);
+        _audio?.Update();
+        _stats.Record(start, _drawStart, _swapStart, Stopwatch.GetTimestamp(), EngineLoop.PhysicsSecondsLastFrame);
+    }
+
+    void IFrameHooks.Draw()
+    {
+        _drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        _scene!.DrawCameras();
+        CanvasLayout.Build(Screen.width, Screen.height);
+        _ui!.Draw(CanvasLayout.items);
+        _gui!.BeginFrame();
+        EngineLoop.RunGui();
+        _gui.EndFrame();
+        if (_showStats) DrawStats();
+        TakeScreenshotIfDue();
+        _swapStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+    }
+
+    private void TakeScreenshotIfDue()
+    {
+        if (_screenshotTaken || _options.ScreenshotPath is not { } path) return;
+        if (_clock.Elapsed.TotalSeconds < _options.ScreenshotAfterSeconds) return;
+        _screenshotTaken = true;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            var image = Raylib.LoadImageFromScreen();
+            var ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"Screenshot saved to {full}.");
+            else Log.Warning($"The screenshot could not be written to {full}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Warning($"The screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Application quit (every behaviour hears it, settings saved), then the window and the sound device close.</summary>
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        try
+        {
+            _core?.Quit();
+        }
+        finally
+        {
+            Gui.Backend = null;
+            _scene?.Dispose();
+            _ui?.Dispose();
+            _audio?.Dispose();
+            Raylib.CloseWindow();
+        }
     }
 }

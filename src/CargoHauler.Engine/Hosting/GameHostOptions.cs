@@ -10,6 +10,9 @@ public sealed class GameHostOptions
     /// <summary>Frame cap; 0 runs uncapped.</summary>
     public int Fps { get; init; } = 60;
 
+    /// <summary>Waits for the display's refresh when capped; benches turn it off.</summary>
+    public bool VSync { get; init; } = true;
+
     public int StartScene { get; init; }
     public float? QuitAfterSeconds { get; init; }
     public string? ScreenshotPath { get; init; }

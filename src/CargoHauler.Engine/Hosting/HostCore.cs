@@ -17,6 +17,7 @@ internal sealed class HostCore
         Input.Reset();
         EngineLoop.Reset();
         Application.Reset();
+        RenderWorld.ResetAll();
         Application.isHeadless = headless;
         Application.dataPath = DataDir;
         Runtime.RethrowExceptions = headless;

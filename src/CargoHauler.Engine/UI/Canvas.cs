@@ -11,6 +11,12 @@ public sealed class Canvas : Behaviour
 
     /// <summary>Higher orders draw on top and take clicks first.</summary>
     public int sortingOrder;
+
+    internal override void OnActivityChanged(bool activeAndEnabled)
+    {
+        if (activeAndEnabled) RenderWorld.Canvases.Add(this);
+        else RenderWorld.Canvases.Remove(this);
+    }
 }
 
 /// <summary>Place and size of a UI element relative to its parent's rectangle.</summary>

@@ -22,6 +22,9 @@ public abstract class Graphic : Behaviour
 
     /// <summary>Whether clicks stop at this element.</summary>
     public bool raycastTarget = true;
+
+    /// <summary>The window host's cached drawing data (laid-out text lines).</summary>
+    [NonSerialized] internal object? DrawCache;
 }
 
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }

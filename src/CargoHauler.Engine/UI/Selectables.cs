@@ -46,6 +46,9 @@ public sealed class Slider : Selectable
     public bool wholeNumbers;
     public UiEvent<float> onValueChanged = new();
     public Image? fillRect;
+
+    /// <summary>The knob, moved along the track to the value.</summary>
+    public RectTransform? handleRect;
     private float _value;
 
     public float value

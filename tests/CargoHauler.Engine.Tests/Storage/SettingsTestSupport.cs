@@ -1,30 +1,8 @@
 namespace CargoHauler.Engine.Tests.Storage;
 
-/// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>
-internal sealed class TempFolder : IDisposable
+internal static class SettingsFolders
 {
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "cargohauler-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
-
-    public string Path { get; }
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public string[] CorruptFiles() => Directory.GetFiles(Path, "settings.json.corrupt-*");
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public static string[] CorruptFiles(this TempDir dir) => Directory.GetFiles(dir.Path, "settings.json.corrupt-*");
 }
 
 /// <summary>Collects the warnings logged while it lives, and keeps them off the console.</summary>

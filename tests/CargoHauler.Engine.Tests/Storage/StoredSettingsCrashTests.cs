@@ -10,7 +10,7 @@ public sealed class StoredSettingsCrashTests
     [Fact]
     public async Task A_process_killed_while_saving_always_leaves_a_whole_saved_state()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var random = new Random(20240611);
         var last = 0;
         var progressed = 0;

@@ -41,7 +41,7 @@ public sealed class StoredSettingsRecoveryTests
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_is_set_aside_and_the_store_comes_back_from_the_backup_or_fresh(string damage, Backup backup)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var writer = Settings.Loaded(dir.Path);
         if (backup != Backup.None)
         {
@@ -90,7 +90,7 @@ public sealed class StoredSettingsRecoveryTests
     [Fact]
     public void A_damaged_file_with_a_good_backup_is_written_back_without_being_asked()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var writer = Settings.Loaded(dir.Path);
         writer.SetInt("MyMoney", 111);
         writer.Save();
@@ -111,7 +111,7 @@ public sealed class StoredSettingsRecoveryTests
     [MemberData(nameof(LeftoverTemps))]
     public void A_temporary_file_left_by_an_interrupted_save_loses_nothing_saved_before(string kind)
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var s = Settings.Loaded(dir.Path);
         s.SetInt("MyMoney", 300);
         s.Save();
@@ -135,7 +135,7 @@ public sealed class StoredSettingsRecoveryTests
     [Fact]
     public void A_save_killed_between_its_renames_comes_back_from_the_backup()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var s = Settings.Loaded(dir.Path);
         s.SetInt("MyMoney", 100);
         s.Save();
@@ -163,7 +163,7 @@ public sealed class StoredSettingsRecoveryTests
     [MemberData(nameof(UnwritableFolders))]
     public void An_unwritable_data_folder_warns_once_and_the_store_runs_in_memory(string layout)
     {
-        using var root = new TempFolder();
+        using var root = new TempDir();
         var dataDir = root.File("data");
         switch (layout)
         {

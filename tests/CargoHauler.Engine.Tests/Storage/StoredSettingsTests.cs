@@ -11,7 +11,7 @@ public sealed class StoredSettingsTests
     [Fact]
     public void Values_survive_a_host_restart()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var first = Settings.Loaded(dir.Path);
         first.SetInt("MyMoney", 500);
         first.SetInt("myMoney", -7);
@@ -47,7 +47,7 @@ public sealed class StoredSettingsTests
     [Fact]
     public void A_key_read_with_another_type_reads_as_absent()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var first = Settings.Loaded(dir.Path);
         first.SetInt("SoundActive", 1);
         first.SetFloat("cash", 2.5f);
@@ -72,7 +72,7 @@ public sealed class StoredSettingsTests
     [Fact]
     public void Deleted_keys_stay_deleted_after_a_restart()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var s = Settings.Loaded(dir.Path);
         s.SetInt("city0L2", 1);
         s.SetInt("MyMoney", 800);
@@ -93,7 +93,7 @@ public sealed class StoredSettingsTests
     [Fact]
     public void Nothing_is_written_before_the_first_load()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var fresh = System.IO.Path.Combine(dir.Path, "fresh");
         var early = new StoredSettings(fresh);
         early.SetInt("MyMoney", 500);
@@ -121,7 +121,7 @@ public sealed class StoredSettingsTests
     [Fact]
     public void Tick_writes_a_dirty_store_at_most_once_a_second()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var s = Settings.Loaded(dir.Path);
         int OnDisk() => Settings.Loaded(dir.Path).GetInt("Levelnum", -1);
 
@@ -160,7 +160,7 @@ public sealed class StoredSettingsTests
     [Fact]
     public void Typed_reads_and_writes_of_existing_keys_allocate_nothing()
     {
-        using var dir = new TempFolder();
+        using var dir = new TempDir();
         var s = Settings.Loaded(dir.Path);
         s.SetInt("MyMoney", 1);
         s.SetFloat("cash", 1f);

@@ -1,4 +1,4 @@
-namespace CargoHauler.Engine.Tests;
+namespace CargoHauler.Testing;
 
 /// <summary>A data folder of its own for each test, removed afterwards.</summary>
 public sealed class TempDir : IDisposable

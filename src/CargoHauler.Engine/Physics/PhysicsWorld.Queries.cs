@@ -1,0 +1,46 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CargoHauler.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private int _rayMask;
+    private bool _rayTriggers;
+    private JBody? _rayIgnore;
+
+    /// <summary>Nearest hit along the ray; the filter state lives in fields so the cached delegates need no closure.</summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore, out RaycastHit hit)
+    {
+        Flush();
+        hit = default;
+        var length = direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !JitterConvert.IsFinite(origin)) return false;
+        var dir = direction / length;
+        _rayMask = layerMask;
+        _rayTriggers = hitTriggers;
+        _rayIgnore = ignore;
+        var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        var found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        _rayIgnore = null;
+        if (!found || proxy is not IColliderShape owned) return false;
+        hit = new RaycastHit(origin + dir * lambda, normal.ToNumerics(), lambda, owned.Collider);
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape owned) return false;
+        var c = owned.Collider;
+        if ((_rayMask & (1 << c.gameObject.layer)) == 0) return false;
+        if (c.BuiltAsTrigger && !_rayTriggers) return false;
+        return _rayIgnore == null || ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody != _rayIgnore;
+    }
+
+    // A ray that starts inside a shape does not hit it.
+    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f || result.Normal != JVector.Zero;
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace CargoHauler.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    private HashSet<ColliderPair> _overlaps = new();
+    private HashSet<ColliderPair> _previousOverlaps = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<TriggerEvent> _triggerEvents = new();
+
+    /// <summary>
+    /// Finds every trigger overlap of this step by testing the trigger's shapes against what the tree holds
+    /// around it, plus the wheels (which have no shape of their own). Doing this here rather than through
+    /// contacts means a parked truck still counts: resting bodies sleep, and their contacts stop being refreshed.
+    /// </summary>
+    private void UpdateTriggers()
+    {
+        (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
+        _overlaps.Clear();
+        for (var i = 0; i < Triggers.Count; i++)
+        {
+            var trigger = Triggers[i];
+            if (trigger.Shapes.Count == 0) continue;
+            var box = trigger.Shapes[0].WorldBoundingBox;
+            for (var s = 1; s < trigger.Shapes.Count; s++)
+            {
+                var other = trigger.Shapes[s].WorldBoundingBox;
+                JBoundingBox.CreateMerged(in box, in other, out box);
+            }
+            FindShapeOverlaps(trigger, ref box);
+            FindWheelOverlaps(trigger, ref box);
+        }
+        QueueTriggerEvents();
+        DispatchTriggerEvents();
+    }
+
+    private void FindShapeOverlaps(Collider trigger, ref JBoundingBox box)
+    {
+        _candidates.Clear();
+        var sink = new ProxySink(_candidates);
+        J.DynamicTree.Query(ref sink, in box);
+        var triggerStatic = trigger.OwnerBody == null;
+        for (var k = 0; k < _candidates.Count; k++)
+        {
+            if (_candidates[k] is not IColliderShape owned) continue;
+            var other = owned.Collider;
+            if (other == trigger || !other.IsLive) continue;
+            if (triggerStatic && other.OwnerBody == null) continue;
+            if (other.OwnerBody != null && other.OwnerBody == trigger.OwnerBody) continue;
+            // Two triggers meet once, from the one with the lower id.
+            if (other.BuiltAsTrigger && other.Id < trigger.Id) continue;
+            var pair = new ColliderPair(trigger, other);
+            if (_overlaps.Contains(pair)) continue;
+            var shape = (RigidBodyShape)_candidates[k];
+            if (Touches(trigger, shape)) _overlaps.Add(pair);
+        }
+    }
+
+    private void FindWheelOverlaps(Collider trigger, ref JBoundingBox box)
+    {
+        for (var w = 0; w < Wheels.Count; w++)
+        {
+            var wheel = Wheels[w];
+            if (wheel.OwnerBody == null || wheel.OwnerBody == trigger.OwnerBody) continue;
+            var centre = wheel.WheelCentre.ToJ();
+            var r = wheel.radius;
+            var wheelBox = new JBoundingBox(centre - new JVector(r), centre + new JVector(r));
+            if (JBoundingBox.Disjoint(in box, in wheelBox)) continue;
+            var ball = SupportPrimitives.CreateSphere(r);
+            var rotation = JQuaternion.Identity;
+            for (var s = 0; s < trigger.Shapes.Count; s++)
+            {
+                var shape = trigger.Shapes[s];
+                var body = shape.RigidBody;
+                var bodyRotation = body.Orientation;
+                var bodyPosition = body.Position;
+                if (NarrowPhase.Overlap(in shape, in ball, in bodyRotation, in rotation, in bodyPosition, in centre))
+                {
+                    _overlaps.Add(new ColliderPair(trigger, wheel));
+                    break;
+                }
+            }
+        }
+    }
+
+    private static bool Touches(Collider trigger, RigidBodyShape other)
+    {
+        var otherBox = other.WorldBoundingBox;
+        var otherBody = other.RigidBody;
+        var otherRotation = otherBody.Orientation;
+        var otherPosition = otherBody.Position;
+        for (var s = 0; s < trigger.Shapes.Count; s++)
+        {
+            var shape = trigger.Shapes[s];
+            var box = shape.WorldBoundingBox;
+            if (JBoundingBox.Disjoint(in box, in otherBox)) continue;
+            var body = shape.RigidBody;
+            var rotation = body.Orientation;
+            var position = body.Position;
+            if (NarrowPhase.Overlap(in shape, in other, in rotation, in otherRotation, in position, in otherPosition)) return true;
+        }
+        return false;
+    }
+
+    private void QueueTriggerEvents()
+    {
+        _triggerEvents.Clear();
+        foreach (var pair in _overlaps)
+            _triggerEvents.Add(new TriggerEvent(pair, _previousOverlaps.Contains(pair) ? MomentSet.OnTriggerStay : MomentSet.OnTriggerEnter));
+        foreach (var pair in _previousOverlaps)
+            if (!_overlaps.Contains(pair)) _triggerEvents.Add(new TriggerEvent(pair, MomentSet.OnTriggerExit));
+    }
+
+    /// <summary>The trigger's object hears of the other collider; the other collider's body object hears of the trigger.</summary>
+    private void DispatchTriggerEvents()
+    {
+        for (var i = 0; i < _triggerEvents.Count; i++)
+        {
+            var e = _triggerEvents[i];
+            var trigger = e.Pair.A;
+            var other = e.Pair.B;
+            Send(trigger.Owner, e.Moment, other);
+            Send(ReceiverOf(other), e.Moment, trigger);
+        }
+    }
+
+    private static GameObject? ReceiverOf(Collider c) => c.OwnerBody?.Owner ?? c.Owner;
+
+    private static void Send(GameObject? receiver, MomentSet moment, Collider other)
+    {
+        if (receiver == null || receiver.DestroyedFlag) return;
+        var components = receiver.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+            if (components[i] is Behaviour b && !b.Destroyed) Runtime.CallTrigger(b, moment, other);
+    }
+
+    private readonly record struct TriggerEvent(ColliderPair Pair, MomentSet Moment);
+
+    /// <summary>An ordered pair compared by identity: the trigger first.</summary>
+    private readonly struct ColliderPair : IEquatable<ColliderPair>
+    {
+        public readonly Collider A;
+        public readonly Collider B;
+
+        public ColliderPair(Collider a, Collider b)
+        {
+            A = a;
+            B = b;
+        }
+
+        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+        public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
+        public override int GetHashCode() => RuntimeHelpers.GetHashCode(A) * 31 + RuntimeHelpers.GetHashCode(B);
+    }
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        private readonly List<IDynamicTreeProxy> _into;
+
+        public ProxySink(List<IDynamicTreeProxy> into) => _into = into;
+
+        public void Add(in IDynamicTreeProxy item) => _into.Add(item);
+    }
+}

@@ -1,0 +1,237 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace CargoHauler.Engine;
+
+/// <summary>
+/// The Jitter2 world behind the components. Bodies and colliders report activity changes here; the
+/// changes are applied in one batch before the next step or query, so building a truck piece by piece
+/// rebuilds its compound shape once.
+/// </summary>
+internal sealed partial class PhysicsWorld : IPhysicsStep
+{
+    private static PhysicsWorld? _current;
+
+    internal readonly World J;
+    internal readonly List<Rigidbody> Bodies = new();
+    internal readonly List<Collider> StandaloneColliders = new();
+    internal readonly List<Collider> Triggers = new();
+    internal readonly List<WheelCollider> Wheels = new();
+    internal readonly List<HitchJoint> Joints = new();
+    private readonly List<Collider> _dirtyColliders = new();
+    private readonly HashSet<Collider> _dirtyColliderSet = new();
+    private readonly List<Rigidbody> _dirtyBodies = new();
+    private readonly HashSet<Rigidbody> _dirtyBodySet = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private bool _dirty;
+
+    private PhysicsWorld()
+    {
+        J = new World
+        {
+            BroadPhaseFilter = new SolidPairs(this),
+            SubstepCount = 1,
+        };
+        _rayPre = RayPre;
+        _rayPost = RayPost;
+        _beginCollide = OnBeginCollide;
+        _endCollide = OnEndCollide;
+    }
+
+    /// <summary>The world of the running host, made on first use; a host reset starts a fresh one.</summary>
+    internal static PhysicsWorld Current
+    {
+        get
+        {
+            if (_current == null || !ReferenceEquals(EngineLoop.Physics, _current))
+            {
+                _current = new PhysicsWorld();
+                EngineLoop.Physics = _current;
+            }
+            return _current;
+        }
+    }
+
+    internal void MarkCollider(Collider c)
+    {
+        if (c.World != this) Adopt(c);
+        if (_dirtyColliderSet.Add(c)) _dirtyColliders.Add(c);
+        _dirty = true;
+    }
+
+    internal void MarkBody(Rigidbody rb)
+    {
+        if (rb.World != this)
+        {
+            rb.World = this;
+            rb.Body = null;
+        }
+        if (_dirtyBodySet.Add(rb)) _dirtyBodies.Add(rb);
+        if (rb.Owner != null)
+        {
+            _scratchColliders.Clear();
+            rb.Owner.GetComponentsInChildren(true, _scratchColliders);
+            foreach (var c in _scratchColliders) MarkCollider(c);
+        }
+        _dirty = true;
+    }
+
+    internal void MarkJoints() => _dirty = true;
+
+    /// <summary>A collider last seen by an older world starts here with no shapes.</summary>
+    private void Adopt(Collider c)
+    {
+        c.World = this;
+        c.OwnerBody = null;
+        c.StandaloneBody = null;
+        c.Shapes.Clear();
+    }
+
+    /// <summary>Applies queued activity and shape changes.</summary>
+    internal void Flush()
+    {
+        if (!_dirty) return;
+        _dirty = false;
+        for (var i = 0; i < _dirtyBodies.Count; i++) ResolveBody(_dirtyBodies[i]);
+        _dirtyBodies.Clear();
+        _dirtyBodySet.Clear();
+        for (var i = 0; i < _dirtyColliders.Count; i++) ResolveCollider(_dirtyColliders[i]);
+        _dirtyColliders.Clear();
+        _dirtyColliderSet.Clear();
+        foreach (var rb in Bodies)
+            if (rb.ShapesDirty) rb.RebuildShapes();
+        foreach (var joint in Joints) joint.Sync(this);
+    }
+
+    private void ResolveBody(Rigidbody rb)
+    {
+        var want = rb.WantsBody;
+        if (want && rb.Body == null)
+        {
+            var body = J.CreateRigidBody();
+            body.Tag = rb;
+            body.BeginCollide += _beginCollide;
+            body.EndCollide += _endCollide;
+            rb.Body = body;
+            rb.ShapesDirty = true;
+            Bodies.Add(rb);
+            rb.ApplySettings();
+            rb.RestoreMotion();
+        }
+        else if (!want && rb.Body != null)
+        {
+            rb.SaveMotion();
+            foreach (var c in rb.Colliders)
+            {
+                c.OwnerBody = null;
+                c.Shapes.Clear();
+                MarkColliderQuiet(c);
+            }
+            rb.Colliders.Clear();
+            rb.Wheels.Clear();
+            RemoveBody(rb.Body);
+            rb.Body = null;
+            Bodies.Remove(rb);
+        }
+    }
+
+    private void MarkColliderQuiet(Collider c)
+    {
+        if (_dirtyColliderSet.Add(c)) _dirtyColliders.Add(c);
+    }
+
+    private void RemoveBody(JBody body)
+    {
+        ForgetContacts(body);
+        foreach (var joint in Joints) joint.Release(body);
+        J.Remove(body);
+    }
+
+    private void ResolveCollider(Collider c)
+    {
+        var live = c.IsLive;
+        var owner = live ? FindOwner(c) : null;
+        if (c.OwnerBody != null && c.OwnerBody != owner)
+        {
+            c.OwnerBody.Colliders.Remove(c);
+            if (c is WheelCollider w) c.OwnerBody.Wheels.Remove(w);
+            c.OwnerBody.ShapesDirty = true;
+            c.Shapes.Clear();
+        }
+        if (c.StandaloneBody != null)
+        {
+            RemoveBody(c.StandaloneBody);
+            c.StandaloneBody = null;
+            c.Shapes.Clear();
+            StandaloneColliders.Remove(c);
+        }
+        if (owner != null)
+        {
+            if (c.OwnerBody != owner)
+            {
+                owner.Colliders.Add(c);
+                if (c is WheelCollider w) owner.Wheels.Add(w);
+            }
+            owner.ShapesDirty = true;
+        }
+        c.OwnerBody = owner;
+        if (live && owner == null && c.HasShapes) CreateStandalone(c);
+        SetMember(Triggers, c, live && c.isTrigger && c.HasShapes);
+        if (c is WheelCollider wheel) SetMember(Wheels, wheel, live && owner != null);
+    }
+
+    private static void SetMember<T>(List<T> list, T item, bool member) where T : class
+    {
+        var index = list.IndexOf(item);
+        if (member && index < 0) list.Add(item);
+        else if (!member && index >= 0) list.RemoveAt(index);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    private void CreateStandalone(Collider c)
+    {
+        var body = J.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        var t = c.transform;
+        c.Shapes.Clear();
+        c.CreateShapes(System.Numerics.Quaternion.Identity, System.Numerics.Vector3.Zero, t.lossyScale, c.Shapes);
+        c.BuiltAsTrigger = c.isTrigger;
+        foreach (var s in c.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        var material = c.sharedMaterial ?? PhysicMaterial.Default;
+        body.Friction = Math.Max(0f, material.dynamicFriction);
+        body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        c.StandaloneBody = body;
+        c.StandaloneVersion = t.version;
+        c.StandaloneScale = t.lossyScale;
+        StandaloneColliders.Add(c);
+    }
+
+    /// <summary>Keeps contacts out of any pair that involves a trigger or two bodies joined by a hitch.</summary>
+    private sealed class SolidPairs : IBroadPhaseFilter
+    {
+        private readonly PhysicsWorld _world;
+
+        public SolidPairs(PhysicsWorld world) => _world = world;
+
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            if (a.Collider.BuiltAsTrigger || b.Collider.BuiltAsTrigger) return false;
+            return _world.JoinedPairs.Count == 0 || !_world.IsJoined(((Jitter2.Collision.Shapes.RigidBodyShape)proxyA).RigidBody, ((Jitter2.Collision.Shapes.RigidBodyShape)proxyB).RigidBody);
+        }
+    }
+}

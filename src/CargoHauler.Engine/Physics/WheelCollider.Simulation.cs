@@ -1,0 +1,223 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace CargoHauler.Engine;
+
+public sealed partial class WheelCollider
+{
+    // Below these speeds slips are measured against a floor, so a tyre near standstill grips instead of dividing by nothing.
+    private const float LongitudinalSpeedFloor = 0.5f;
+    private const float LateralSpeedFloor = 1f;
+    private const float BumpStopStiffness = 10f;
+
+    [NonSerialized] private Vector3 _impulse;
+    [NonSerialized] private Vector3 _impulsePoint;
+    [NonSerialized] private bool _pushesGround;
+    [NonSerialized] private Rigidbody? _ground;
+
+    /// <summary>
+    /// Suspension, spin and tyre forces for one step. Every wheel works out its force from the same body state
+    /// and only then do all push (<see cref="ApplyForces"/>): pushing one by one, each wheel would see the spin
+    /// the previous one gave the body, and opposite wheels would cancel each other's grip.
+    /// </summary>
+    internal void Simulate(float dt)
+    {
+        _impulse = Vector3.Zero;
+        _pushesGround = false;
+        _ground = null;
+        var rb = OwnerBody!;
+        var body = rb.Body!;
+        if (body.MotionType == Jitter2.Dynamics.MotionType.Static || rb.isKinematic) return;
+        if (!body.IsActive && motorTorque == 0f) return;
+
+        var t = transform;
+        var up = t.up;
+        var top = t.TransformPoint(center);
+        var travel = MathF.Max(suspensionDistance, 0f);
+        var reach = travel + radius;
+        var r = MathF.Max(radius, 1e-3f);
+        var inertia = MathF.Max(0.5f * mass * r * r, 1e-3f);
+
+        if (!World!.Raycast(top, -up, reach, Physics.DefaultRaycastLayers, false, body, out var ray))
+        {
+            SpinFree(dt, inertia);
+            _grounded = _wasGrounded = false;
+            _compression = 0f;
+            _hit = default;
+            return;
+        }
+
+        var overshoot = MathF.Max(0f, reach - ray.distance - travel);
+        var compression = Math.Clamp(reach - ray.distance, 0f, travel);
+        var compressionSpeed = _wasGrounded ? (compression - _compression) / dt : 0f;
+        _compression = compression;
+        var load = suspensionSpring.spring * (compression + BumpStopStiffness * overshoot) + suspensionSpring.damper * compressionSpeed;
+        load = MathF.Max(0f, load);
+
+        var n = ray.normal == Vector3.Zero ? up : ray.normal;
+        var heading = Vector3.Transform(-Vector3.UnitZ, t.rotation * Angles.Heading(steerAngle));
+        var forward = heading - n * Vector3.Dot(heading, n);
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(n, t.right));
+        var side = Vector3.Normalize(Vector3.Cross(forward, n));
+
+        var contact = ray.point;
+        var bodyPosition = body.Position.ToNumerics();
+        var arm = contact - bodyPosition;
+        var v = body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), arm);
+        var ground = ray.rigidbody;
+        if (ground != null && ground.Body != null && ground.Body.MotionType != Jitter2.Dynamics.MotionType.Static) v -= ground.GetPointVelocity(contact);
+        var vLong = Vector3.Dot(v, forward);
+        var vLat = Vector3.Dot(v, side);
+
+        var grounded = WheelCountOn(rb);
+        var aLong = grounded * ResponseAlong(body, arm, forward);
+        var aLat = grounded * ResponseAlong(body, arm, side);
+
+        var fx = SolveLongitudinal(dt, inertia, r, load, vLong, aLong, out var slipX);
+        var fy = SolveLateral(dt, load, vLong, vLat, aLat, out var slipY);
+        CombineGrip(load, ref fx, ref fy);
+
+        var impulse = (forward * fx + side * fy + up * load) * dt;
+        _impulse = impulse;
+        _impulsePoint = contact + up * forceAppPointDistance;
+        _pushesGround = ground != null && ground.Body != null && ground.Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
+        _ground = _pushesGround ? ground : null;
+
+        _grounded = _wasGrounded = true;
+        _hit = new WheelHit
+        {
+            point = contact,
+            normal = n,
+            forwardDir = forward,
+            sidewaysDir = side,
+            force = load,
+            forwardSlip = slipX,
+            sidewaysSlip = slipY,
+            collider = ray.collider,
+        };
+    }
+
+    internal void ApplyForces()
+    {
+        if (_impulse == Vector3.Zero) return;
+        var body = OwnerBody!.Body!;
+        var j = _impulse.ToJ();
+        var at = _impulsePoint.ToJ();
+        // A parked vehicle may fall asleep; only a driven wheel wakes it.
+        body.ApplyImpulse(in j, in at, motorTorque != 0f);
+        if (_pushesGround && _ground?.Body != null)
+        {
+            var back = (-_impulse).ToJ();
+            _ground.Body.ApplyImpulse(in back, in at, true);
+        }
+        _impulse = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// The drive and brake torques spin the wheel; the tyre force closes the gap between the tread speed and the
+    /// ground speed. It is solved implicitly (linearised at this step's slip) so a light wheel on a heavy truck
+    /// stays stable at a 50 Hz step.
+    /// </summary>
+    private float SolveLongitudinal(float dt, float inertia, float r, float load, float vLong, float bodyResponse, out float slip)
+    {
+        var stiffness = MathF.Max(0f, forwardFriction.stiffness);
+        var denom = MathF.Max(MathF.Abs(vLong), LongitudinalSpeedFloor);
+        var drive = motorTorque - wheelDampingRate * _spin;
+        var brake = MathF.Max(0f, brakeTorque);
+
+        var gap = _spin * r - vLong;
+        var f0 = MathF.Sign(gap) * load * stiffness * forwardFriction.Evaluate(gap / denom);
+        var k = load * stiffness * forwardFriction.Slope(gap / denom) / denom;
+        var a = r * r / inertia + bodyResponse;
+        var dGap = dt * (r * drive / inertia - a * f0) / (1f + dt * a * k);
+        var f = f0 + k * dGap;
+        var spin = _spin + dt * (drive - f * r) / inertia;
+
+        var brakeStep = brake * dt / inertia;
+        if (MathF.Abs(spin) <= brakeStep)
+        {
+            // The brake holds the wheel: the tyre now only works against the body's motion.
+            spin = 0f;
+            gap = -vLong;
+            f0 = MathF.Sign(gap) * load * stiffness * forwardFriction.Evaluate(gap / denom);
+            k = load * stiffness * forwardFriction.Slope(gap / denom) / denom;
+            f = f0 + k * (-dt * bodyResponse * f0 / (1f + dt * bodyResponse * k));
+            var holding = brake / r;
+            f = Math.Clamp(f, -holding, holding);
+        }
+        else
+        {
+            spin -= MathF.Sign(spin) * brakeStep;
+        }
+        _spin = spin;
+        slip = -gap / denom;
+        return f;
+    }
+
+    private float SolveLateral(float dt, float load, float vLong, float vLat, float bodyResponse, out float slip)
+    {
+        var stiffness = MathF.Max(0f, sidewaysFriction.stiffness);
+        var denom = MathF.Max(MathF.Abs(vLong), LateralSpeedFloor);
+        slip = vLat / denom;
+        var f0 = -MathF.Sign(vLat) * load * stiffness * sidewaysFriction.Evaluate(slip);
+        var k = load * stiffness * sidewaysFriction.Slope(slip) / denom;
+        var dv = dt * bodyResponse * f0 / (1f + dt * bodyResponse * k);
+        return f0 - k * dv;
+    }
+
+    /// <summary>A tyre pushed hard one way has less to give the other way.</summary>
+    private void CombineGrip(float load, ref float fx, ref float fy)
+    {
+        var limitX = load * MathF.Max(0f, forwardFriction.stiffness) * forwardFriction.Peak;
+        var limitY = load * MathF.Max(0f, sidewaysFriction.stiffness) * sidewaysFriction.Peak;
+        if (limitX <= 0f || limitY <= 0f)
+        {
+            if (limitX <= 0f) fx = 0f;
+            if (limitY <= 0f) fy = 0f;
+            return;
+        }
+        var ux = fx / limitX;
+        var uy = fy / limitY;
+        var used = ux * ux + uy * uy;
+        if (used <= 1f) return;
+        var scale = 1f / MathF.Sqrt(used);
+        fx *= scale;
+        fy *= scale;
+    }
+
+    private void SpinFree(float dt, float inertia)
+    {
+        var spin = _spin + dt * (motorTorque - wheelDampingRate * _spin) / inertia;
+        var brakeStep = MathF.Max(0f, brakeTorque) * dt / inertia;
+        _spin = MathF.Abs(spin) <= brakeStep ? 0f : spin - MathF.Sign(spin) * brakeStep;
+    }
+
+    /// <summary>
+    /// How fast a unit impulse at the contact changes the contact's speed along a direction. All grounded
+    /// wheels push together, so each one counts the body's response as many times: that errs on the soft side.
+    /// </summary>
+    private static float ResponseAlong(Jitter2.Dynamics.RigidBody body, Vector3 arm, Vector3 direction)
+    {
+        ref var data = ref body.Data;
+        var rxd = Vector3.Cross(arm, direction).ToJ();
+        var w = JVector.Transform(in rxd, in data.InverseInertiaWorld);
+        var inverseMass = Vector3.Dot(data.InverseMassVector.ToNumerics() * direction, direction);
+        return inverseMass + JVector.Dot(in w, in rxd);
+    }
+
+    private static int WheelCountOn(Rigidbody rb)
+    {
+        var n = 0;
+        foreach (var w in rb.Wheels)
+            if (w._wasGrounded) n++;
+        return Math.Max(n, 1);
+    }
+
+    /// <summary>After the world moved: where the wheel now sits, and how far it turned.</summary>
+    internal void AfterStep(float dt)
+    {
+        _spinAngle = (_spinAngle + _spin * dt) % (2f * MathF.PI);
+        var t = transform;
+        WheelCentre = t.TransformPoint(center) - t.up * (MathF.Max(suspensionDistance, 0f) - _compression);
+    }
+}

@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace CargoHauler.Engine;
+
+/// <summary>Collects triangles, or whole meshes moved into place and tinted, into one new mesh.</summary>
+public sealed class MeshBuilder
+{
+    private readonly List<Vector3> _vertices = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<int> _triangles = new();
+
+    /// <summary>Colour given to vertices added without one.</summary>
+    public Color color = Color.white;
+
+    public int vertexCount => _vertices.Count;
+    public int indexCount => _triangles.Count;
+
+    public void Clear()
+    {
+        _vertices.Clear(); _normals.Clear(); _colors.Clear(); _uv.Clear(); _triangles.Clear();
+    }
+
+    public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv = default)
+    {
+        _vertices.Add(position);
+        _normals.Add(normal);
+        _colors.Add(color);
+        _uv.Add(uv);
+        return _vertices.Count - 1;
+    }
+
+    public void AddTriangle(int a, int b, int c)
+    {
+        _triangles.Add(a); _triangles.Add(b); _triangles.Add(c);
+    }
+
+    /// <summary>A flat quad a-b-c-d, counter-clockwise seen from the side the normal points to.</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
+    {
+        var i = AddVertex(a, normal, new Vector2(0, 0));
+        AddVertex(b, normal, new Vector2(1, 0));
+        AddVertex(c, normal, new Vector2(1, 1));
+        AddVertex(d, normal, new Vector2(0, 1));
+        AddTriangle(i, i + 1, i + 2);
+        AddTriangle(i, i + 2, i + 3);
+    }
+
+    /// <summary>Adds a mesh moved by <paramref name="transform"/>, its vertex colours multiplied by <paramref name="tint"/>.</summary>
+    public void Append(Mesh mesh, in Matrix4x4 transform, Color tint)
+    {
+        var baseIndex = _vertices.Count;
+        var normalMatrix = NormalMatrix(transform);
+        var verts = mesh.vertices;
+        var norms = mesh.normals;
+        var cols = mesh.colors;
+        var uvs = mesh.uv;
+        for (var i = 0; i < verts.Length; i++)
+        {
+            _vertices.Add(Vector3.Transform(verts[i], transform));
+            var n = i < norms.Length ? Vector3.TransformNormal(norms[i], normalMatrix) : Vector3.UnitY;
+            _normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
+            _colors.Add(cols != null ? cols[i] * tint : tint);
+            _uv.Add(uvs != null ? uvs[i] : default);
+        }
+        var tris = mesh.triangles;
+        // A mirroring transform turns the winding inside out; swap two corners to keep fronts outside.
+        var flip = transform.GetDeterminant() < 0f;
+        for (var t = 0; t + 2 < tris.Length; t += 3)
+        {
+            _triangles.Add(baseIndex + tris[t]);
+            _triangles.Add(baseIndex + (flip ? tris[t + 2] : tris[t + 1]));
+            _triangles.Add(baseIndex + (flip ? tris[t + 1] : tris[t + 2]));
+        }
+    }
+
+    public void Append(Mesh mesh, in Matrix4x4 transform) => Append(mesh, transform, color);
+
+    public Mesh ToMesh(string name = "Mesh")
+    {
+        var mesh = new Mesh { name = name };
+        mesh.Set(_vertices.ToArray(), _normals.ToArray(), _triangles.ToArray(), _colors.ToArray(), _uv.ToArray());
+        return mesh;
+    }
+
+    /// <summary>The inverse transpose, so normals stay square to surfaces under non-uniform scale.</summary>
+    internal static Matrix4x4 NormalMatrix(in Matrix4x4 m)
+    {
+        var linear = m;
+        linear.M41 = linear.M42 = linear.M43 = 0f;
+        return Matrix4x4.Invert(linear, out var inv) ? Matrix4x4.Transpose(inv) : Matrix4x4.Identity;
+    }
+}

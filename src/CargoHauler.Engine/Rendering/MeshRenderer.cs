@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace CargoHauler.Engine;
+
+/// <summary>Holds the mesh an object shows.</summary>
+public sealed class MeshFilter : Component
+{
+    public Mesh? sharedMesh;
+
+    public Mesh? mesh
+    {
+        get => sharedMesh;
+        set => sharedMesh = value;
+    }
+}
+
+/// <summary>Draws the object's <see cref="MeshFilter"/> mesh with a material.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Material? sharedMaterial;
+
+    /// <summary>Drawn after opaque objects of lower order; within transparent ones, farthest first.</summary>
+    public int sortingOrder;
+
+    [NonSerialized] private bool _ownsMaterial;
+    [NonSerialized] internal MeshFilter? Filter;
+    [NonSerialized] internal StaticBatch? Batch;
+    [NonSerialized] private int _boundsVersion = -1;
+    [NonSerialized] private int _boundsMeshVersion = -1;
+    [NonSerialized] private Mesh? _boundsMesh;
+    [NonSerialized] private Bounds _worldBounds;
+
+    /// <summary>The renderer's own copy of its material, made on first use, so a change here touches only this object.</summary>
+    public Material? material
+    {
+        get
+        {
+            if (sharedMaterial != null && !_ownsMaterial)
+            {
+                sharedMaterial = sharedMaterial.Clone();
+                _ownsMaterial = true;
+            }
+            return sharedMaterial;
+        }
+        set
+        {
+            sharedMaterial = value;
+            _ownsMaterial = value != null;
+        }
+    }
+
+    /// <summary>True once a <see cref="StaticBatch"/> has merged this renderer's mesh into one of its own.</summary>
+    public bool isBatched => Batch != null && Batch.Contains(this);
+
+    public Mesh? Mesh
+    {
+        get
+        {
+            if (Filter == null || Filter.Destroyed) Filter = gameObject.GetComponent<MeshFilter>();
+            return Filter?.sharedMesh;
+        }
+    }
+
+    /// <summary>The mesh's box in world space, refreshed only when the object or the mesh moved.</summary>
+    public Bounds bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null) return new Bounds(transform.position, Vector3.Zero);
+            var t = transform;
+            if (_boundsVersion != t.version || _boundsMesh != mesh || _boundsMeshVersion != mesh.version)
+            {
+                _worldBounds = mesh.bounds.Transformed(t.localToWorldMatrix);
+                _boundsVersion = t.version;
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.version;
+            }
+            return _worldBounds;
+        }
+    }
+
+    internal override void OnActivityChanged(bool activeAndEnabled)
+    {
+        if (activeAndEnabled) RenderWorld.Renderers.Add(this);
+        else RenderWorld.Renderers.Remove(this);
+        Batch?.MemberChanged(this);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace CargoHauler.Engine;
+
+/// <summary>
+/// Trucks, trailers and cars made of primitives. The rigid parts of each are merged into one body
+/// mesh (one draw); wheels are their own objects, named "Wheel_FL", "Wheel_RR" and so on, each with
+/// a <see cref="WheelVisual"/>; lamps are objects switched with SetActive. Forward is -Z, the origin
+/// is on the ground between the wheels.
+/// </summary>
+public static partial class VehicleModels
+{
+    private static readonly Material BodyMaterial = new("VehicleBody");
+    private static readonly Material LampOn = Material.Unlit(Palette.LampOn, "LampOn");
+    private static readonly Material BrakeOn = Material.Unlit(Palette.BrakeRed, "BrakeOn");
+    private static readonly Material IndicatorOn = Material.Unlit(Palette.Indicator, "IndicatorOn");
+    private static readonly Material Beam = Material.Transparent(new Color(1f, 0.96f, 0.8f, 0.07f), "HeadLightBeam");
+    private static readonly Dictionary<float, Mesh> WheelMeshes = new();
+
+    /// <summary>Parts collected in the vehicle's own space, then merged.</summary>
+    private sealed class Parts
+    {
+        public readonly MeshBuilder Builder = new();
+
+        public void Box(Vector3 centre, Vector3 size, Color c) => Add(Meshes.Box(size), centre, Quaternion.Identity, c);
+
+        public void Rounded(Vector3 centre, Vector3 size, float r, Color c) => Add(Meshes.RoundedBox(size, r, 2), centre, Quaternion.Identity, c);
+
+        /// <summary>A cylinder lying along the vehicle (Z).</summary>
+        public void Tank(Vector3 centre, float radius, float length, Color c) =>
+            Add(Meshes.Cylinder(radius, length, 14), centre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), c);
+
+        public void Upright(Vector3 centre, float radius, float height, Color c) => Add(Meshes.Cylinder(radius, height, 10), centre, Quaternion.Identity, c);
+
+        public void Add(Mesh mesh, Vector3 centre, Quaternion rotation, Color c) =>
+            Builder.Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), c);
+    }
+
+    private static GameObject Root(string name, Vector3 position, Quaternion rotation, Transform? parent)
+    {
+        var root = new GameObject(name);
+        if (parent != null) root.transform.SetParent(parent, false);
+        root.transform.localPosition = position;
+        root.transform.localRotation = rotation;
+        return root;
+    }
+
+    private static GameObject Body(GameObject root, Parts parts, string name)
+    {
+        var mesh = parts.Builder.ToMesh(name);
+        var body = Primitive.Create("Body", mesh, BodyMaterial, root.transform);
+        return body;
+    }
+
+    /// <summary>A wheel object at the hub with a tyre and rim mesh turned to lie on the X axle.</summary>
+    private static WheelVisual Wheel(Transform parent, string name, Vector3 hub, float radius, float width)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = hub;
+        var w = go.AddComponent<WheelVisual>();
+        w.radius = radius;
+        Primitive.Create("Tyre", WheelMesh(radius, width), BodyMaterial, go.transform);
+        return w;
+    }
+
+    private static Mesh WheelMesh(float radius, float width)
+    {
+        var key = radius * 100f + width;
+        lock (WheelMeshes)
+        {
+            if (WheelMeshes.TryGetValue(key, out var cached)) return cached;
+            var b = new MeshBuilder();
+            var lie = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
+            b.Append(Meshes.Cylinder(radius, width, 18), lie, Palette.Rubber);
+            b.Append(Meshes.Cylinder(radius * 0.62f, width * 1.04f, 12), lie, Palette.Steel);
+            b.Append(Meshes.Cylinder(radius * 0.2f, width * 1.1f, 8), lie, Palette.DarkSteel);
+            // Spokes show the wheel turning.
+            for (var i = 0; i < 5; i++)
+            {
+                var a = i * MathF.Tau / 5f;
+                var spoke = Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(0f, MathF.Cos(a) * radius * 0.38f, MathF.Sin(a) * radius * 0.38f);
+                b.Append(Meshes.Box(new Vector3(width * 1.08f, radius * 0.42f, radius * 0.1f)), spoke, Palette.DarkSteel);
+            }
+            var mesh = b.ToMesh("Wheel");
+            WheelMeshes[key] = mesh;
+            return mesh;
+        }
+    }
+
+    /// <summary>A lamp group: unlit boxes switched as one object, off unless <paramref name="on"/>.</summary>
+    private static GameObject Lamps(Transform parent, string name, Material material, Vector3 size, bool on, params Vector3[] positions)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var b = new MeshBuilder();
+        foreach (var p in positions) b.Append(Meshes.Box(size), Matrix4x4.CreateTranslation(p), Color.white);
+        go.AddComponent<MeshFilter>().sharedMesh = b.ToMesh(name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        go.SetActive(on);
+        return go;
+    }
+
+    private static void Beams(GameObject headLights, params Vector3[] positions)
+    {
+        var b = new MeshBuilder();
+        // A cone lying forward, its tip at the lamp.
+        var forward = Matrix4x4.CreateRotationX(MathF.PI / 2f);
+        foreach (var p in positions)
+            b.Append(Meshes.Cone(1.0f, 5f, 12, false), forward * Matrix4x4.CreateTranslation(p + new Vector3(0f, -0.1f, -2.5f)), Color.white);
+        var beams = Primitive.Create("Beams", b.ToMesh("Beams"), Beam, headLights.transform);
+        beams.GetComponent<MeshRenderer>()!.sortingOrder = 1;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+
+namespace CargoHauler.Engine.Rendering;
+
+/// <summary>Draws every enabled camera, lowest depth first, with our shader. Window host only.</summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private readonly LitShader? _lit;
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+    private readonly List<Camera> _cameras = new();
+    private static readonly Comparison<Camera> ByDepth = (a, b) => a.depth.CompareTo(b.depth);
+    private Frustum _frustum;
+    private Vector3 _eye;
+    private int _layerMask;
+    private bool _cullBack = true;
+
+    public int Frame { get; private set; }
+    public int DrawCalls { get; private set; }
+    public int Triangles { get; private set; }
+
+    public SceneRenderer()
+    {
+        _lit = LitShader.Load();
+        _material = Raylib.LoadMaterialDefault();
+        if (_lit != null) _material.Shader = _lit.Shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _sky = BuildSky();
+    }
+
+    public void DrawCameras()
+    {
+        Frame++;
+        DrawCalls = 0;
+        Triangles = 0;
+        var strips = RenderWorld.Strips;
+        for (var i = 0; i < strips.Count; i++) strips[i].Flush();
+        if (!RenderDiagnostics.naiveDrawing)
+        {
+            var batches = RenderWorld.Batches;
+            for (var i = 0; i < batches.Count; i++) batches[i].EnsureBuilt();
+        }
+        _cameras.Clear();
+        for (var i = 0; i < RenderWorld.Cameras.Count; i++) _cameras.Add(RenderWorld.Cameras[i]);
+        _cameras.Sort(ByDepth);
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var cam = _cameras[i];
+            if (!cam.isActiveAndEnabled) continue;
+            try
+            {
+                Render(cam);
+            }
+            catch (Exception e) when (!Runtime.RethrowExceptions)
+            {
+                Log.Error($"Drawing camera {cam.name} failed: {e}");
+            }
+        }
+        Camera.current = null;
+        GpuMesh.Sweep(Frame);
+        GpuTexture.Sweep(Frame);
+        RenderDiagnostics.drawCalls = DrawCalls;
+        RenderDiagnostics.triangles = Triangles;
+    }
+
+    private void Render(Camera cam)
+    {
+        Camera.current = cam;
+        Camera.RaisePreRender(cam);
+        var toTexture = cam.targetTexture != null;
+        int targetW, targetH;
+        if (toTexture)
+        {
+            var rt = GpuTexture.Get(cam.targetTexture!, Frame);
+            Raylib.BeginTextureMode(rt);
+            targetW = cam.targetTexture!.width;
+            targetH = cam.targetTexture.height;
+        }
+        else
+        {
+            Rlgl.DrawRenderBatchActive();
+            targetW = Raylib.GetRenderWidth();
+            targetH = Raylib.GetRenderHeight();
+        }
+        var vx = (int)(cam.rect.x * targetW);
+        var vy = (int)(cam.rect.y * targetH);
+        var vw = Math.Max(1, (int)(cam.rect.width * targetW));
+        var vh = Math.Max(1, (int)(cam.rect.height * targetH));
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Clear(cam, vx, vy, vw, vh);
+
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.projectionMatrix;
+        _frustum = Frustum.FromMatrix(view * proj);
+        _eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : cam.transform.position;
+        _layerMask = cam.cullingMask;
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&proj.M11);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(&view.M11);
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(cam.invertCulling ? 0 : 1);
+        SetCulling(true);
+        _lit?.BeginCamera(_eye, Light.sun);
+
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
+        DrawOpaque();
+        DrawTransparent();
+
+        SetCulling(true);
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        if (toTexture) Raylib.EndTextureMode();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Clear(Camera cam, int x, int y, int w, int h)
+    {
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        var c = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyHorizonColor : cam.backgroundColor;
+        if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearColor(GpuMesh.ToByte(c.r), GpuMesh.ToByte(c.g), GpuMesh.ToByte(c.b), GpuMesh.ToByte(c.a));
+        Rlgl.ClearScreenBuffers();
+        if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+    }
+
+    private void SetCulling(bool back)
+    {
+        if (_cullBack == back) return;
+        _cullBack = back;
+        if (back) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>One mesh with one material: the only place a draw call is made.</summary>
+    private void Draw(Mesh mesh, Material mat, in Matrix4x4 world)
+    {
+        var pieces = GpuMesh.Get(mesh, Frame);
+        if (pieces.Length == 0) return;
+        SetCulling(!mat.doubleSided);
+        ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
+        if (mat.mainTexture != null)
+            map.Texture = GpuTexture.Get(mat.mainTexture, Frame).Texture;
+        else map.Texture = _white;
+        map.Color = ToRl(mat.color);
+        _lit?.SetSurface(mat.unlit, mat.fog, false);
+        var transform = Matrix4x4.Transpose(world);
+        for (var i = 0; i < pieces.Length; i++)
+        {
+            Raylib.DrawMesh(pieces[i], _material, transform);
+            DrawCalls++;
+            Triangles += pieces[i].TriangleCount;
+        }
+    }
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(GpuMesh.ToByte(c.r), GpuMesh.ToByte(c.g), GpuMesh.ToByte(c.b), GpuMesh.ToByte(c.a));
+
+    public void Dispose()
+    {
+        GpuMesh.UnloadAll();
+        GpuTexture.UnloadAll();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        _lit?.Unload();
+    }
+}

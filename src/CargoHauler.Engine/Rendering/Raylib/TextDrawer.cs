@@ -1,0 +1,139 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace CargoHauler.Engine.Rendering;
+
+/// <summary>
+/// Lays a text out in its rectangle (lines broken at newlines and, when too wide, at spaces) and
+/// draws it aligned. The layout is kept on the text and redone only when the text, size or width changes.
+/// </summary>
+internal sealed unsafe class TextDrawer
+{
+    private sealed class Layout
+    {
+        public string? text;
+        public float pixelSize;
+        public float width;
+        public bool bold;
+        public byte[] utf8 = new byte[64];
+        public readonly List<(int start, int length, float width)> lines = new();
+    }
+
+    private readonly Fonts _fonts;
+
+    public TextDrawer(Fonts fonts) => _fonts = fonts;
+
+    public static float LineHeight(float pixelSize) => pixelSize * 1.18f;
+
+    public void Draw(Text t, Rectangle r, float pixelSize, Raylib_cs.Color color)
+    {
+        if (string.IsNullOrEmpty(t.text) || pixelSize < 1f || color.A == 0) return;
+        var font = _fonts.Get(pixelSize, t.bold);
+        var layout = t.DrawCache as Layout;
+        if (layout == null) t.DrawCache = layout = new Layout();
+        if (!ReferenceEquals(layout.text, t.text) || layout.pixelSize != pixelSize || layout.width != r.Width || layout.bold != t.bold)
+            Lay(layout, t.text, font, pixelSize, r.Width, t.bold);
+        var lineH = LineHeight(pixelSize);
+        var total = lineH * layout.lines.Count;
+        var a = (int)t.alignment;
+        var top = (a / 3) switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) * 0.5f,
+            _ => r.Y + r.Height - total,
+        };
+        fixed (byte* p = layout.utf8)
+        {
+            for (var i = 0; i < layout.lines.Count; i++)
+            {
+                var (start, length, width) = layout.lines[i];
+                var x = (a % 3) switch
+                {
+                    0 => r.X,
+                    1 => r.X + (r.Width - width) * 0.5f,
+                    _ => r.X + r.Width - width,
+                };
+                var end = p[start + length];
+                p[start + length] = 0;
+                Raylib.DrawTextEx(font, (sbyte*)(p + start), new Vector2(MathF.Round(x), MathF.Round(top + i * lineH + (lineH - pixelSize) * 0.5f)), pixelSize, 0f, color);
+                p[start + length] = end;
+            }
+        }
+    }
+
+    /// <summary>One line of text at a pixel position (the stats overlay, immediate labels).</summary>
+    public void DrawLine(ReadOnlySpan<char> text, float x, float y, float pixelSize, Raylib_cs.Color color)
+    {
+        var font = _fonts.Get(pixelSize, false);
+        var bytes = _fonts.Encode(text, out _);
+        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, color);
+    }
+
+    public void DrawLine(StringBuilder text, float x, float y, float pixelSize, Raylib_cs.Color color)
+    {
+        var font = _fonts.Get(pixelSize, false);
+        var bytes = _fonts.Encode(text, out _);
+        fixed (byte* p = bytes) Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(x, y), pixelSize, 0f, color);
+    }
+
+    public float Measure(ReadOnlySpan<char> text, float pixelSize)
+    {
+        var font = _fonts.Get(pixelSize, false);
+        var bytes = _fonts.Encode(text, out _);
+        fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, 0f).X;
+    }
+
+    private static void Lay(Layout layout, string text, Font font, float pixelSize, float maxWidth, bool bold)
+    {
+        layout.text = text;
+        layout.pixelSize = pixelSize;
+        layout.width = maxWidth;
+        layout.bold = bold;
+        layout.lines.Clear();
+        var need = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (layout.utf8.Length < need) layout.utf8 = new byte[need];
+        var n = Encoding.UTF8.GetBytes(text, layout.utf8);
+        layout.utf8[n] = 0;
+        fixed (byte* p = layout.utf8)
+        {
+            var lineStart = 0;
+            for (var i = 0; i <= n; i++)
+            {
+                if (i < n && p[i] != (byte)'\n') continue;
+                Wrap(layout, p, lineStart, i, font, pixelSize, maxWidth);
+                lineStart = i + 1;
+            }
+        }
+    }
+
+    /// <summary>Breaks one paragraph into lines no wider than the rectangle, at spaces; a single long word overflows.</summary>
+    private static void Wrap(Layout layout, byte* p, int start, int end, Font font, float size, float maxWidth)
+    {
+        var lineStart = start;
+        var lastBreak = -1;
+        for (var i = start; i <= end; i++)
+        {
+            if (i < end && p[i] != (byte)' ') continue;
+            var w = Width(p, lineStart, i, font, size);
+            if (w > maxWidth + 0.5f && lastBreak > lineStart)
+            {
+                layout.lines.Add((lineStart, lastBreak - lineStart, Width(p, lineStart, lastBreak, font, size)));
+                lineStart = lastBreak + 1;
+                w = Width(p, lineStart, i, font, size);
+            }
+            lastBreak = i;
+            if (i == end) layout.lines.Add((lineStart, end - lineStart, w));
+        }
+    }
+
+    private static float Width(byte* p, int start, int end, Font font, float size)
+    {
+        if (end <= start) return 0f;
+        var saved = p[end];
+        p[end] = 0;
+        var w = Raylib.MeasureTextEx(font, (sbyte*)(p + start), size, 0f).X;
+        p[end] = saved;
+        return w;
+    }
+}

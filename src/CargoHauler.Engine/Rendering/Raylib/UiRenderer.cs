@@ -1,0 +1,132 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace CargoHauler.Engine.Rendering;
+
+/// <summary>Draws the laid-out canvases: images (plain, icons, filled), texts and render textures.</summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    private readonly Fonts _fonts = new();
+    private readonly TextDrawer _text;
+    private readonly IconAtlas _icons = new();
+    private readonly Vector2[] _fill = new Vector2[64];
+    private int _frame;
+
+    public UiRenderer() => _text = new TextDrawer(_fonts);
+
+    public TextDrawer Text => _text;
+
+    public void Draw(IReadOnlyList<UiItem> items)
+    {
+        _frame++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.color.a <= 0f) continue;
+            var r = ToScreen(item);
+            switch (item.kind)
+            {
+                case UiItemKind.Text:
+                    var t = (Text)item.graphic;
+                    _text.Draw(t, r, t.fontSize * item.scale, SceneRenderer.ToRl(item.color));
+                    break;
+                case UiItemKind.RawImage:
+                    var raw = (RawImage)item.graphic;
+                    if (raw.texture != null)
+                        Quad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, flipped: true);
+                    break;
+                default:
+                    DrawImage((Image)item.graphic, r, item.color);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>An item's rectangle in window pixels, origin top left.</summary>
+    private static Rectangle ToScreen(in UiItem item)
+    {
+        var s = item.scale;
+        return new Rectangle(item.rect.x * s, (item.canvasHeight - item.rect.y - item.rect.height) * s, item.rect.width * s, item.rect.height * s);
+    }
+
+    private void DrawImage(Image image, Rectangle r, Color color)
+    {
+        uint texture;
+        var flipped = false;
+        if (image.sprite == null || image.sprite.shape == "square") texture = Rlgl.GetTextureIdDefault();
+        else
+        {
+            texture = _icons.Get(image.sprite.shape);
+            flipped = true;
+        }
+        if (image.preserveAspect && image.sprite != null)
+        {
+            var side = Math.Min(r.Width, r.Height);
+            r = new Rectangle(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);
+        }
+        if (image.type == ImageType.Filled)
+        {
+            var n = FillGeometry.Build(image.fillMethod, image.fillOrigin, image.fillAmount, _fill);
+            Triangles(texture, r, color, _fill.AsSpan(0, n), flipped);
+        }
+        else Quad(texture, r, color, flipped);
+    }
+
+    private void Quad(uint texture, Rectangle r, Color color, bool flipped)
+    {
+        Span<Vector2> quad = stackalloc Vector2[6];
+        quad[0] = new(0, 0); quad[1] = new(1, 0); quad[2] = new(1, 1);
+        quad[3] = new(0, 0); quad[4] = new(1, 1); quad[5] = new(0, 1);
+        Triangles(texture, r, color, quad, flipped);
+    }
+
+    /// <summary>
+    /// Triangles given in the unit square (origin bottom left) stretched over the rectangle, textured
+    /// to match. Render textures keep their top row at v = 1, loaded images at v = 0.
+    /// </summary>
+    private static void Triangles(uint texture, Rectangle r, Color color, ReadOnlySpan<Vector2> unit, bool flipped)
+    {
+        if (unit.Length < 3) return;
+        // Each triangle goes in as a quad with its last corner twice: raylib's batch keeps text and
+        // shapes in quads, and mixing in its triangle mode breaks the batch's vertex bookkeeping.
+        Rlgl.CheckRenderBatchLimit(unit.Length / 3 * 4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(GpuMesh.ToByte(color.r), GpuMesh.ToByte(color.g), GpuMesh.ToByte(color.b), GpuMesh.ToByte(color.a));
+        for (var i = 0; i + 2 < unit.Length; i += 3)
+        {
+            Corner(unit[i], r, flipped);
+            Corner(unit[i + 1], r, flipped);
+            Corner(unit[i + 2], r, flipped);
+            Corner(unit[i + 2], r, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 u, Rectangle r, bool flipped)
+    {
+        Rlgl.TexCoord2f(u.X, flipped ? u.Y : 1f - u.Y);
+        Rlgl.Vertex2f(r.X + u.X * r.Width, r.Y + (1f - u.Y) * r.Height);
+    }
+
+    /// <summary>A filled rectangle in window pixels (immediate buttons, the overlay).</summary>
+    public void Rect(Rectangle r, Color color, bool rounded)
+    {
+        if (rounded) Raylib.DrawRectangleRounded(r, 0.25f, 6, SceneRenderer.ToRl(color));
+        else Raylib.DrawRectangleRec(r, SceneRenderer.ToRl(color));
+    }
+
+    public void DrawLine(StringBuilder text, float x, float y, float size, Raylib_cs.Color color) => _text.DrawLine(text, x, y, size, color);
+
+    public void Dispose()
+    {
+        _icons.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using CargoHauler.Engine;
+
+namespace CargoHauler.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    private static GameObject Zone(Vector3 position, Vector3 size)
+    {
+        var zone = new GameObject("Zone");
+        zone.transform.position = position;
+        var box = zone.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        return zone;
+    }
+
+    /// <summary>A sled of two boxes moving along -Z at a set speed, with no gravity so nothing else touches it.</summary>
+    private static GameObject Sled(Vector3 start, float speed)
+    {
+        var sled = new GameObject("Sled");
+        sled.transform.position = start;
+        var rb = sled.AddComponent<Rigidbody>();
+        rb.useGravity = false;
+        foreach (var (name, z) in new[] { ("Front", -0.6f), ("Back", 0.6f) })
+        {
+            var part = new GameObject(name);
+            part.transform.SetParent(sled.transform, false);
+            part.transform.localPosition = new Vector3(0f, 0f, z);
+            part.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 1f);
+        }
+        rb.velocity = new Vector3(0f, 0f, -speed);
+        return sled;
+    }
+
+    [Fact]
+    public void A_body_passing_through_a_trigger_is_entered_stayed_and_left_once_per_collider()
+    {
+        using var h = new PhysicsHost();
+        var zoneLog = Zone(new Vector3(0f, 0f, -10f), new Vector3(4f, 4f, 4f)).AddComponent<ContactLog>();
+        var sled = Sled(Vector3.Zero, 5f);
+        var sledLog = sled.AddComponent<ContactLog>();
+
+        h.Seconds(5f);
+
+        foreach (var part in new[] { "Front", "Back" })
+        {
+            Assert.Equal(1, zoneLog.Count("enter " + part));
+            Assert.Equal(1, zoneLog.Count("exit " + part));
+            // 4 m zone plus 1 m box at 5 m/s: in for about 1 s, 50 steps.
+            Assert.InRange(zoneLog.Count("stay " + part), 45, 52);
+            var enter = zoneLog.Lines.IndexOf("enter " + part);
+            var exit = zoneLog.Lines.IndexOf("exit " + part);
+            Assert.True(zoneLog.Lines.Skip(enter + 1).Take(exit - enter - 1).All(l => !l.StartsWith("enter " + part)));
+        }
+        Assert.True(zoneLog.Lines.IndexOf("enter Front") < zoneLog.Lines.IndexOf("enter Back"));
+        Assert.Equal(2, sledLog.Count("enter Zone"));
+        Assert.Equal(2, sledLog.Count("exit Zone"));
+        Assert.DoesNotContain(sledLog.Lines, l => l.StartsWith("collide"));
+    }
+
+    [Fact]
+    public void A_collider_that_goes_inactive_inside_a_trigger_leaves_it_and_enters_again_when_shown()
+    {
+        using var h = new PhysicsHost();
+        var zoneLog = Zone(Vector3.Zero, new Vector3(6f, 6f, 6f)).AddComponent<ContactLog>();
+        var sled = Sled(Vector3.Zero, 0f);
+        h.Steps(3);
+        var front = sled.transform.Find("Front")!.gameObject;
+
+        front.SetActive(false);
+        h.Steps(3);
+        front.SetActive(true);
+        h.Steps(1);
+
+        Assert.Equal(2, zoneLog.Count("enter Front"));
+        Assert.Equal(1, zoneLog.Count("exit Front"));
+        Assert.Equal(1, zoneLog.Count("enter Back"));
+        Assert.Equal(0, zoneLog.Count("exit Back"));
+    }
+
+    [Fact]
+    public void Wheels_of_a_parked_body_count_as_colliders_inside_a_trigger()
+    {
+        using var h = new PhysicsHost();
+        PhysicsHost.Ground();
+        var zoneLog = Zone(new Vector3(0f, 1f, 0f), new Vector3(8f, 2f, 8f)).AddComponent<ContactLog>();
+        var cart = new GameObject("Cart");
+        cart.transform.position = new Vector3(0f, 1.2f, 0f);
+        var rb = cart.AddComponent<Rigidbody>();
+        rb.mass = 400f;
+        var body = new GameObject("Chassis");
+        body.transform.SetParent(cart.transform, false);
+        body.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        body.AddComponent<BoxCollider>().size = new Vector3(2f, 0.4f, 3f);
+        foreach (var (x, z) in new[] { (-1f, -1.2f), (1f, -1.2f), (-1f, 1.2f), (1f, 1.2f) })
+        {
+            var wheelObject = new GameObject("Wheel");
+            wheelObject.tag = "WheelObj";
+            wheelObject.transform.SetParent(cart.transform, false);
+            wheelObject.transform.localPosition = new Vector3(x, 0f, z);
+            var wheel = wheelObject.AddComponent<WheelCollider>();
+            wheel.radius = 0.4f;
+            wheel.suspensionDistance = 0.3f;
+            wheel.suspensionSpring = new JointSpring(20000f, 2500f);
+        }
+
+        h.Seconds(4f);
+
+        Assert.Equal(4, zoneLog.Count("enter Wheel"));
+        Assert.Equal(0, zoneLog.Count("exit Wheel"));
+        Assert.True(rb.IsSleeping() || rb.velocity.Length() < 0.01f, "the cart should have settled");
+        var before = zoneLog.Count("stay Wheel");
+        h.Steps(10);
+        Assert.Equal(before + 40, zoneLog.Count("stay Wheel"));
+    }
+}
