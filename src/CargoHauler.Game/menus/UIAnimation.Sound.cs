@@ -18,6 +18,7 @@ public partial class UIAnimation
 
     public void SetSound(bool Active)
     {
+        AudioListener.volume = Active ? 1f : 0f;
         Prefs.SetInt(SoundKey, Active ? 1 : 0);
         var sprite = Active ? SoundON : SoundOFF;
         if (SoundImage != null) SoundImage.sprite = sprite;

@@ -11,18 +11,18 @@ internal static class DrivingHud
         var m = f.Manager;
         var pages = f.Pages;
 
-        var play = Ui.Layer(f.Main, "PlayPanel");
-        Ui.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause);
+        var play = UiKit.Layer(f.Main, "PlayPanel");
+        UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause);
         m.PlayPanel = play;
 
-        var timer = Ui.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));
-        Ui.Box(timer, "Back", Place.Centre(0, 0, 240, 70), UiPalette.Panel, "rounded");
-        Ui.Label(timer, "Time", "00:00", Place.Centre(0, 0, 220, 60), 40, UiPalette.Text, bold: true);
+        var timer = UiKit.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));
+        UiKit.Box(timer, "Back", Place.Centre(0, 0, 240, 70), UiPalette.Panel, "rounded");
+        UiKit.Label(timer, "Time", "00:00", Place.Centre(0, 0, 220, 60), 40, UiPalette.Text, bold: true);
         m.TimerPanel = timer;
 
-        var map = Ui.Box(f.Main, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
+        var map = UiKit.Box(f.Main, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
         m.MiniMap = map;
-        var mapObject = Ui.Box(map, "MinMapObj", Place.Centre(0, 0, 200, 200), new Color(0.25f, 0.33f, 0.27f), "rounded").gameObject;
+        var mapObject = UiKit.Box(map, "MinMapObj", Place.Centre(0, 0, 200, 200), new Color(0.25f, 0.33f, 0.27f), "rounded").gameObject;
         m.MinMapObj = mapObject;
 
         pages.HomePage = PageTweens.Group(

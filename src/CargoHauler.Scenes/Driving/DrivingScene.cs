@@ -29,21 +29,21 @@ public static class DrivingScene
     {
         var m = f.Manager;
         var pages = f.Pages;
-        var pause = Ui.Layer(f.Canvas, "PausePanel");
+        var pause = UiKit.Layer(f.Canvas, "PausePanel");
         m.PausePanel = pause;
-        var content = Ui.Layer(pause, "PauseContent");
-        Ui.Label(content, "Title", "PAUSED", Place.Top(-170, -60, 500, 70), 54, UiPalette.Accent, bold: true);
+        var content = UiKit.Layer(pause, "PauseContent");
+        UiKit.Label(content, "Title", "PAUSED", Place.Top(-170, -60, 500, 70), 54, UiPalette.Accent, bold: true);
 
-        var settings = Ui.Node(content, "SettingPanel", Place.Centre(-170, -20, 640, 600));
+        var settings = UiKit.Node(content, "SettingPanel", Place.Centre(-170, -20, 640, 600));
         m.SettingPanel = settings;
         SharedPages.SettingsBox(f, settings, Place.Centre(0, 0, 640, 560), () => m.PanelSettings(4));
 
-        var column = Ui.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));
-        Ui.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue);
+        var column = UiKit.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));
+        UiKit.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue);
         Action restart = f.SceneIndex == SceneRole.City ? m.SceneThree : m.SceneFour;
-        Ui.Button(column, "Restart", "RESTART", Place.Top(0, -170, 280, 84), UiPalette.Accent, restart);
-        Ui.Button(column, "Garage", "GARAGE", Place.Top(0, -280, 280, 84), UiPalette.Blue, m.Retry);
-        Ui.Button(column, "Home", "HOME", Place.Top(0, -390, 280, 84), UiPalette.PanelLight, m.HomeCall);
+        UiKit.Button(column, "Restart", "RESTART", Place.Top(0, -170, 280, 84), UiPalette.Accent, restart);
+        UiKit.Button(column, "Garage", "GARAGE", Place.Top(0, -280, 280, 84), UiPalette.Blue, m.Retry);
+        UiKit.Button(column, "Home", "HOME", Place.Top(0, -390, 280, 84), UiPalette.PanelLight, m.HomeCall);
 
         var slide = PageTweens.Slide(content, SharedPages.FromAbove, 0.4f);
         pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, pause));

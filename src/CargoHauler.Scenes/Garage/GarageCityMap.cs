@@ -15,19 +15,19 @@ internal static class GarageCityMap
     {
         var m = f.Manager;
         var pages = f.Pages;
-        var panel = Ui.Layer(f.Main, "CityMapPanel");
-        Ui.Cover(panel, "Dim", UiPalette.Dim, blocksClicks: true);
-        var map = Ui.Box(panel, "Map", Place.Centre(0, -20, 1000, 520), new Color(0.23f, 0.36f, 0.27f), "rounded").gameObject;
-        Ui.Label(map, "Title", "CHOOSE A CITY", Place.Top(0, -40, 800, 60), 40, UiPalette.Text, bold: true);
-        Ui.Box(map, "River", Place.Centre(-20, 0, 40, 440), new Color(0.22f, 0.42f, 0.62f)).raycastTarget = false;
-        Ui.Box(map, "Highway", Place.Centre(0, 10, 860, 18), new Color(0.35f, 0.35f, 0.36f)).raycastTarget = false;
+        var panel = UiKit.Layer(f.Main, "CityMapPanel");
+        UiKit.Cover(panel, "Dim", UiPalette.Dim, blocksClicks: true);
+        var map = UiKit.Box(panel, "Map", Place.Centre(0, -20, 1000, 520), new Color(0.23f, 0.36f, 0.27f), "rounded").gameObject;
+        UiKit.Label(map, "Title", "CHOOSE A CITY", Place.Top(0, -40, 800, 60), 40, UiPalette.Text, bold: true);
+        UiKit.Box(map, "River", Place.Centre(-20, 0, 40, 440), new Color(0.22f, 0.42f, 0.62f)).raycastTarget = false;
+        UiKit.Box(map, "Highway", Place.Centre(0, 10, 860, 18), new Color(0.35f, 0.35f, 0.36f)).raycastTarget = false;
         foreach (var (name, x, y) in Cities)
         {
-            var marker = Ui.Button(map, name, "", Place.Centre(x, y, 60, 60), UiPalette.Accent, m.SceneThree);
-            marker.targetGraphic!.sprite = new Sprite("pin");
-            Ui.Label(marker.gameObject, "Name", name, Place.Centre(0, -48, 260, 34), 24, UiPalette.Text, bold: true);
+            var marker = UiKit.Button(map, name, "", Place.Centre(x, y, 60, 60), UiPalette.Accent, m.SceneThree);
+            marker.targetGraphic!.sprite = Sprites.Circle;
+            UiKit.Label(marker.gameObject, "Name", name, Place.Centre(0, -48, 260, 34), 24, UiPalette.Text, bold: true);
         }
-        Ui.Button(panel, "Back", "BACK", Place.BottomLeft(120, 60, 180, 64), UiPalette.PanelLight, pages.CityMapToMode);
+        UiKit.Button(panel, "Back", "BACK", Place.BottomLeft(120, 60, 180, 64), UiPalette.PanelLight, pages.CityMapToMode);
         pages.CityMap = PageTweens.Group(PageTweens.Slide(map, new Vector2(0, -760), 0.4f));
         m.CityMapPanel = panel;
         panel.SetActive(false);

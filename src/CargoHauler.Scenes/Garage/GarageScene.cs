@@ -54,26 +54,26 @@ public static class GarageScene
     private static GameObject TopBar(SceneFrame f)
     {
         var m = f.Manager;
-        var top = Ui.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
-        Ui.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
-        Ui.Button(top, "Home", "HOME", Place.Left(90, 0, 140, 64), UiPalette.PanelLight, m.HomeCall);
-        Ui.Label(top, "Title", "GARAGE", Place.Centre(-250, 0, 300, 60), 40, UiPalette.Text, bold: true);
-        var money = Ui.Box(top, "Money", Place.Centre(220, 0, 260, 64), UiPalette.Track, "rounded").gameObject;
-        Ui.Box(money, "Coin", Place.Left(36, 0, 44, 44), UiPalette.Money, "coin").raycastTarget = false;
-        m.GoldText = Ui.Label(money, "GoldText", "", Place.Centre(24, 0, 180, 50), 32, UiPalette.Money, TextAnchor.MiddleRight, bold: true);
-        f.Pages.Store = PageTweens.Group(PageTweens.Pop(money, 0.3f, 0.2f));
-        Ui.Button(top, "Settings", "SETTINGS", Place.Right(-110, 0, 180, 64), UiPalette.Blue, f.Pages.GarageToSettings);
+        var top = UiKit.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
+        UiKit.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
+        UiKit.Button(top, "Home", "HOME", Place.Left(90, 0, 140, 64), UiPalette.PanelLight, m.HomeCall);
+        UiKit.Label(top, "Title", "GARAGE", Place.Centre(-250, 0, 300, 60), 40, UiPalette.Text, bold: true);
+        var money = UiKit.Box(top, "Money", Place.Centre(220, 0, 260, 64), UiPalette.Track, "rounded").gameObject;
+        UiKit.Box(money, "Coin", Place.Left(36, 0, 44, 44), UiPalette.Money, "coin").raycastTarget = false;
+        m.GoldText = UiKit.Label(money, "GoldText", "", Place.Centre(24, 0, 180, 50), 32, UiPalette.Money, TextAnchor.MiddleRight, bold: true);
+        f.Pages.Store = PageTweens.Group(PageTweens.Appear(money, 0.3f, 0.2f));
+        UiKit.Button(top, "Settings", "SETTINGS", Place.Right(-110, 0, 180, 64), UiPalette.Blue, f.Pages.GarageToSettings);
         return top;
     }
 
     private static void NoMoneyPrompt(SceneFrame f)
     {
-        var prompt = Ui.Layer(f.Prompts, "NoCoinPromptPanel");
-        Ui.Cover(prompt, "Dim", UiPalette.Dim, blocksClicks: true);
-        var box = Ui.Box(prompt, "Box", Place.Centre(0, 0, 560, 280), UiPalette.Panel, "rounded").gameObject;
-        Ui.Label(box, "Title", "NOT ENOUGH MONEY", Place.Top(0, -55, 520, 60), 38, UiPalette.Stop, bold: true);
-        Ui.Label(box, "Hint", "Earn more with city jobs and offroad runs.", Place.Centre(0, 5, 520, 40), 22, UiPalette.TextDim);
-        Ui.Button(box, "Ok", "OK", Place.Bottom(0, 55, 200, 64), UiPalette.Go, () => prompt.SetActive(false));
+        var prompt = UiKit.Layer(f.Prompts, "NoCoinPromptPanel");
+        UiKit.Cover(prompt, "Dim", UiPalette.Dim, blocksClicks: true);
+        var box = UiKit.Box(prompt, "Box", Place.Centre(0, 0, 560, 280), UiPalette.Panel, "rounded").gameObject;
+        UiKit.Label(box, "Title", "NOT ENOUGH MONEY", Place.Top(0, -55, 520, 60), 38, UiPalette.Stop, bold: true);
+        UiKit.Label(box, "Hint", "Earn more with city jobs and offroad runs.", Place.Centre(0, 5, 520, 40), 22, UiPalette.TextDim);
+        UiKit.Button(box, "Ok", "OK", Place.Bottom(0, 55, 200, 64), UiPalette.Go, () => prompt.SetActive(false));
         prompt.SetActive(false);
         f.Manager.NoCoinPromptPanel = prompt;
     }

@@ -20,34 +20,34 @@ public static class HomeMenuScene
         var m = f.Manager;
         var pages = f.Pages;
         // The menu's backdrop goes while the settings page is up and comes back with the home page.
-        var backdrop = Ui.Cover(f.Main, "SettingBack", new Color(0.14f, 0.20f, 0.28f), blocksClicks: false).gameObject;
+        var backdrop = UiKit.Cover(f.Main, "SettingBack", new Color(0.14f, 0.20f, 0.28f), blocksClicks: false).gameObject;
         m.SettingBack = backdrop;
 
-        var top = Ui.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
-        Ui.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
-        Ui.Box(top, "Avatar", Place.Left(60, 0, 64, 64), UiPalette.Accent, "avatar");
-        Ui.Label(top, "PlayerName", "Guest", Place.Left(240, 0, 260, 50), 28, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
+        var top = UiKit.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
+        UiKit.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
+        UiKit.Box(top, "Avatar", Place.Left(60, 0, 64, 64), UiPalette.Accent, "circle");
+        UiKit.Label(top, "PlayerName", "Guest", Place.Left(240, 0, 260, 50), 28, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
         m.ProfileTopPanel = top;
 
-        var middle = Ui.Node(f.Main, "GarageMiddlePanel", Place.Centre(0, 110, 900, 220));
-        Ui.Label(middle, "Title", "CARGO HAULER", Place.Centre(0, 30, 900, 120), 96, UiPalette.Accent, bold: true);
-        Ui.Label(middle, "Subtitle", "CITY JOBS  -  FREE ROAMING  -  OFFROAD", Place.Centre(0, -60, 900, 40), 26, UiPalette.TextDim);
+        var middle = UiKit.Node(f.Main, "GarageMiddlePanel", Place.Centre(0, 110, 900, 220));
+        UiKit.Label(middle, "Title", "CARGO HAULER", Place.Centre(0, 30, 900, 120), 96, UiPalette.Accent, bold: true);
+        UiKit.Label(middle, "Subtitle", "CITY JOBS  -  FREE ROAMING  -  OFFROAD", Place.Centre(0, -60, 900, 40), 26, UiPalette.TextDim);
         m.GarageMiddlePanel = middle;
 
-        var home = Ui.Node(f.Main, "HomeGarage", Place.Bottom(0, 200, 1280, 200));
-        Ui.Button(home, "Play", "PLAY", Place.Centre(0, 20, 320, 100), UiPalette.Go, m.SceneTwo);
-        Ui.Button(home, "Settings", "SETTINGS", Place.Centre(-330, 0, 240, 72), UiPalette.Blue, pages.GarageToSettings);
-        Ui.Button(home, "Info", "HOW TO PLAY", Place.Centre(330, 0, 240, 72), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
-        Ui.Button(home, "Exit", "EXIT", Place.Centre(0, -80, 200, 56), UiPalette.Stop, pages.ExitOnButton);
+        var home = UiKit.Node(f.Main, "HomeGarage", Place.Bottom(0, 200, 1280, 200));
+        UiKit.Button(home, "Play", "PLAY", Place.Centre(0, 20, 320, 100), UiPalette.Go, m.SceneTwo);
+        UiKit.Button(home, "Settings", "SETTINGS", Place.Centre(-330, 0, 240, 72), UiPalette.Blue, pages.GarageToSettings);
+        UiKit.Button(home, "Info", "HOW TO PLAY", Place.Centre(330, 0, 240, 72), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
+        UiKit.Button(home, "Exit", "EXIT", Place.Centre(0, -80, 200, 56), UiPalette.Stop, pages.ExitOnButton);
         m.HomeGarage = home;
 
-        var bottom = Ui.Node(f.Main, "ProfileBottomPanel", Place.Bottom(0, 24, 1280, 48));
-        m.VersionText = Ui.Label(bottom, "VersionText", "", Place.BottomRight(-120, 24, 220, 30), 18, UiPalette.TextDim, TextAnchor.MiddleRight);
+        var bottom = UiKit.Node(f.Main, "ProfileBottomPanel", Place.Bottom(0, 24, 1280, 48));
+        m.VersionText = UiKit.Label(bottom, "VersionText", "", Place.BottomRight(-120, 24, 220, 30), 18, UiPalette.TextDim, TextAnchor.MiddleRight);
         m.ProfileBottomPanel = bottom;
 
         pages.HomePage = PageTweens.Group(
             PageTweens.Slide(top, new Vector2(0, 120)),
-            PageTweens.Pop(middle, 0.4f, 0.1f),
+            PageTweens.Appear(middle, 0.5f, 0.1f),
             PageTweens.Slide(home, SharedPages.FromBelow, 0.4f, 0.15f),
             PageTweens.Slide(bottom, new Vector2(0, -80), 0.3f, 0.2f));
 
@@ -56,8 +56,8 @@ public static class HomeMenuScene
 
     private static void InfoPage(SceneFrame f)
     {
-        var info = Ui.Box(f.Main, "InfoPanel", Place.Centre(0, 40, 760, 420), UiPalette.Panel, "rounded").gameObject;
-        Ui.Label(info, "Title", "HOW TO PLAY", Place.Top(0, -45, 700, 60), 36, UiPalette.Accent, bold: true);
+        var info = UiKit.Box(f.Main, "InfoPanel", Place.Centre(0, 40, 760, 420), UiPalette.Panel, "rounded").gameObject;
+        UiKit.Label(info, "Title", "HOW TO PLAY", Place.Top(0, -45, 700, 60), 36, UiPalette.Accent, bold: true);
         string[] lines =
         {
             "Buy trucks in the garage with the money you earn.",
@@ -67,9 +67,9 @@ public static class HomeMenuScene
             "Arrows or W A S D drive, Space is the hand brake, H the horn.",
         };
         for (var i = 0; i < lines.Length; i++)
-            Ui.Label(info, "Line" + i, lines[i], Place.Top(0, -120 - i * 46, 700, 40), 22, UiPalette.Text);
-        Ui.Button(info, "Close", "CLOSE", Place.Bottom(0, 50, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11));
-        f.Pages.InfoPanel = PageTweens.Pop(info, 0.3f);
+            UiKit.Label(info, "Line" + i, lines[i], Place.Top(0, -120 - i * 46, 700, 40), 22, UiPalette.Text);
+        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 50, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11));
+        f.Pages.InfoPanel = PageTweens.Appear(info, 0.3f);
         info.SetActive(false);
         f.Manager.InfoPanel = info;
     }

@@ -7,10 +7,10 @@ internal static class MenuSettings
 {
     public static void Build(SceneFrame f)
     {
-        var page = Ui.Layer(f.Canvas, "SettingPanel");
+        var page = UiKit.Layer(f.Canvas, "SettingPanel");
         f.Manager.SettingPanel = page;
         var box = SharedPages.SettingsBox(f, page, Place.Centre(0, 0, 640, 600), () => f.Manager.PanelSettings(5));
-        Ui.Button(box, "Close", "BACK", Place.TopRight(-70, -45, 110, 56), UiPalette.PanelLight, f.Pages.SettingsToGarage);
+        UiKit.Button(box, "Close", "BACK", Place.TopRight(-70, -45, 110, 56), UiPalette.PanelLight, f.Pages.SettingsToGarage);
         var slide = PageTweens.Slide(box, SharedPages.FromAbove, 0.4f);
         f.Pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, page));
         page.SetActive(false);

@@ -17,13 +17,14 @@ internal static class PageTweens
         return Ready(tween, duration, delay, ease);
     }
 
-    /// <summary>Grows from nothing to full size.</summary>
-    public static TweenScale Pop(GameObject go, float duration = 0.3f, float delay = 0f)
+    /// <summary>Fades a whole element in, text and all; a faded-out element takes no clicks.</summary>
+    public static TweenAlpha Appear(GameObject go, float duration = 0.3f, float delay = 0f)
     {
-        var tween = go.AddComponent<TweenScale>();
-        tween.from = Vector3.Zero;
-        tween.to = Vector3.One;
-        return Ready(tween, duration, delay, Ease.OutBack);
+        if (go.GetComponent<CanvasGroup>() == null) go.AddComponent<CanvasGroup>();
+        var tween = go.AddComponent<TweenAlpha>();
+        tween.from = 0f;
+        tween.to = 1f;
+        return Ready(tween, duration, delay, Ease.OutQuad);
     }
 
     public static TweenAlpha Fade(GameObject go, float from, float to, float duration = 0.4f)

@@ -40,12 +40,12 @@ internal sealed class SceneFrame
     /// <summary>Lays out the canvas; <paramref name="settingsPage"/> builds the settings page where the scene keeps it.</summary>
     public void BuildCanvas(Action<SceneFrame> mainPages, Action<SceneFrame> settingsPage)
     {
-        Canvas = Ui.Canvas("Canvas");
-        Main = Ui.Layer(Canvas, "Pages");
+        Canvas = UiKit.Canvas("Canvas");
+        Main = UiKit.Layer(Canvas, "Pages");
         mainPages(this);
         SharedPages.DimFade(this);
         settingsPage(this);
-        Prompts = Ui.Layer(Canvas, "Prompts");
+        Prompts = UiKit.Layer(Canvas, "Prompts");
         SharedPages.ExitPrompt(this);
         SharedPages.SceneFade(this);
         SharedPages.LoadingScreen(this);

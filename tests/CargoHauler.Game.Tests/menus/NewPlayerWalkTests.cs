@@ -37,11 +37,11 @@ public sealed class NewPlayerWalkTests
         Assert.Equal(1f, Time.timeScale);
 
         BackKey(f);
-        Assert.Equal(1f, f.Get<RectTransform>("Canvas/ExitMenu").scale);
+        Assert.Equal(1f, (f.Shown("Canvas/ExitMenu") ? f.Get<CanvasGroup>("Canvas/ExitMenu").alpha : 0f));
         f.Press("Canvas/ExitMenu/No");
         Settle(f);
         Assert.True(f.Shown(page));
-        Assert.Equal(0f, f.Get<RectTransform>("Canvas/ExitMenu").scale);
+        Assert.Equal(0f, (f.Shown("Canvas/ExitMenu") ? f.Get<CanvasGroup>("Canvas/ExitMenu").alpha : 0f));
     }
 
     [Fact]

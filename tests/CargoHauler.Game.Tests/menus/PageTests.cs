@@ -14,7 +14,8 @@ public sealed class PageTests
         f.Host.Frame();
     }
 
-    private static float DialogScale(SceneFixture f) => f.Get<RectTransform>("Canvas/ExitMenu").scale;
+    /// <summary>How far the exit dialog is in: 0 gone, 1 fully shown.</summary>
+    private static float DialogIn(SceneFixture f) => f.Shown("Canvas/ExitMenu") ? f.Get<CanvasGroup>("Canvas/ExitMenu").alpha : 0f;
 
     [Fact]
     public void The_back_key_on_the_home_page_raises_the_exit_prompt_once_and_no_brings_the_page_back()
@@ -30,7 +31,7 @@ public sealed class PageTests
         f.Manager.HomeGarage!.SetActive(true);
         HoldBack(f, 0.5f);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
-        Assert.Equal(1f, DialogScale(f));
+        Assert.Equal(1f, DialogIn(f));
         f.Manager.HomeGarage.SetActive(false);
 
         f.Press("Canvas/ExitMenu/No");
@@ -38,7 +39,7 @@ public sealed class PageTests
         Assert.False(f.Manager.ExitPanel.activeSelf);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
         Assert.True(f.Shown("Canvas/Pages/ProfileTopPanel"));
-        Assert.Equal(0f, DialogScale(f));
+        Assert.Equal(0f, DialogIn(f));
         Assert.Equal(0, f.Pages.screenNum);
         Assert.False(Application.quitRequested);
     }
@@ -50,7 +51,7 @@ public sealed class PageTests
         f.Host.RunFor(0.5f);
         HoldBack(f, 0.4f);
         Assert.False(f.Manager.ExitPanel!.activeSelf);
-        Assert.Equal(1f, DialogScale(f));
+        Assert.Equal(1f, DialogIn(f));
         Assert.True(f.Shown("Canvas/FadeSettingPanel"));
         Assert.Equal(1f, Time.timeScale);
         Assert.True(f.Shown("Canvas/Pages/TruckPanel"));
@@ -104,7 +105,7 @@ public sealed class PageTests
         Assert.True(f.Shown("Canvas/Pages/CityMapPanel"));
         Assert.Equal(3, f.Pages.screenNum);
         Assert.False(f.Shown("Canvas/FadeSettingPanel"));
-        Assert.Equal(0f, DialogScale(f));
+        Assert.Equal(0f, DialogIn(f));
     }
 
     [Fact]

@@ -63,12 +63,14 @@ public sealed class SettingsTests
         f.Press(button);
         f.Host.Frame();
         Assert.Equal(0, f.Store.GetInt("SoundActive"));
+        Assert.Equal(0f, AudioListener.volume);
         Assert.Same(pages.SoundOFF, pages.SoundImage.sprite);
         Assert.False(pages.AudioActive);
 
         f.Press(button);
         f.Host.Frame();
         Assert.Equal(1, f.Store.GetInt("SoundActive"));
+        Assert.Equal(1f, AudioListener.volume);
         Assert.Same(pages.SoundON, pages.SoundImage.sprite);
         Assert.True(pages.AudioActive);
     }

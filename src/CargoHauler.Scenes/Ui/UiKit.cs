@@ -18,7 +18,7 @@ internal readonly record struct Place(float AnchorX, float AnchorY, float X, flo
 }
 
 /// <summary>Builds UI elements the way a designer lays them out: a parent, a name, a place, a look.</summary>
-internal static class Ui
+internal static class UiKit
 {
     public static GameObject Canvas(string name, int sortingOrder = 0)
     {
@@ -51,7 +51,7 @@ internal static class Ui
     {
         var image = Node(parent, name, place).AddComponent<Image>();
         image.color = color;
-        if (sprite != null) image.sprite = new Sprite(sprite);
+        if (sprite != null) image.sprite = Sprites.Get(sprite) ?? new Sprite(sprite);
         return image;
     }
 
