@@ -58,10 +58,14 @@ public static class GarageScene
         UiKit.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
         UiKit.Button(top, "Home", "HOME", Place.Left(90, 0, 140, 64), UiPalette.PanelLight, m.HomeCall);
         UiKit.Label(top, "Title", "GARAGE", Place.Centre(-250, 0, 300, 60), 40, UiPalette.Text, bold: true);
+        // The money flashes when the player comes back to the garage's main page.
+        var flash = UiKit.Box(top, "MoneyFlash", Place.Centre(220, 0, 280, 76), UiPalette.Money, "rounded");
+        flash.color = UiPalette.Money.WithAlpha(0f);
+        flash.raycastTarget = false;
         var money = UiKit.Box(top, "Money", Place.Centre(220, 0, 260, 64), UiPalette.Track, "rounded").gameObject;
         UiKit.Box(money, "Coin", Place.Left(36, 0, 44, 44), UiPalette.Money, "coin").raycastTarget = false;
         m.GoldText = UiKit.Label(money, "GoldText", "", Place.Centre(24, 0, 180, 50), 32, UiPalette.Money, TextAnchor.MiddleRight, bold: true);
-        f.Pages.Store = PageTweens.Group(PageTweens.Appear(money, 0.3f, 0.2f));
+        f.Pages.Store = PageTweens.Group(PageTweens.Flash(flash.gameObject, 0.8f, 0.6f));
         UiKit.Button(top, "Settings", "SETTINGS", Place.Right(-110, 0, 180, 64), UiPalette.Blue, f.Pages.GarageToSettings);
         return top;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using CargoHauler.Engine;
 
 namespace CargoHauler.Scenes;
 
@@ -59,6 +60,22 @@ internal readonly struct JsonFields
             throw Fault(field, $"must be a whole number, not {Describe(value)}");
         if (number < min || number > max) throw Fault(field, $"must be from {min} to {max}, not {number}");
         return number;
+    }
+
+    public bool Flag(string field)
+    {
+        var value = Get(field);
+        if (value.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw Fault(field, $"must be true or false, not {Describe(value)}");
+        return value.GetBoolean();
+    }
+
+    /// <summary>A colour written "#RRGGBB".</summary>
+    public Color Colour(string field)
+    {
+        var text = Text(field);
+        if (text.Length != 7 || text[0] != '#' || !int.TryParse(text.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var rgb))
+            throw Fault(field, $"must be a colour written #RRGGBB, not \"{text}\"");
+        return Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
     }
 
     private JsonElement Get(string field)

@@ -4,8 +4,11 @@ using CargoHauler.Game;
 
 namespace CargoHauler.Scenes;
 
+/// <summary>How a truck looks: its paint and the parts that tell it from the others.</summary>
+public sealed record TruckLook(Color Cab, Color Trim, Color? Stripe, bool HighRoof, bool Visor, int RoofLights, bool BullBar);
+
 /// <summary>One truck of the garage, as the designer table gives it.</summary>
-public sealed record TruckEntry(string Name, string PriceText, int Price, FeatureBars Bars, TruckStars Stars);
+public sealed record TruckEntry(string Name, string PriceText, int Price, FeatureBars Bars, TruckStars Stars, TruckLook Look);
 
 /// <summary>The seven trucks of content/trucks.json, read and checked; any fault stops the build.</summary>
 public sealed class TruckTable
@@ -73,7 +76,7 @@ public sealed class TruckTable
         var entry = $"truck {index}";
         if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
             entry += $" (\"{n.GetString()}\")";
-        var t = new JsonFields(file, entry, element).Expect("name", "priceText", "price", "bars", "stars");
+        var t = new JsonFields(file, entry, element).Expect("name", "priceText", "price", "bars", "stars", "look");
         var bars = t.Object("bars").Expect("power", "torque", "grip", "suspension");
         var stars = t.Object("stars").Expect("speed", "pickup", "handling");
         return new TruckEntry(
@@ -81,7 +84,23 @@ public sealed class TruckTable
             t.Text("priceText"),
             t.Whole("price", 0, 1_000_000_000),
             new FeatureBars(Bar(bars, "power"), Bar(bars, "torque"), Bar(bars, "grip"), Bar(bars, "suspension")),
-            new TruckStars(stars.Whole("speed", 0, SpeedStars), stars.Whole("pickup", 0, PickupStars), stars.Whole("handling", 0, HandlingStars)));
+            new TruckStars(stars.Whole("speed", 0, SpeedStars), stars.Whole("pickup", 0, PickupStars), stars.Whole("handling", 0, HandlingStars)),
+            ReadLook(t.Object("look")));
+    }
+
+    private static TruckLook ReadLook(JsonFields look)
+    {
+        look.Expect("cab", "trim", "stripe", "roof", "visor", "roofLights", "bullBar");
+        var roof = look.Text("roof");
+        if (roof is not ("low" or "high")) throw look.Fault("roof", $"must be \"low\" or \"high\", not \"{roof}\"");
+        return new TruckLook(
+            look.Colour("cab"),
+            look.Colour("trim"),
+            look.Element.TryGetProperty("stripe", out _) ? look.Colour("stripe") : null,
+            roof == "high",
+            look.Flag("visor"),
+            look.Whole("roofLights", 0, 5),
+            look.Flag("bullBar"));
     }
 
     // A bar is a fraction of a full bar; an empty bar would make a truck that cannot move.

@@ -35,6 +35,17 @@ internal static class PageTweens
         return Ready(tween, duration, 0f, Ease.Linear);
     }
 
+    /// <summary>A flash from <paramref name="peak"/> down to nothing, left unsampled so the element starts clear.</summary>
+    public static TweenAlpha Flash(GameObject go, float peak, float duration)
+    {
+        var tween = go.AddComponent<TweenAlpha>();
+        tween.from = peak;
+        tween.to = 0f;
+        tween.duration = duration;
+        tween.ease = Ease.OutQuad;
+        return tween;
+    }
+
     /// <summary>Once the tween has played back out, <paramref name="target"/> goes away so it stops taking clicks.</summary>
     public static T HideWhenOut<T>(T tween, GameObject target) where T : Tweener
     {
