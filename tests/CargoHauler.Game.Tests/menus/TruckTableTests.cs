@@ -31,13 +31,15 @@ public sealed class TruckTableTests
     {
         { "remove trucks[6]", "top level", "exactly 7 trucks" },
         { "set trucks[3].bars.grip 1.4", "truck 3 (\"Highway King\")", "\"bars.grip\" must be from 0.01 to 1, not 1.4" },
-        { "set trucks[2].price -5", "truck 2 (\"Longnose 300\")", "\"price\" must be from 0" },
-        { "set trucks[4].stars.speed 7", "truck 4 (\"Mountain Mule 6x6\")", "\"stars.speed\" must be from 0 to 6, not 7" },
+        { "set trucks[2].price -5", "truck 2 (\"Hauler 400\")", "\"price\" must be from 0" },
+        { "set trucks[4].stars.speed 7", "truck 4 (\"Mountain Mule\")", "\"stars.speed\" must be from 0 to 6, not 7" },
         { "set trucks[1].price \"cheap\"", "truck 1 (\"City Runner\")", "\"price\" must be a whole number, not the text \"cheap\"" },
         { "remove trucks[5].priceText", "truck 5 (\"Iron Bull\")", "\"priceText\" is missing" },
-        { "set trucks[0].colour \"red\"", "truck 0 (\"Rookie 2-Axle\")", "\"colour\" is not a known field" },
+        { "set trucks[0].colour \"red\"", "truck 0 (\"Rookie\")", "\"colour\" is not a known field" },
         { "set trucks[0].price 100", "trucks", "no truck costs 0" },
         { "set trucks[6].name \"city runner\"", "truck 6 (\"city runner\")", "same name as truck 1" },
+        { "set trucks[3].look.cab \"red\"", "truck 3 (\"Highway King\")", "\"look.cab\" must be a colour written #RRGGBB, not \"red\"" },
+        { "set trucks[5].look.roof \"flat\"", "truck 5 (\"Iron Bull\")", "\"look.roof\" must be \"low\" or \"high\"" },
         { "break", "line 1", "is not valid JSON" },
     };
 
