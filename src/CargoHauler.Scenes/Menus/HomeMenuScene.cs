@@ -9,8 +9,11 @@ public static class HomeMenuScene
 {
     public static IEnumerable<float> Build()
     {
+        var table = TruckTable.Load();
         var f = SceneFrame.Create(SceneRole.HomeMenu);
-        yield return 0.3f;
+        yield return 0.2f;
+        HomeYard.Build(f, table);
+        yield return 0.5f;
         f.BuildCanvas(MainPages, MenuSettings.Build);
         yield return 0.7f;
     }
@@ -19,9 +22,10 @@ public static class HomeMenuScene
     {
         var m = f.Manager;
         var pages = f.Pages;
-        // The menu's backdrop goes while the settings page is up and comes back with the home page.
-        var backdrop = UiKit.Cover(f.Main, "SettingBack", new Color(0.14f, 0.20f, 0.28f), blocksClicks: false).gameObject;
-        m.SettingBack = backdrop;
+        // The shade under the title and buttons goes while the settings page is up and comes back with the home page.
+        var shade = UiKit.Layer(f.Main, "SettingBack");
+        UiKit.Box(shade, "Shade", Place.Left(270, 0, 540, 720), new Color(0f, 0f, 0f, 0.45f)).raycastTarget = false;
+        m.SettingBack = shade;
 
         var top = UiKit.Node(f.Main, "ProfileTopPanel", Place.Top(0, -50, 1280, 100));
         UiKit.Box(top, "Bar", Place.Centre(0, 0, 1280, 100), UiPalette.Panel);
@@ -29,16 +33,17 @@ public static class HomeMenuScene
         UiKit.Label(top, "PlayerName", "Guest", Place.Left(240, 0, 260, 50), 28, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
         m.ProfileTopPanel = top;
 
-        var middle = UiKit.Node(f.Main, "GarageMiddlePanel", Place.Centre(0, 110, 900, 220));
-        UiKit.Label(middle, "Title", "CARGO HAULER", Place.Centre(0, 30, 900, 120), 96, UiPalette.Accent, bold: true);
-        UiKit.Label(middle, "Subtitle", "CITY JOBS  -  FREE ROAMING  -  OFFROAD", Place.Centre(0, -60, 900, 40), 26, UiPalette.TextDim);
+        var middle = UiKit.Node(f.Main, "GarageMiddlePanel", Place.Left(270, 170, 500, 160));
+        UiKit.Label(middle, "Title", "CARGO", Place.Centre(0, 40, 500, 80), 76, UiPalette.Accent, bold: true);
+        UiKit.Label(middle, "Title2", "HAULER", Place.Centre(0, -30, 500, 80), 76, UiPalette.Text, bold: true);
+        UiKit.Label(middle, "Subtitle", "city jobs - free roaming - offroad", Place.Centre(0, -90, 500, 36), 22, UiPalette.TextDim);
         m.GarageMiddlePanel = middle;
 
-        var home = UiKit.Node(f.Main, "HomeGarage", Place.Bottom(0, 200, 1280, 200));
-        UiKit.Button(home, "Play", "PLAY", Place.Centre(0, 20, 320, 100), UiPalette.Go, m.SceneTwo);
-        UiKit.Button(home, "Settings", "SETTINGS", Place.Centre(-330, 0, 240, 72), UiPalette.Blue, pages.GarageToSettings);
-        UiKit.Button(home, "Info", "HOW TO PLAY", Place.Centre(330, 0, 240, 72), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
-        UiKit.Button(home, "Exit", "EXIT", Place.Centre(0, -80, 200, 56), UiPalette.Stop, pages.ExitOnButton);
+        var home = UiKit.Node(f.Main, "HomeGarage", Place.Left(270, -150, 500, 340));
+        UiKit.Button(home, "Play", "PLAY", Place.Top(0, -55, 380, 100), UiPalette.Go, m.SceneTwo);
+        UiKit.Button(home, "Settings", "SETTINGS", Place.Top(-98, -150, 184, 64), UiPalette.Blue, pages.GarageToSettings);
+        UiKit.Button(home, "Info", "HOW TO PLAY", Place.Top(98, -150, 184, 64), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
+        UiKit.Button(home, "Exit", "EXIT", Place.Top(0, -230, 184, 56), UiPalette.Stop, pages.ExitOnButton);
         m.HomeGarage = home;
 
         var bottom = UiKit.Node(f.Main, "ProfileBottomPanel", Place.Bottom(0, 24, 1280, 48));
@@ -48,7 +53,7 @@ public static class HomeMenuScene
         pages.HomePage = PageTweens.Group(
             PageTweens.Slide(top, new Vector2(0, 120)),
             PageTweens.Appear(middle, 0.5f, 0.1f),
-            PageTweens.Slide(home, SharedPages.FromBelow, 0.4f, 0.15f),
+            PageTweens.Slide(home, new Vector2(-600, 0), 0.4f, 0.15f),
             PageTweens.Slide(bottom, new Vector2(0, -80), 0.3f, 0.2f));
 
         InfoPage(f);
