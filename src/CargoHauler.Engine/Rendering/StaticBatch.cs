@@ -66,8 +66,13 @@ public sealed class StaticBatch : Behaviour
             var mesh = r.Mesh;
             if (!r.isActiveAndEnabled || mat == null || mesh == null || mat.transparent || mat.mainTexture != null) continue;
             if (mesh.dynamic || r.gameObject.GetComponentInParent<StaticBatch>() != this) continue;
-            var centre = r.bounds.center;
-            var key = new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
+            var b = r.bounds;
+            var centre = b.center;
+            // Ground and long streets span many areas: they share one mesh of their own instead.
+            var big = b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f;
+            var key = big
+                ? new Key(int.MinValue, int.MinValue, mat)
+                : new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
             if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
             builder.Append(mesh, r.transform.localToWorldMatrix, mat.color);
             r.Batch = this;

@@ -24,13 +24,13 @@ public static partial class VehicleModels
 
         public void Box(Vector3 centre, Vector3 size, Color c) => Add(Meshes.Box(size), centre, Quaternion.Identity, c);
 
-        public void Rounded(Vector3 centre, Vector3 size, float r, Color c) => Add(Meshes.RoundedBox(size, r, 2), centre, Quaternion.Identity, c);
+        public void Rounded(Vector3 centre, Vector3 size, float r, Color c) => Add(Meshes.RoundedBox(size, r, 1), centre, Quaternion.Identity, c);
 
         /// <summary>A cylinder lying along the vehicle (Z).</summary>
         public void Tank(Vector3 centre, float radius, float length, Color c) =>
-            Add(Meshes.Cylinder(radius, length, 14), centre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), c);
+            Add(Meshes.Cylinder(radius, length, 10), centre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), c);
 
-        public void Upright(Vector3 centre, float radius, float height, Color c) => Add(Meshes.Cylinder(radius, height, 10), centre, Quaternion.Identity, c);
+        public void Upright(Vector3 centre, float radius, float height, Color c) => Add(Meshes.Cylinder(radius, height, 6, false), centre, Quaternion.Identity, c);
 
         public void Add(Mesh mesh, Vector3 centre, Quaternion rotation, Color c) =>
             Builder.Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), c);
@@ -72,13 +72,12 @@ public static partial class VehicleModels
             if (WheelMeshes.TryGetValue(key, out var cached)) return cached;
             var b = new MeshBuilder();
             var lie = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
-            b.Append(Meshes.Cylinder(radius, width, 18), lie, Palette.Rubber);
-            b.Append(Meshes.Cylinder(radius * 0.62f, width * 1.04f, 12), lie, Palette.Steel);
-            b.Append(Meshes.Cylinder(radius * 0.2f, width * 1.1f, 8), lie, Palette.DarkSteel);
+            b.Append(Meshes.Cylinder(radius, width, 14), lie, Palette.Rubber);
+            b.Append(Meshes.Cylinder(radius * 0.62f, width * 1.04f, 10), lie, Palette.Steel);
             // Spokes show the wheel turning.
-            for (var i = 0; i < 5; i++)
+            for (var i = 0; i < 3; i++)
             {
-                var a = i * MathF.Tau / 5f;
+                var a = i * MathF.Tau / 3f;
                 var spoke = Matrix4x4.CreateRotationX(a) * Matrix4x4.CreateTranslation(0f, MathF.Cos(a) * radius * 0.38f, MathF.Sin(a) * radius * 0.38f);
                 b.Append(Meshes.Box(new Vector3(width * 1.08f, radius * 0.42f, radius * 0.1f)), spoke, Palette.DarkSteel);
             }

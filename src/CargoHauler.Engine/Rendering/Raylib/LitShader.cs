@@ -6,6 +6,8 @@ namespace CargoHauler.Engine.Rendering;
 /// <summary>Our one surface shader: the sun's diffuse light, a sky/ground ambient, distance fog, vertex colours.</summary>
 internal sealed class LitShader
 {
+    // Light and fog are worked out per vertex: our surfaces are flat-faced boxes and gentle terrain,
+    // where that looks the same as per pixel, and a software rasterizer is bound by pixel work.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,15 +17,32 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPos;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogRange;
+        uniform vec2 flags;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        out float fragFog;
         void main()
         {
-            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragNormal = mat3(matNormal) * vertexNormal;
-            fragColor = vertexColor;
+            vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec4 base = colDiffuse * vertexColor;
+            vec3 c = base.rgb;
+            if (flags.x < 0.5)
+            {
+                vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                float diffuse = max(dot(n, -lightDir), 0.0);
+                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+                c = base.rgb * (ambient + lightColor * diffuse);
+            }
+            float d = length(worldPos - viewPos);
+            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
+            fragColor = vec4(c, base.a);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -31,37 +50,18 @@ internal sealed class LitShader
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPos;
-        in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;
         uniform vec2 flags;
         out vec4 finalColor;
         void main()
         {
-            vec2 uv = vec2(fragTexCoord.x, flags.y > 0.5 ? 1.0 - fragTexCoord.y : fragTexCoord.y);
-            vec4 base = colDiffuse * fragColor * texture(texture0, uv);
-            vec3 c = base.rgb;
-            if (flags.x < 0.5)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -lightDir), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                c = base.rgb * (ambient + lightColor * diffuse);
-            }
-            float d = length(fragPos - viewPos);
-            float f = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
-            finalColor = vec4(mix(c, fogColor, f), base.a);
+            vec4 c = fragColor;
+            if (flags.y > 0.5) c *= texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
         }
         """;
 
@@ -112,10 +112,10 @@ internal sealed class LitShader
         _lastFlags = new Vector2(-1f, -1f);
     }
 
-    /// <summary>Per draw, sent only when they change: lit or not, fogged or not, a flipped render texture or not.</summary>
-    public void SetSurface(bool unlit, bool fog, bool flipTexture)
+    /// <summary>Per draw, sent only when they change: lit or not, fogged or not, textured or not.</summary>
+    public void SetSurface(bool unlit, bool fog, bool textured)
     {
-        var f = new Vector2(unlit ? 1f : 0f, flipTexture ? 1f : 0f);
+        var f = new Vector2(unlit ? 1f : 0f, textured ? 1f : 0f);
         if (f != _lastFlags)
         {
             _lastFlags = f;

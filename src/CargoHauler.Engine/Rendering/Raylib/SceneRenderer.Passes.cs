@@ -14,14 +14,14 @@ internal sealed unsafe partial class SceneRenderer
         public int order;
     }
 
-    private sealed class FarthestFirst : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) =>
-            a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
-    }
+
 
     private readonly List<Transparent> _transparent = new();
-    private readonly FarthestFirst _farthestFirst = new();
+    private readonly List<Transparent> _opaque = new();
+    // Cached delegates: sorting with an IComparer object would wrap it in a new delegate every call.
+    private static readonly Comparison<Transparent> FarthestFirst = (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
+    private static readonly Comparison<Transparent> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
     private readonly Mesh _sky;
     private readonly Material _skyMaterial = new("Sky") { unlit = true, fog = false };
     private Color _skyTop, _skyHorizon, _skyGround;
@@ -30,6 +30,7 @@ internal sealed unsafe partial class SceneRenderer
     {
         var naive = RenderDiagnostics.naiveDrawing;
         _transparent.Clear();
+        _opaque.Clear();
         if (!naive)
         {
             var batches = RenderWorld.Batches;
@@ -42,8 +43,8 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var part = parts[p];
                     var bounds = part.bounds;
-                    if (!_frustum.Intersects(bounds)) continue;
-                    Draw(part.mesh, part.material, Matrix4x4.Identity);
+                    if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
+                    QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds);
                 }
             }
         }
@@ -56,7 +57,7 @@ internal sealed unsafe partial class SceneRenderer
             if (!naive && r.Batch != null && r.isBatched) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
-            if (!naive && !_frustum.Intersects(r.bounds)) continue;
+            if (!naive && (!_frustum.Intersects(r.bounds) || TooSmall(r.bounds))) continue;
             if (mat.transparent)
             {
                 var world = r.transform.localToWorldMatrix;
@@ -67,7 +68,15 @@ internal sealed unsafe partial class SceneRenderer
                 });
                 continue;
             }
-            Draw(mesh, mat, r.transform.localToWorldMatrix);
+            if (naive) Draw(mesh, mat, r.transform.localToWorldMatrix);
+            else QueueOpaque(mesh, mat, r.transform.localToWorldMatrix, r.bounds);
+        }
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        _opaque.Sort(NearestFirst);
+        for (var i = 0; i < _opaque.Count; i++)
+        {
+            var o = _opaque[i];
+            Draw(o.mesh, o.material, o.world);
         }
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++)
@@ -81,10 +90,27 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>Whether a box would cover less than about two pixels: drawing it costs more than it shows.</summary>
+    private bool TooSmall(in Bounds b)
+    {
+        if (_pixelsPerRadian <= 0f) return false;
+        var radius = b.extents.Length();
+        var distance = Vector3.Distance(b.center, _eye);
+        return distance > radius && radius / distance * _pixelsPerRadian < 2f;
+    }
+
+    /// <summary>Ground-sized things go last: drawn early they would be shaded under everything on them.</summary>
+    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds)
+    {
+        var e = bounds.extents;
+        var distance = e.X > 150f || e.Z > 150f ? float.MaxValue : Vector3.DistanceSquared(bounds.center, _eye);
+        _opaque.Add(new Transparent { mesh = mesh, material = mat, world = world, distance = distance });
+    }
+
     private void DrawTransparent()
     {
         if (_transparent.Count == 0) return;
-        _transparent.Sort(_farthestFirst);
+        _transparent.Sort(FarthestFirst);
         Rlgl.DisableDepthMask();
         for (var i = 0; i < _transparent.Count; i++)
         {
@@ -98,12 +124,10 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawSky(Camera cam)
     {
         if (_skyTop != RenderSettings.skyTopColor || _skyHorizon != RenderSettings.skyHorizonColor || _skyGround != RenderSettings.groundColor) PaintSky();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         var radius = Math.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
         Draw(_sky, _skyMaterial, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_eye));
         Rlgl.EnableDepthMask();
-        Rlgl.EnableDepthTest();
     }
 
     private static Mesh BuildSky()

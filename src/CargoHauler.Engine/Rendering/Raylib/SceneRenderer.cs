@@ -15,6 +15,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Frustum _frustum;
     private Vector3 _eye;
     private int _layerMask;
+    private float _pixelsPerRadian;
     private bool _cullBack = true;
 
     public int Frame { get; private set; }
@@ -96,6 +97,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _frustum = Frustum.FromMatrix(view * proj);
         _eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : cam.transform.position;
         _layerMask = cam.cullingMask;
+        _pixelsPerRadian = cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -109,8 +111,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         SetCulling(true);
         _lit?.BeginCamera(_eye, Light.sun);
 
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawOpaque();
+        // The sky goes after the opaque things, behind them: only the pixels they left are shaded.
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
         DrawTransparent();
 
         SetCulling(true);
@@ -156,7 +159,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             map.Texture = GpuTexture.Get(mat.mainTexture, Frame).Texture;
         else map.Texture = _white;
         map.Color = ToRl(mat.color);
-        _lit?.SetSurface(mat.unlit, mat.fog, false);
+        _lit?.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null);
         var transform = Matrix4x4.Transpose(world);
         for (var i = 0; i < pieces.Length; i++)
         {

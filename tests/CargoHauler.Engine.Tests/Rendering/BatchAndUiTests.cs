@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace CargoHauler.Engine.Tests.Rendering;
+
+public sealed class BatchAndUiTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("cargohauler-render-").FullName;
+    private readonly HeadlessHost _host;
+
+    public BatchAndUiTests() => _host = new HeadlessHost(_dir);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    [Fact]
+    public void Static_batch_merges_opaque_scenery_by_area_and_bakes_colours()
+    {
+        var root = new GameObject("City");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        var red = Material.Lit(Color.red);
+        Primitive.Box("A", Vector3.One, red, root.transform, new Vector3(5f, 0f, 5f));
+        Primitive.Box("B", Vector3.One, red, root.transform, new Vector3(10f, 0f, 5f));
+        var far = Primitive.Box("Far", Vector3.One, Material.Lit(Color.blue), root.transform, new Vector3(120f, 0f, 5f));
+        var glass = Primitive.Box("Glass", Vector3.One, Material.Transparent(Palette.ZoneGreen), root.transform, new Vector3(6f, 0f, 5f));
+        batch.Build();
+
+        Assert.Equal(3, batch.memberCount);
+        Assert.Equal(2, batch.parts.Count);
+        Assert.Equal(3 * 24, batch.parts.Sum(p => p.mesh.vertexCount));
+        Assert.False(glass.GetComponent<MeshRenderer>()!.isBatched);
+        var farPart = batch.parts.Single(p => p.bounds.center.X > 100f);
+        Assert.All(farPart.mesh.colors!, c => Assert.Equal(Color.blue, c));
+        Assert.Equal(new Vector3(120f, 0f, 5f), farPart.bounds.center);
+
+        far.SetActive(false);
+        Assert.False(batch.isBuilt);
+        batch.Build();
+        Assert.Single(batch.parts);
+        Assert.Equal(2, batch.memberCount);
+    }
+
+    private static (Button button, Canvas canvas) CanvasWithButton(int order, Vector2 position)
+    {
+        var canvas = Ui.Canvas("Canvas" + order, order);
+        var go = Ui.Button(canvas.transform, "Button" + order, "Go", Color.white);
+        go.GetComponent<RectTransform>()!.At(0f, 0f, position, new Vector2(200f, 100f)).pivot = Vector2.Zero;
+        return (go.GetComponent<Button>()!, canvas.GetComponent<Canvas>()!);
+    }
+
+    // Window pixels, origin top left; the window is 1280 x 720, so canvas y = 720 - pixel y.
+    private static void Click(Vector2 downAt, Vector2 upAt)
+    {
+        CanvasLayout.Build(1280, 720);
+        UiPointer.Update(downAt, true, true, false);
+        CanvasLayout.Build(1280, 720);
+        UiPointer.Update(upAt, false, false, true);
+    }
+
+    [Theory]
+    [InlineData(150f, 650f, 150f, 650f, 1)]
+    [InlineData(150f, 650f, 600f, 300f, 0)]
+    [InlineData(600f, 300f, 150f, 650f, 0)]
+    public void A_button_acts_when_released_over_it_after_being_pressed_on_it(float downX, float downY, float upX, float upY, int clicks)
+    {
+        var (button, _) = CanvasWithButton(0, new Vector2(100f, 20f));
+        var count = 0;
+        button.onClick.AddListener(() => count++);
+        Click(new Vector2(downX, downY), new Vector2(upX, upY));
+        Assert.Equal(clicks, count);
+    }
+
+    [Fact]
+    public void The_top_canvas_takes_the_click_and_the_game_is_told_the_pointer_is_on_the_ui()
+    {
+        var (below, _) = CanvasWithButton(0, new Vector2(100f, 20f));
+        var (above, _) = CanvasWithButton(5, new Vector2(150f, 20f));
+        int belowClicks = 0, aboveClicks = 0;
+        below.onClick.AddListener(() => belowClicks++);
+        above.onClick.AddListener(() => aboveClicks++);
+        Click(new Vector2(200f, 650f), new Vector2(200f, 650f));
+        Assert.Equal((0, 1), (belowClicks, aboveClicks));
+        Assert.True(Input.pointerOverUI);
+        CanvasLayout.Build(1280, 720);
+        UiPointer.Update(new Vector2(900f, 100f), false, false, false);
+        Assert.False(Input.pointerOverUI);
+    }
+
+    [Fact]
+    public void A_group_that_is_not_interactable_shows_its_buttons_disabled_and_ignores_them()
+    {
+        var (button, canvas) = CanvasWithButton(0, new Vector2(100f, 20f));
+        var group = canvas.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        group.alpha = 0.5f;
+        var count = 0;
+        button.onClick.AddListener(() => count++);
+        Click(new Vector2(150f, 650f), new Vector2(150f, 650f));
+        Assert.Equal(0, count);
+        var look = CanvasLayout.items.First(i => i.graphic.gameObject == button.gameObject).color;
+        Assert.Equal(button.colors.disabledColor.a * 0.5f, look.a, 3);
+    }
+
+    [Fact]
+    public void A_dragged_slider_follows_the_pointer_along_its_track()
+    {
+        var canvas = Ui.Canvas();
+        var go = Ui.Slider(canvas.transform, "Volume", 0.2f);
+        go.GetComponent<RectTransform>()!.At(0f, 0f, new Vector2(100f, 100f), new Vector2(400f, 40f)).pivot = Vector2.Zero;
+        var slider = go.GetComponent<Slider>()!;
+        CanvasLayout.Build(1280, 720);
+        UiPointer.Update(new Vector2(150f, 600f), true, true, false);
+        CanvasLayout.Build(1280, 720);
+        UiPointer.Update(new Vector2(400f, 600f), true, false, false);
+        Assert.Equal(0.75f, slider.value, 3);
+        // Past the end it stays at the end.
+        UiPointer.Update(new Vector2(900f, 600f), false, false, true);
+        Assert.Equal(1f, slider.value, 3);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Radial360, 0, 0.3f)]
+    [InlineData(FillMethod.Radial360, 1, 0.9f)]
+    [InlineData(FillMethod.Radial360, 0, 1f)]
+    [InlineData(FillMethod.Horizontal, 1, 0.25f)]
+    [InlineData(FillMethod.Vertical, 0, 0.6f)]
+    public void A_fill_covers_its_amount_of_the_image(FillMethod method, int origin, float amount)
+    {
+        Span<Vector2> tris = stackalloc Vector2[64];
+        var n = FillGeometry.Build(method, origin, amount, tris);
+        var area = 0f;
+        for (var i = 0; i < n; i += 3)
+        {
+            var a = tris[i]; var b = tris[i + 1]; var c = tris[i + 2];
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+        }
+        // A radial fill's area grows with the angle only on average; at whole eighths it is exact.
+        var tolerance = method == FillMethod.Radial360 ? 0.06f : 1e-4f;
+        Assert.InRange(area, amount - tolerance, amount + tolerance);
+    }
+
+    [Fact]
+    public void Without_a_sound_device_a_one_shot_source_stops_after_its_clip_and_a_loop_goes_on()
+    {
+        var go = new GameObject("Speaker");
+        var once = go.AddComponent<AudioSource>();
+        once.clip = SoundSynth.Horn();
+        var loop = go.AddComponent<AudioSource>();
+        loop.clip = SoundSynth.EngineLoop();
+        loop.loop = true;
+        loop.pitch = 2f;
+        once.Play();
+        loop.Play();
+        _host.RunFor(0.5f);
+        Assert.True(once.isPlaying);
+        _host.RunFor(0.6f);
+        Assert.False(once.isPlaying);
+        Assert.True(loop.isPlaying);
+        Assert.InRange(loop.time, 0f, loop.clip.length);
+    }
+}
