@@ -79,7 +79,7 @@ internal static class SharedPages
         for (var i = 0; i < modes.Length; i++)
         {
             var panel = 13 + i;
-            UiKit.Button(box, "Controls" + modes[i], modes[i], Place.Top(20 + i * 130, -375, 120, 52), UiPalette.PanelLight,
+            UiKit.Button(box, "Controls" + modes[i], modes[i], Place.Top(-10 + i * 125, -375, 116, 52), UiPalette.PanelLight,
                 () => f.Manager.PanelSettings(panel), reopen);
         }
 
