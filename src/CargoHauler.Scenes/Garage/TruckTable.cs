@@ -7,8 +7,28 @@ namespace CargoHauler.Scenes;
 /// <summary>How a truck looks: its paint and the parts that tell it from the others.</summary>
 public sealed record TruckLook(Color Cab, Color Trim, Color? Stripe, bool HighRoof, bool Visor, int RoofLights, bool BullBar);
 
+/// <summary>
+/// How a truck drives. The feature bars are these numbers: power sets the engine torque, torque the
+/// first gear's ratio (the pull in low gears), grip the tyres' friction, suspension the spring rate.
+/// </summary>
+public sealed record TruckDrive(float Mass, float MaxSpeed, float EngineTorque, float LowGearRatio, float TyreGrip, float SpringRate);
+
+/// <summary>What an empty and a full feature bar mean in the physics; a bar between is a straight line between.</summary>
+public sealed record BarPhysics(Range EngineTorque, Range LowGearRatio, Range TyreGrip, Range SpringRate)
+{
+    public TruckDrive Apply(FeatureBars bars, float mass, float maxSpeed) => new(
+        mass, maxSpeed,
+        EngineTorque.At(bars.power), LowGearRatio.At(bars.torque), TyreGrip.At(bars.grip), SpringRate.At(bars.suspension));
+}
+
+/// <summary>A quantity at an empty bar and at a full one.</summary>
+public readonly record struct Range(float Empty, float Full)
+{
+    public float At(float bar) => Empty + (Full - Empty) * bar;
+}
+
 /// <summary>One truck of the garage, as the designer table gives it.</summary>
-public sealed record TruckEntry(string Name, string PriceText, int Price, FeatureBars Bars, TruckStars Stars, TruckLook Look);
+public sealed record TruckEntry(string Name, string PriceText, int Price, FeatureBars Bars, TruckStars Stars, TruckLook Look, TruckDrive Drive);
 
 /// <summary>The seven trucks of content/trucks.json, read and checked; any fault stops the build.</summary>
 public sealed class TruckTable
@@ -53,7 +73,8 @@ public sealed class TruckTable
         }
         using (doc)
         {
-            var top = new JsonFields(file, "top level", doc.RootElement).Expect("trucks");
+            var top = new JsonFields(file, "top level", doc.RootElement).Expect("barPhysics", "trucks");
+            var physics = ReadBarPhysics(new JsonFields(file, "barPhysics", top.Element.TryGetProperty("barPhysics", out var bp) ? bp : throw top.Fault("barPhysics", "is missing")));
             if (!top.Element.TryGetProperty("trucks", out var list)) throw top.Fault("trucks", "is missing");
             if (list.ValueKind != JsonValueKind.Array) throw top.Fault("trucks", $"must be a list, not {JsonFields.Describe(list)}");
             var count = list.GetArrayLength();
@@ -63,7 +84,7 @@ public sealed class TruckTable
             var index = 0;
             foreach (var element in list.EnumerateArray())
             {
-                trucks.Add(ReadTruck(file, index, element));
+                trucks.Add(ReadTruck(file, index, element, physics));
                 index++;
             }
             CheckTogether(file, trucks);
@@ -71,21 +92,44 @@ public sealed class TruckTable
         }
     }
 
-    private static TruckEntry ReadTruck(string file, int index, JsonElement element)
+    private static BarPhysics ReadBarPhysics(JsonFields p)
+    {
+        p.Expect("engineTorque", "lowGearRatio", "tyreGrip", "springRate");
+        return new BarPhysics(
+            Span(p, "engineTorque", 100f, 20000f),
+            Span(p, "lowGearRatio", 1f, 20f),
+            Span(p, "tyreGrip", 0.2f, 3f),
+            Span(p, "springRate", 10000f, 2000000f));
+    }
+
+    // A fuller bar must mean more of the quantity, or the garage would tell the player the opposite of the truck.
+    private static Range Span(JsonFields p, string field, float min, float max)
+    {
+        var range = p.Object(field).Expect("empty", "full");
+        var empty = range.Number("empty", min, max);
+        var full = range.Number("full", min, max);
+        if (!(full > empty)) throw range.Fault("full", $"must be more than \"empty\" ({empty.ToString(System.Globalization.CultureInfo.InvariantCulture)})");
+        return new Range(empty, full);
+    }
+
+    private static TruckEntry ReadTruck(string file, int index, JsonElement element, BarPhysics physics)
     {
         var entry = $"truck {index}";
         if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
             entry += $" (\"{n.GetString()}\")";
-        var t = new JsonFields(file, entry, element).Expect("name", "priceText", "price", "bars", "stars", "look");
+        var t = new JsonFields(file, entry, element).Expect("name", "priceText", "price", "bars", "stars", "look", "drive");
         var bars = t.Object("bars").Expect("power", "torque", "grip", "suspension");
+        var drive = t.Object("drive").Expect("mass", "maxSpeed");
+        var featureBars = new FeatureBars(Bar(bars, "power"), Bar(bars, "torque"), Bar(bars, "grip"), Bar(bars, "suspension"));
         var stars = t.Object("stars").Expect("speed", "pickup", "handling");
         return new TruckEntry(
             t.Text("name"),
             t.Text("priceText"),
             t.Whole("price", 0, 1_000_000_000),
-            new FeatureBars(Bar(bars, "power"), Bar(bars, "torque"), Bar(bars, "grip"), Bar(bars, "suspension")),
+            featureBars,
             new TruckStars(stars.Whole("speed", 0, SpeedStars), stars.Whole("pickup", 0, PickupStars), stars.Whole("handling", 0, HandlingStars)),
-            ReadLook(t.Object("look")));
+            ReadLook(t.Object("look")),
+            physics.Apply(featureBars, drive.Number("mass", 2000f, 40000f), drive.Number("maxSpeed", 30f, 250f)));
     }
 
     private static TruckLook ReadLook(JsonFields look)

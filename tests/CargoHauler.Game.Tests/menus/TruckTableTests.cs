@@ -24,6 +24,15 @@ public sealed class TruckTableTests
             Assert.Equal(new TruckStars(stars[i, 0], stars[i, 1], stars[i, 2]), t.Stars);
         }
         Assert.Single(table.Trucks, t => t.Price == 0);
+        // The bars are the physics: a fuller bar is more of its quantity, from truck to truck.
+        for (var i = 0; i < TruckTable.Count; i++)
+            for (var j = 0; j < TruckTable.Count; j++)
+            {
+                if (table[i].Bars.power > table[j].Bars.power) Assert.True(table[i].Drive.EngineTorque > table[j].Drive.EngineTorque);
+                if (table[i].Bars.torque > table[j].Bars.torque) Assert.True(table[i].Drive.LowGearRatio > table[j].Drive.LowGearRatio);
+                if (table[i].Bars.grip > table[j].Bars.grip) Assert.True(table[i].Drive.TyreGrip > table[j].Drive.TyreGrip);
+                if (table[i].Bars.suspension > table[j].Bars.suspension) Assert.True(table[i].Drive.SpringRate > table[j].Drive.SpringRate);
+            }
         Assert.Equal(TruckTable.Count, table.Trucks.Select(t => t.Name).Distinct().Count());
     }
 
@@ -40,6 +49,8 @@ public sealed class TruckTableTests
         { "set trucks[6].name \"city runner\"", "truck 6 (\"city runner\")", "same name as truck 1" },
         { "set trucks[3].look.cab \"red\"", "truck 3 (\"Highway King\")", "\"look.cab\" must be a colour written #RRGGBB, not \"red\"" },
         { "set trucks[5].look.roof \"flat\"", "truck 5 (\"Iron Bull\")", "\"look.roof\" must be \"low\" or \"high\"" },
+        { "set barPhysics.springRate.full 90000", "barPhysics", "\"springRate.full\" must be more than \"empty\"" },
+        { "remove trucks[2].drive.mass", "truck 2 (\"Hauler 400\")", "\"drive.mass\" is missing" },
         { "break", "line 1", "is not valid JSON" },
     };
 
