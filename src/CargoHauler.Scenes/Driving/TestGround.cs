@@ -40,10 +40,24 @@ internal static class TestGround
         truck.AddComponent<VehCarController>();
         truck.AddComponent<ManagerOnTruck>();
         truck.AddComponent<LightManager>();
+        var sound = truck.AddComponent<SoundManager>();
+        sound.Horn = Source(truck, "Horn", SoundSynth.Horn(), false);
+        sound.BGMusic = Source(truck, "Music", SoundSynth.MusicLoop(), true);
         var trailer = new GameObject("Trailer");
         trailer.transform.SetParent(truck.transform, false);
         trailer.AddComponent<TrailerManager>();
         trailer.SetActive(false);
         return truck;
+    }
+
+    private static AudioSource Source(GameObject truck, string name, AudioClip clip, bool loop)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(truck.transform, false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = loop;
+        source.playOnAwake = loop;
+        return source;
     }
 }

@@ -116,4 +116,18 @@ public sealed class SettingsTests
         Assert.True(f.Pages.AudioActive);
         Assert.Equal(0, f.Store.GetInt("UnlockNum"));
     }
+
+    [Fact]
+    public void The_truck_sounds_follow_the_volume_sliders_within_a_period_even_on_the_pause_page()
+    {
+        using var f = SceneFixture.Load(2);
+        var sound = f.Manager.playerIns!.GetComponent<SoundManager>()!;
+        f.Press("Canvas/Pages/PlayPanel/Pause");
+        Assert.Equal(0f, Time.timeScale);
+        f.Manager.EffectSlider!.value = 0.25f;
+        f.Manager.MusicSlider!.value = 0.1f;
+        f.Host.RunFor(0.55f);
+        Assert.Equal(0.25f, sound.Horn!.volume);
+        Assert.Equal(0.1f, sound.BGMusic!.volume);
+    }
 }
