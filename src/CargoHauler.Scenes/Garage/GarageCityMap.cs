@@ -1,15 +1,14 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes;
 
 /// <summary>The city map: one marker per city; choosing one loads the city.</summary>
 internal static class GarageCityMap
 {
-    private static readonly (string Name, float X, float Y)[] Cities =
-    {
-        ("HARBOR CITY", -300, 110), ("RIDGEVIEW", 260, 150), ("DUSTVALE", -220, -130), ("NORTHPORT", 300, -110),
-    };
+    // World metres to map units: the four cities sit about a kilometre from the world's middle.
+    private const float MapScaleX = 0.36f, MapScaleY = 0.19f;
 
     public static void Build(SceneFrame f)
     {
@@ -21,9 +20,13 @@ internal static class GarageCityMap
         UiKit.Label(map, "Title", "CHOOSE A CITY", Place.Top(0, -40, 800, 60), 40, UiPalette.Text, bold: true);
         UiKit.Box(map, "River", Place.Centre(-20, 0, 40, 440), new Color(0.22f, 0.42f, 0.62f)).raycastTarget = false;
         UiKit.Box(map, "Highway", Place.Centre(0, 10, 860, 18), new Color(0.35f, 0.35f, 0.36f)).raycastTarget = false;
-        foreach (var (name, x, y) in Cities)
+        var world = WorldReader.Read(GameContent.WorldFile, File.ReadAllText(Path.Combine(Application.contentPath, GameContent.WorldFile)));
+        foreach (var city in world.Cities)
         {
-            var marker = UiKit.Button(map, name, "", Place.Centre(x, y, 60, 60), UiPalette.Accent, m.SceneThree);
+            var name = city.Name.ToUpperInvariant();
+            // North (-Z) is up on the map.
+            var at = Place.Centre(city.Centre.X * MapScaleX, -city.Centre.Y * MapScaleY, 60, 60);
+            var marker = UiKit.Button(map, name, "", at, UiPalette.Accent, m.SceneThree);
             marker.targetGraphic!.sprite = Sprites.Circle;
             UiKit.Label(marker.gameObject, "Name", name, Place.Centre(0, -48, 260, 34), 24, UiPalette.Text, bold: true);
         }

@@ -100,7 +100,7 @@ public sealed class NewPlayerWalkTests
         f.Press(Mode + "/FreeMode/Go");
         Settle(f);
         Assert.Equal(1, f.Store.GetInt("IsFreeMode"));
-        f.Press(Map + "/RIDGEVIEW");
+        f.Press(Map + "/DUSTVALE");
         Assert.True(f.Shown("Canvas/LoadingScreen"));
         Assert.Equal(1, f.Store.GetInt("Preview"));
         f.RunUntilScene("PlayOne");
@@ -155,7 +155,7 @@ public sealed class NewPlayerWalkTests
         Settle(f);
         f.Press(Mode + "/CityJobs/Go");
         Settle(f);
-        f.Press(Map + "/HARBOR CITY");
+        f.Press(Map + "/PORT ASHBY");
         f.RunUntilScene("PlayOne");
         Settle(f);
 
