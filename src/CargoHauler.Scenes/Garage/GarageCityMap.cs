@@ -18,7 +18,7 @@ internal static class GarageCityMap
         UiKit.Cover(panel, "Dim", UiPalette.Dim, blocksClicks: true);
         var map = UiKit.Box(panel, "Map", Place.Centre(0, -20, 1000, 520), new Color(0.23f, 0.36f, 0.27f), "rounded").gameObject;
         UiKit.Label(map, "Title", "CHOOSE A CITY", Place.Top(0, -40, 800, 60), 40, UiPalette.Text, bold: true);
-        UiKit.Box(map, "River", Place.Centre(-20, 0, 40, 440), new Color(0.22f, 0.42f, 0.62f)).raycastTarget = false;
+        UiKit.Box(map, "River", Place.Centre(-20, -30, 40, 400), new Color(0.22f, 0.42f, 0.62f)).raycastTarget = false;
         UiKit.Box(map, "Highway", Place.Centre(0, 10, 860, 18), new Color(0.35f, 0.35f, 0.36f)).raycastTarget = false;
         var world = WorldReader.Read(GameContent.WorldFile, File.ReadAllText(Path.Combine(Application.contentPath, GameContent.WorldFile)));
         foreach (var city in world.Cities)

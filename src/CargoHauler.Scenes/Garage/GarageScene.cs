@@ -45,7 +45,7 @@ public static class GarageScene
         var panel = GarageTruckPanel.Build(f, table);
         pages.HomePage = PageTweens.Group(
             PageTweens.Slide(top, new Vector2(0, 120)),
-            PageTweens.Slide(panel, new Vector2(0, -400), 0.4f, 0.1f));
+            PageTweens.Slide(panel, SharedPages.FromBelow, 0.45f, 0.1f));
         GarageModePage.Build(f);
         GarageCityMap.Build(f);
         m.ProfileTopPanel = top;
