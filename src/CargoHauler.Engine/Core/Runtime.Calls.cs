@@ -55,13 +55,27 @@ internal static partial class Runtime
         Log.Error(message + Environment.NewLine + e.StackTrace);
     }
 
-    /// <summary>Every awake behaviour hears that the application is quitting.</summary>
+    /// <summary>
+    /// Every awake behaviour hears that the application is quitting, then every object is destroyed,
+    /// so managers let go of their static instances as they would at a scene change.
+    /// </summary>
     internal static void Quit()
     {
         for (var i = 0; i < AllBehaviours.Count; i++)
         {
             var b = AllBehaviours[i];
             if (!b.Destroyed && b.Awoken) Call(b, MomentSet.OnApplicationQuit);
+        }
+        DestroyRoots(ActiveScene);
+        DestroyRoots(KeptScene);
+    }
+
+    private static void DestroyRoots(Scene scene)
+    {
+        for (var i = scene.Objects.Count - 1; i >= 0; i--)
+        {
+            var go = scene.Objects[i];
+            if (!go.DestroyedFlag && go.transform.parent == null) DestroyObjectNow(go);
         }
     }
 }

@@ -1,8 +1,77 @@
-using CargoHauler.Engine;
-
 namespace CargoHauler.Game;
 
-/// <summary>The truck's trailer switcher. Its coupling rules come with the city jobs.</summary>
+/// <summary>
+/// Shows and hides a trailer and dresses it as one of its variants. One sits on every player truck
+/// (tagged "Player"), one on every free-standing trailer.
+/// </summary>
 public partial class TrailerManager : Behaviour
 {
+    public const string TruckTag = "Player";
+
+    public GameObject? Trailer;
+
+    /// <summary>One dressing per variant; exactly one is shown.</summary>
+    public GameObject[] PlayerLoader = Array.Empty<GameObject>();
+
+    /// <summary>Wheels of variant 0.</summary>
+    public GameObject[] wheelsActive1 = Array.Empty<GameObject>();
+
+    /// <summary>Wheels of every other variant.</summary>
+    public GameObject[] wheelsActive2 = Array.Empty<GameObject>();
+
+    /// <summary>Centre-of-mass markers for variant 0 and for the others.</summary>
+    public GameObject? Com1, Com2;
+
+    /// <summary>Orientation the trailer is straightened to.</summary>
+    public GameObject? TrailerReset;
+
+    public int CurrentTrailer;
+
+    protected override void Start()
+    {
+        if (SceneManager.GetActiveScene().name != SceneRole.CityName) return;
+        TrailerActive();
+        TrailerOff();
+        // In free mode the truck drives with its trailer from the start.
+        if (PlayManager.instance is { IsFreeMode: true })
+        {
+            TrailerOn();
+            TrailerActive();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (SceneManager.GetActiveScene().name == SceneRole.OffroadName) ResetTrailerTransform();
+    }
+
+    public void TrailerOn() => Trailer!.SetActive(true);
+
+    public void TrailerOff() => Trailer!.SetActive(false);
+
+    public void GetTrailer(int num)
+    {
+        CurrentTrailer = num;
+        TrailerActive();
+    }
+
+    /// <summary>Dressing, wheel set and (on the truck) centre of mass of the current variant.</summary>
+    public void TrailerActive()
+    {
+        foreach (var loader in PlayerLoader) loader.SetActive(false);
+        var first = CurrentTrailer == 0;
+        foreach (var wheel in wheelsActive1) wheel.SetActive(first);
+        foreach (var wheel in wheelsActive2) wheel.SetActive(!first);
+        if (CompareTag(TruckTag))
+        {
+            var axles = Trailer!.GetComponent<VehTruckTrailer>();
+            if (axles != null) axles.COM = first ? Com1 : Com2;
+        }
+        PlayerLoader[CurrentTrailer].SetActive(true);
+    }
+
+    public void ResetTrailerTransform()
+    {
+        Trailer!.transform.rotation = TrailerReset!.transform.rotation;
+    }
 }

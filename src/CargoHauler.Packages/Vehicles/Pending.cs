@@ -11,6 +11,9 @@ public class VehCarController : Behaviour
     public bool useAccelerometerForSteer;
     public bool headLightsOn;
     public float speed;
+
+    /// <summary>Pedal inputs of the current step, 0 to 1.</summary>
+    public float gasInput, brakeInput;
     public void KillOrStartEngine() => canControl = true;
 }
 

@@ -78,11 +78,11 @@ public sealed class FrameOrderTests : IDisposable
     }
 
     [Fact]
-    public void Application_quit_reaches_every_awake_behaviour()
+    public void Application_quit_reaches_every_awake_behaviour_and_then_tears_the_scene_down()
     {
         new GameObject("rec").AddComponent<Recorder>();
         Recorder.Journal.Clear();
         _host.Dispose();
-        Assert.Equal(new[] { "r.OnApplicationQuit" }, Recorder.Journal);
+        Assert.Equal(new[] { "r.OnApplicationQuit", "r.OnDisable", "r.OnDestroy" }, Recorder.Journal);
     }
 }

@@ -20,7 +20,7 @@ public sealed class ManagerFixture : IDisposable
         Manager.SceneIndex = sceneIndex;
         foreach (var field in typeof(PlayManager).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (field.FieldType != typeof(GameObject) || field.Name is "playerIns" or "SpawnPoint") continue;
+            if (field.FieldType != typeof(GameObject) || field.Name is "playerIns" or "SpawnPoint" or "currentMissionTrigger") continue;
             var panel = new GameObject(field.Name);
             if (field.Name == "HandBrake_UI") panel.AddComponent<Image>();
             field.SetValue(Manager, panel);
