@@ -20,6 +20,18 @@ internal static class DrivingHud
         UiKit.Label(timer, "Time", "00:00", Place.Centre(0, 0, 220, 60), 40, UiPalette.Text, bold: true);
         m.TimerPanel = timer;
 
+        // The goods bar of a running job; offroad it is the truck's health.
+        var quality = UiKit.Node(f.Main, "QualityPanel", Place.TopRight(-250, -60, 260, 60));
+        UiKit.Label(quality, "Caption", "GOODS", Place.Left(40, 0, 80, 30), 18, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        m.GoodsDamageSlider = UiKit.Slider(quality, "GoodsDamageSlider", Place.Right(-90, 0, 170, 18), 0f, 100f, 100f);
+        m.MaxHealth = 100f;
+        m.MinDamage = 5f;
+        quality.SetActive(false);
+        m.QualityPanel = quality;
+
+        // The job bar fills with the seconds spent on jobs.
+        m.FuelSlider = UiKit.Slider(timer, "FuelSlider", Place.Bottom(0, -12, 220, 8), 0f, 1f, 0f);
+
         var map = UiKit.Box(f.Main, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
         m.MiniMap = map;
         var mapObject = UiKit.Box(map, "MinMapObj", Place.Centre(0, 0, 200, 200), new Color(0.25f, 0.33f, 0.27f), "rounded").gameObject;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CargoHauler.Engine;
 
 namespace CargoHauler.Game.Tests.menus;
@@ -101,6 +102,9 @@ public sealed class NewPlayerWalkTests
         Settle(f);
         Assert.Equal(1, f.Store.GetInt("IsFreeMode"));
         f.Press(Map + "/DUSTVALE");
+        // Dustvale is the map's first place and starts the truck at the city's second start point.
+        Assert.Equal(0, f.Store.GetInt("MapSelected"));
+        Assert.Equal(1, f.Store.GetInt("SpawnPoint"));
         Assert.True(f.Shown("Canvas/LoadingScreen"));
         Assert.Equal(1, f.Store.GetInt("Preview"));
         f.RunUntilScene("PlayOne");
@@ -111,6 +115,8 @@ public sealed class NewPlayerWalkTests
         Assert.True(m.IsFreeMode);
         Assert.True(m.IsPlay);
         Assert.Same(m.playerTruck[2], m.playerIns);
+        var start = m.SpawnPoints[1].transform.position;
+        Assert.InRange(Vector3.Distance(start, m.playerIns!.transform.position), 0f, 2f);
         Assert.True(m.playerIns!.activeInHierarchy);
         Assert.Equal(1, m.playerTruck.Count(t => t.activeSelf));
         Assert.True(m.Controls!.canControl);
