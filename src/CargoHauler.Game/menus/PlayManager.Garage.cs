@@ -126,7 +126,24 @@ public partial class PlayManager
         var chosen = TruckAt(CurrentTruck);
         chosen?.SetActive(true);
         playerIns = chosen;
+        if (SceneIndex == SceneRole.City) TrailerM?.GetTrailer(CurrentTrailer);
         if (SceneIndex == SceneRole.Garage) UIAnimation.instance?.VehicleBar(CurrentTruck);
+    }
+
+    public void TrailerNext()
+    {
+        if (TrailerM == null) return;
+        if (CurrentTrailer >= TrailerM.PlayerLoader.Length - 1) CurrentTrailer = -1;
+        CurrentTrailer++;
+        TrailerM.GetTrailer(CurrentTrailer);
+    }
+
+    public void TrailerPre()
+    {
+        if (TrailerM == null) return;
+        if (CurrentTrailer <= 0) CurrentTrailer = TrailerM.PlayerLoader.Length;
+        CurrentTrailer--;
+        TrailerM.GetTrailer(CurrentTrailer);
     }
 
     /// <summary>Opens the truck panel, or with it open goes to the play screen.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
 using CargoHauler.Packages.Vehicles;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes;
 
@@ -14,6 +15,7 @@ internal static class TestGround
     public static void Build(SceneFrame f, TruckTable table)
     {
         var m = f.Manager;
+        var trailers = GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile)));
         Ground();
         for (var i = 0; i < m.SpawnPoints.Count; i++) m.SpawnPoints[i].transform.position = new Vector3(i * 40f, 0.5f, 0f);
         // The offroad start copies the truck to this point before the stored choice is read.
@@ -28,7 +30,7 @@ internal static class TestGround
         }
         for (var i = 0; i < TruckTable.Count; i++)
         {
-            var truck = Truck(table[i], i);
+            var truck = Truck(table[i], i, trailers);
             if (templates != null) truck.transform.SetParent(templates.transform, false);
             m.playerTruck.Add(truck);
         }
@@ -51,7 +53,7 @@ internal static class TestGround
         floor.AddComponent<BoxCollider>().size = new Vector3(2000f, 1f, 2000f);
     }
 
-    private static GameObject Truck(TruckEntry entry, int index)
+    private static GameObject Truck(TruckEntry entry, int index, TrailerTable trailers)
     {
         var truck = new GameObject($"Truck{index} {entry.Name}") { tag = "Player" };
         truck.AddComponent<Rigidbody>().mass = entry.Drive.Mass;
@@ -65,10 +67,7 @@ internal static class TestGround
         var sound = truck.AddComponent<SoundManager>();
         sound.Horn = Source(truck, "Horn", SoundSynth.Horn(), false);
         sound.BGMusic = Source(truck, "Music", SoundSynth.MusicLoop(), true);
-        var trailer = new GameObject("Trailer");
-        trailer.transform.SetParent(truck.transform, false);
-        trailer.AddComponent<TrailerManager>();
-        trailer.SetActive(false);
+        TruckTrailer.Attach(truck, trailers);
         return truck;
     }
 

@@ -196,4 +196,22 @@ public sealed class GarageTests
         Assert.Empty(reports);
         Assert.False(f.Store.HasKey("FirstBuy"));
     }
+
+    [Fact]
+    public void In_the_city_the_trailer_variants_wrap_both_ways_and_show_one_load()
+    {
+        using var f = SceneFixture.Load(2);
+        var m = f.Manager;
+        var loads = m.TrailerM!.PlayerLoader;
+        Assert.True(loads.Length > 1);
+        m.TrailerPre();
+        Assert.Equal(loads.Length - 1, m.CurrentTrailer);
+        Assert.Equal(loads.Length - 1, m.TrailerM.CurrentTrailer);
+        m.TrailerNext();
+        Assert.Equal(0, m.CurrentTrailer);
+        m.TrailerNext();
+        Assert.Equal(1, m.TrailerM.CurrentTrailer);
+        Assert.Equal(1, loads.Count(l => l.activeSelf));
+        Assert.True(loads[1].activeSelf);
+    }
 }
