@@ -28,12 +28,24 @@ internal static class TestGround
             templates = new GameObject("TruckTemplates");
             templates.SetActive(false);
         }
+        ChaseCamera(m);
         for (var i = 0; i < TruckTable.Count; i++)
         {
             var truck = Truck(table[i], i, trailers);
             if (templates != null) truck.transform.SetParent(templates.transform, false);
             m.playerTruck.Add(truck);
         }
+    }
+
+    /// <summary>The chase camera; the game points it at the driven truck.</summary>
+    private static void ChaseCamera(PlayManager m)
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>().fieldOfView = 55f;
+        var start = m.SpawnPoints[0].transform.position;
+        camera.transform.position = start + new Vector3(-7f, 4.5f, 12f);
+        camera.transform.LookAt(start + new Vector3(0f, 1.8f, 0f));
+        m.CarSelect = camera.AddComponent<VehCarCamera>();
     }
 
     private static void Ground()
@@ -55,7 +67,8 @@ internal static class TestGround
 
     private static GameObject Truck(TruckEntry entry, int index, TrailerTable trailers)
     {
-        var truck = new GameObject($"Truck{index} {entry.Name}") { tag = "Player" };
+        var truck = TruckModels.Build(entry, $"Truck{index} {entry.Name}", Vector3.Zero, Quaternion.Identity);
+        truck.tag = TrailerManager.TruckTag;
         truck.AddComponent<Rigidbody>().mass = entry.Drive.Mass;
         var chassis = new GameObject("Chassis") { tag = "mainTruck" };
         chassis.transform.SetParent(truck.transform, false);
