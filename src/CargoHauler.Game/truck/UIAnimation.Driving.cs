@@ -1,20 +1,15 @@
-using CargoHauler.Packages.Tweens;
-
 namespace CargoHauler.Game;
 
 /// <summary>The hand-brake notice and the steering-wheel switch the scenes bind to their elements.</summary>
 public partial class UIAnimation
 {
-    public GameObject? BrakeNotiPage;
-    public TweenGroup BrakeNotifiPage = new();
-
     /// <summary>While the hand brake is set, shows (true) or hides (false) its notice and plays the notice from the start.</summary>
     public void CheckHandBrakeActive(bool active)
     {
         var picture = PlayManager.instance?.HandBrake_UI?.GetComponent<Image>();
         if (picture == null || !picture.enabled) return;
         Panels.Set(BrakeNotiPage, active);
-        BrakeNotifiPage.Restart();
+        BrakeNotifiPage?.Restart();
     }
 
     /// <summary>Turns the player truck's on-screen steering wheel on or off.</summary>

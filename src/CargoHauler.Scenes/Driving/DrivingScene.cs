@@ -1,0 +1,52 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>
+/// The driving scenes, city (build index 2, "PlayOne") and offroad (3, "PlayTwo"): a world, the driving
+/// HUD and the pause page. The world part is separate so that generated worlds can replace the test ground.
+/// </summary>
+public static class DrivingScene
+{
+    public static IEnumerable<float> BuildCity() => Build(SceneRole.City);
+
+    public static IEnumerable<float> BuildOffroad() => Build(SceneRole.Offroad);
+
+    private static IEnumerable<float> Build(int sceneIndex)
+    {
+        var table = TruckTable.Load();
+        var f = SceneFrame.Create(sceneIndex);
+        yield return 0.2f;
+        TestGround.Build(f, table);
+        yield return 0.6f;
+        f.BuildCanvas(DrivingHud.Build, PausePage);
+        yield return 0.9f;
+    }
+
+    private static void PausePage(SceneFrame f)
+    {
+        var m = f.Manager;
+        var pages = f.Pages;
+        var pause = UiKit.Layer(f.Canvas, "PausePanel");
+        m.PausePanel = pause;
+        var content = UiKit.Layer(pause, "PauseContent");
+        UiKit.Label(content, "Title", "PAUSED", Place.Top(-170, -60, 500, 70), 54, UiPalette.Accent, bold: true);
+
+        var settings = UiKit.Node(content, "SettingPanel", Place.Centre(-170, -20, 640, 600));
+        m.SettingPanel = settings;
+        SharedPages.SettingsBox(f, settings, Place.Centre(0, 0, 640, 560), () => m.PanelSettings(4));
+
+        var column = UiKit.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));
+        UiKit.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue);
+        Action restart = f.SceneIndex == SceneRole.City ? m.SceneThree : m.SceneFour;
+        UiKit.Button(column, "Restart", "RESTART", Place.Top(0, -170, 280, 84), UiPalette.Accent, restart);
+        UiKit.Button(column, "Garage", "GARAGE", Place.Top(0, -280, 280, 84), UiPalette.Blue, m.Retry);
+        UiKit.Button(column, "Home", "HOME", Place.Top(0, -390, 280, 84), UiPalette.PanelLight, m.HomeCall);
+
+        var slide = PageTweens.Slide(content, SharedPages.FromAbove, 0.4f);
+        pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, pause));
+        pause.SetActive(false);
+    }
+}
