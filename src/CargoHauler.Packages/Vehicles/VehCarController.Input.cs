@@ -28,6 +28,9 @@ public sealed partial class VehCarController
     /// <summary>How fast the emulated tilt leans on the desktop while a steering key is held, in g per second.</summary>
     public float emulatedTiltRate = 1.2f;
 
+    /// <summary>The scene's on-screen pedals (0 to 1) and steering buttons (-1 left to 1 right), held alongside the keys.</summary>
+    [NonSerialized] public float touchGas, touchBrake, touchSteer;
+
     [NonSerialized] private float _reverseHold;
     [NonSerialized] private float _emulatedTilt;
     [NonSerialized] private Quaternion? _steeringWheelRest;
@@ -44,13 +47,13 @@ public sealed partial class VehCarController
             steerInput = MoveTowards(steerInput, 0f, steeringReturnRate * dt);
             return;
         }
-        var gasTarget = MathF.Max(Key(KeyCode.W, KeyCode.UpArrow), Input.GetGamepadAxis(GamepadAxis.RightTrigger));
-        var brakeTarget = MathF.Max(Key(KeyCode.S, KeyCode.DownArrow), Input.GetGamepadAxis(GamepadAxis.LeftTrigger));
+        var gasTarget = MathF.Max(MathF.Max(Key(KeyCode.W, KeyCode.UpArrow), Input.GetGamepadAxis(GamepadAxis.RightTrigger)), touchGas);
+        var brakeTarget = MathF.Max(MathF.Max(Key(KeyCode.S, KeyCode.DownArrow), Input.GetGamepadAxis(GamepadAxis.LeftTrigger)), touchBrake);
         gasInput = MoveTowards(gasInput, gasTarget, (gasTarget > gasInput ? throttleRise : pedalRelease) * dt);
         brakeInput = MoveTowards(brakeInput, brakeTarget, (brakeTarget > brakeInput ? brakeRise : pedalRelease) * dt);
         _handbrake = Input.GetKey(KeyCode.Space) || Input.GetGamepadButton(GamepadButton.South);
 
-        var keys = Key(KeyCode.D, KeyCode.RightArrow) - Key(KeyCode.A, KeyCode.LeftArrow);
+        var keys = Math.Clamp(Key(KeyCode.D, KeyCode.RightArrow) - Key(KeyCode.A, KeyCode.LeftArrow) + touchSteer, -1f, 1f);
         if (steeringWheelControl) steerInput = SteeringWheelInput(dt, keys);
         else if (useAccelerometerForSteer) steerInput = TiltInput(dt, keys);
         else

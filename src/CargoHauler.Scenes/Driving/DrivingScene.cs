@@ -20,6 +20,7 @@ public static class DrivingScene
         var f = SceneFrame.Create(sceneIndex);
         yield return 0.2f;
         TestGround.Build(f, table);
+        DrivingTrucks.Build(f, table);
         yield return 0.6f;
         f.BuildCanvas(DrivingHud.Build, PausePage);
         yield return 0.9f;
