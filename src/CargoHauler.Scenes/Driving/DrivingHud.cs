@@ -3,7 +3,7 @@ using CargoHauler.Engine;
 
 namespace CargoHauler.Scenes;
 
-/// <summary>The play screen while driving: pause, the stopwatch and the minimap frame.</summary>
+/// <summary>The play screen while driving: pause, the driver's controls, the stopwatch and the minimap frame.</summary>
 internal static class DrivingHud
 {
     public static void Build(SceneFrame f)
@@ -14,6 +14,7 @@ internal static class DrivingHud
         var play = UiKit.Layer(f.Main, "PlayPanel");
         UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause);
         m.PlayPanel = play;
+        DrivingControls.Build(f, play);
 
         var timer = UiKit.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));
         UiKit.Box(timer, "Back", Place.Centre(0, 0, 240, 70), UiPalette.Panel, "rounded");
