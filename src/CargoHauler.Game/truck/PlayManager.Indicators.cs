@@ -37,7 +37,8 @@ public partial class PlayManager
     public void HornPlay()
     {
         if (UIAnimation.instance is not { AudioActive: true }) return;
-        playerIns?.GetComponent<SoundManager>()?.PlayHorn();
+        // The controller's truck: offroad, playerIns names the hidden list entry rather than the copy driven.
+        Controls?.GetComponent<SoundManager>()?.PlayHorn();
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ internal static class DrivingControls
         touch.Left = Pedal(steer, "SteerLeft", Sprites.ArrowLeft, Place.Left(75, 0, 150, 150));
         touch.Right = Pedal(steer, "SteerRight", Sprites.ArrowRight, Place.Right(-75, 0, 150, 150));
 
-        var gear = UiKit.Button(play, "Gear", "", Place.BottomRight(-380, 80, 100, 100), UiPalette.Panel, m.GearChange);
+        var gear = UiKit.Button(play, "Gear", "", Place.BottomRight(-245, 250, 100, 100), UiPalette.Panel, m.GearChange);
         m.GFI = UiKit.Label(gear.gameObject, "GFI", "D", Place.Centre(0, 0, 90, 90), 52, Lit, bold: true).gameObject;
         m.GBI = UiKit.Label(gear.gameObject, "GBI", "R", Place.Centre(0, 0, 90, 90), 52, Warning, bold: true).gameObject;
         m.GBI.SetActive(false);
@@ -38,9 +38,9 @@ internal static class DrivingControls
         m.HeadLight_On_UI = Icon(lights, "HeadLight_On_UI", Sprites.HeadLight, Beam, on: false);
         Switch(play, "Horn", Sprites.Horn, Place.Right(-70, 170, 96, 96), m.HornPlay);
 
-        Switch(play, "TurnLeft", Sprites.IndicatorLeft, Place.Bottom(-250, 60, 90, 90), m.TurnLeft);
-        UiKit.Button(play, "Hazard", "!", Place.Bottom(-150, 60, 80, 80), UiPalette.Stop, m.TurnBothOn);
-        Switch(play, "TurnRight", Sprites.IndicatorRight, Place.Bottom(250, 60, 90, 90), m.TurnRight);
+        Switch(play, "TurnLeft", Sprites.IndicatorLeft, Place.Bottom(-200, 60, 80, 80), m.TurnLeft);
+        UiKit.Button(play, "Hazard", "!", Place.Bottom(0, 140, 64, 52), UiPalette.Stop, m.TurnBothOn);
+        Switch(play, "TurnRight", Sprites.IndicatorRight, Place.Bottom(200, 60, 80, 80), m.TurnRight);
         Dashboard(f, play);
         HandBrakeNotice(f, play);
     }
@@ -48,7 +48,7 @@ internal static class DrivingControls
     private static void Dashboard(SceneFrame f, GameObject play)
     {
         var m = f.Manager;
-        var dash = UiKit.Box(play, "Dashboard", Place.Bottom(50, 60, 300, 90), UiPalette.Panel, "rounded").gameObject;
+        var dash = UiKit.Box(play, "Dashboard", Place.Bottom(0, 60, 300, 90), UiPalette.Panel, "rounded").gameObject;
         m.LeftIn = Lamp(dash, "LeftIn", Sprites.IndicatorLeft, Place.Left(35, 0, 50, 50), Lit);
         m.RightIn = Lamp(dash, "RightIn", Sprites.IndicatorRight, Place.Right(-35, 0, 50, 50), Lit);
         m.EngineStart_UI = Lamp(dash, "EngineStart_UI", Sprites.Engine, Place.Left(95, 0, 44, 44), Lit);

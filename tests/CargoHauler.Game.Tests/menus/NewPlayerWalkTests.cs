@@ -128,6 +128,18 @@ public sealed class NewPlayerWalkTests
         f.Press(Pause + "/Resume");
         Assert.Equal(1f, Time.timeScale);
         Assert.True(m.IsPlay);
+
+        // And off it goes on the gas.
+        var truck = m.playerIns.transform;
+        var parked = truck.position;
+        Input.SetKey(KeyCode.W, true);
+        f.Host.RunFor(3f);
+        Input.SetKey(KeyCode.W, false);
+        var ahead = Vector3.Dot(truck.position - parked, truck.forward);
+        Assert.True(ahead > 5f, $"the truck drove {ahead:F1} m forward");
+        Assert.True(m.speed > 0f);
+        Assert.EndsWith(" Km/h", m.SpeedText!.text);
+        Assert.NotEqual("0 Km/h", m.SpeedText.text);
     }
 
     [Fact]
