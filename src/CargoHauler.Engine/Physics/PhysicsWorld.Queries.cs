@@ -20,18 +20,22 @@ internal sealed partial class PhysicsWorld
         hit = default;
         var length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !JitterConvert.IsFinite(origin)) return false;
-        return RaycastNow(origin, direction / length, maxDistance, layerMask, hitTriggers, ignore, out hit);
+        return RaycastNow(origin, direction / length, maxDistance, layerMask, hitTriggers, ignore, true, out hit);
     }
 
-    /// <summary>The ray cast itself, for callers inside a step that pass a unit direction and a finite origin.</summary>
-    internal bool RaycastNow(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore, out RaycastHit hit)
+    /// <summary>
+    /// The ray cast itself, for callers inside a step that pass a unit direction and a finite origin.
+    /// <paramref name="passOutOfShapes"/> false lets a ray that starts inside a shape hit it at once, as a wheel
+    /// sunk into a kerb should.
+    /// </summary>
+    internal bool RaycastNow(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore, bool passOutOfShapes, out RaycastHit hit)
     {
         hit = default;
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         _rayIgnore = ignore;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        var found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        var found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, passOutOfShapes ? _rayPost : null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is not IColliderShape owned) return false;
         hit = new RaycastHit(origin + dir * lambda, normal.ToNumerics(), lambda, owned.Collider);

@@ -105,8 +105,9 @@ public sealed partial class Rigidbody
             if (!body.IsActive) body.SetActivationState(true);
             var a = angular.ToJ();
             ref var data = ref body.Data;
+            // The world inverse inertia already holds the rotation locks, so frozen axes stay still.
             var dw = JVector.Transform(in a, in data.InverseInertiaWorld);
-            body.AngularVelocity += dw + jump.ToJ();
+            data.AngularVelocity += dw + Locked(jump.ToJ(), body.AllowedMotion);
         }
         ClearPending();
     }
@@ -130,6 +131,14 @@ public sealed partial class Rigidbody
             _kinematicMoved = true;
         }
         _hasMoveTarget = _hasRotateTarget = false;
+    }
+
+    private static JVector Locked(JVector w, Jitter2.Dynamics.MotionAxes allowed)
+    {
+        if ((allowed & Jitter2.Dynamics.MotionAxes.AngularX) == 0) w.X = 0f;
+        if ((allowed & Jitter2.Dynamics.MotionAxes.AngularY) == 0) w.Y = 0f;
+        if ((allowed & Jitter2.Dynamics.MotionAxes.AngularZ) == 0) w.Z = 0f;
+        return w;
     }
 
     /// <summary>A kinematic body moved by MovePosition stops after arriving.</summary>

@@ -44,7 +44,7 @@ public sealed partial class WheelCollider
         var r = MathF.Max(radius, 1e-3f);
         var inertia = MathF.Max(0.5f * mass * r * r, 1e-3f);
 
-        if (!World!.RaycastNow(top, -up, reach, Physics.DefaultRaycastLayers, false, body, out var ray))
+        if (!World!.RaycastNow(top, -up, reach, Physics.DefaultRaycastLayers, false, body, false, out var ray))
         {
             SpinFree(dt, inertia);
             _grounded = _wasGrounded = false;
@@ -67,9 +67,9 @@ public sealed partial class WheelCollider
         var side = Vector3.Normalize(Vector3.Cross(forward, n));
 
         var contact = ray.point;
-        var bodyPosition = body.Position.ToNumerics();
-        var arm = contact - bodyPosition;
-        var v = body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), arm);
+        ref var state = ref body.Data;
+        var arm = contact - state.Position.ToNumerics();
+        var v = state.Velocity.ToNumerics() + Vector3.Cross(state.AngularVelocity.ToNumerics(), arm);
         var ground = ray.rigidbody;
         if (ground != null && ground.Body != null && ground.Body.MotionType != Jitter2.Dynamics.MotionType.Static) v -= ground.GetPointVelocity(contact);
         var vLong = Vector3.Dot(v, forward);
@@ -251,8 +251,9 @@ public sealed partial class WheelCollider
             rotation = t.rotation;
             return;
         }
-        var bodyRotation = body.Orientation.ToNumerics();
-        var rootPosition = body.Position.ToNumerics() - Vector3.Transform(rb.BodyOffset, bodyRotation);
+        ref var state = ref body.Data;
+        var bodyRotation = state.Orientation.ToNumerics();
+        var rootPosition = state.Position.ToNumerics() - Vector3.Transform(rb.BodyOffset, bodyRotation);
         var local = t.localRotation;
         rotation = bodyRotation * local;
         top = rootPosition + Vector3.Transform(t.localPosition + Vector3.Transform(center, local), bodyRotation);

@@ -16,9 +16,6 @@ public partial class SoundManager : Behaviour
 
     protected override void Start() => StartCoroutine(FollowSliders());
 
-    /// <summary>The horn button's sound; the game manager asks only while sound is on.</summary>
-    public void PlayHorn() => Horn?.Play();
-
     /// <summary>Flips whether the music starts when its object is enabled.</summary>
     public void PlayMusic()
     {

@@ -33,14 +33,6 @@ public partial class PlayManager
         StartCoroutine(IndecatorOn());
     }
 
-    /// <summary>Horn button: the driven truck's horn, only while sound is on.</summary>
-    public void HornPlay()
-    {
-        if (UIAnimation.instance is not { AudioActive: true }) return;
-        // The controller's truck: offroad, playerIns names the hidden list entry rather than the copy driven.
-        Controls?.GetComponent<SoundManager>()?.PlayHorn();
-    }
-
     /// <summary>
     /// One blink routine per button press. Its pattern is fixed when it starts; the flag is checked only after
     /// an off phase, so it blinks at least once and always leaves its lamps dark. Waits count game time.

@@ -22,8 +22,11 @@ public sealed partial class VehCarController
     /// <summary>0: an open differential splits torque evenly; 1: the faster wheel of an axle gives most of its share to the slower.</summary>
     public float differentialLock = 0.3f;
 
-    /// <summary>Anti-roll bar stiffness: newtons per unit of compression difference across an axle.</summary>
-    public float antiRoll = 60000f;
+    /// <summary>
+    /// Anti-roll bar stiffness: newtons per unit of compression difference across an axle. The bar's force is
+    /// worked out on the slow period and held, so it lags; a much stiffer bar would rock the truck instead of steadying it.
+    /// </summary>
+    public float antiRoll = 15000f;
 
     /// <summary>Drag area (drag coefficient times frontal area, m²) and rolling resistance coefficient.</summary>
     public float dragArea = 4.2f;
@@ -32,8 +35,8 @@ public sealed partial class VehCarController
     [NonSerialized] private int _gear;
     [NonSerialized] private double _shiftEnds;
     [NonSerialized] private bool _handbrake;
-    [NonSerialized] private Vector3 _dragForce;
-    [NonSerialized] private readonly Vector3[] _antiRollForces = new Vector3[16];
+    [NonSerialized] private Vector3 _heldForce;
+    [NonSerialized] private Vector3 _heldTorque;
 
     /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
     public int currentGear => reversing ? -1 : _gear;
@@ -65,11 +68,12 @@ public sealed partial class VehCarController
         if (_handbrake)
             foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
 
-        UpdateAntiRoll();
         var airSpeed = v.Length();
         // Rolling resistance fades out near standstill, where a held force would rock a parked truck.
         var resist = 0.5f * 1.2f * dragArea * airSpeed * airSpeed + rollingResistance * rb.mass * 9.81f * MathF.Min(1f, airSpeed);
-        _dragForce = airSpeed > 0.1f ? -v / airSpeed * resist : Vector3.Zero;
+        _heldForce = airSpeed > 0.1f ? -v / airSpeed * resist : Vector3.Zero;
+        _heldTorque = Vector3.Zero;
+        UpdateAntiRoll(rb.worldCenterOfMass);
     }
 
     /// <summary>Shares the axle torque between the driven wheels, shifting some from a spinning wheel to its partner.</summary>
@@ -137,11 +141,13 @@ public sealed partial class VehCarController
         return false;
     }
 
-    /// <summary>Each axle's bar pushes up the side that is pressed in more and pulls down the other.</summary>
-    private void UpdateAntiRoll()
+    /// <summary>
+    /// Each axle's bar pushes up the side that is pressed in more and pulls down the other; the pushes are
+    /// summed into the held force and a torque about the centre of mass.
+    /// </summary>
+    private void UpdateAntiRoll(Vector3 centre)
     {
-        Array.Clear(_antiRollForces);
-        for (var i = 0; i + 1 < _allWheels.Count && i + 1 < _antiRollForces.Length; i += 2)
+        for (var i = 0; i + 1 < _allWheels.Count; i += 2)
         {
             var left = _allWheels[i];
             var right = _allWheels[i + 1];
@@ -150,17 +156,22 @@ public sealed partial class VehCarController
             var cr = right.isGrounded ? right.compression / travel : 0f;
             var force = (cl - cr) * antiRoll;
             if (MathF.Abs(force) < 50f) continue;
-            if (left.isGrounded) _antiRollForces[i] = left.transform.up * force;
-            if (right.isGrounded) _antiRollForces[i + 1] = right.transform.up * -force;
+            if (left.isGrounded) Hold(left.transform.up * force, left.transform.position, centre);
+            if (right.isGrounded) Hold(right.transform.up * -force, right.transform.position, centre);
         }
+    }
+
+    private void Hold(Vector3 force, Vector3 at, Vector3 centre)
+    {
+        _heldForce += force;
+        _heldTorque += Vector3.Cross(at - centre, force);
     }
 
     /// <summary>Forces worked out on the slow period keep acting every step until the next update.</summary>
     private void ApplyHeldForces()
     {
         var rb = _rigid!;
-        for (var i = 0; i < _allWheels.Count && i < _antiRollForces.Length; i++)
-            if (_antiRollForces[i] != Vector3.Zero) rb.AddForceAtPosition(_antiRollForces[i], _allWheels[i].transform.position);
-        if (_dragForce != Vector3.Zero) rb.AddForce(_dragForce);
+        if (_heldForce != Vector3.Zero) rb.AddForce(_heldForce);
+        if (_heldTorque != Vector3.Zero) rb.AddTorque(_heldTorque);
     }
 }

@@ -19,6 +19,10 @@ public sealed partial class VehCarController
     /// <summary>Top speed in the game's speed unit; the throttle is cut above it.</summary>
     public float maxspeed = 120f;
 
+    /// <summary>The starter's sound, and the running engine's note, whose pitch follows the revs (both optional).</summary>
+    public AudioSource? engineStartSound;
+    public AudioSource? engineSound;
+
     [NonSerialized] private double _startingUntil = double.NegativeInfinity;
     [NonSerialized] private bool _stalled;
     [NonSerialized] private float _previousSpeed;
@@ -48,7 +52,23 @@ public sealed partial class VehCarController
         }
         _startingUntil = Time.timeAsDouble + StartSequenceLength;
         _stalled = false;
+        engineStartSound?.Play();
         StartCoroutine(EngineStart());
+    }
+
+    /// <summary>The engine note runs while the engine does, higher with the revs and louder with the throttle.</summary>
+    private void UpdateEngineSound()
+    {
+        var source = engineSound;
+        if (source == null) return;
+        if (!engineRunning)
+        {
+            if (source.isPlaying) source.Stop();
+            return;
+        }
+        if (!source.isPlaying) source.Play();
+        source.pitch = 0.6f + 1.2f * Math.Clamp(engineRPM / maxEngineRPM, 0f, 1.2f);
+        source.volume = 0.35f + 0.65f * Math.Clamp(Throttle, 0f, 1f);
     }
 
     private IEnumerator EngineStart()
@@ -86,6 +106,7 @@ public sealed partial class VehCarController
         if (!_stalled || engineStarting || gasInput < 0.5f) return;
         _stalled = false;
         _startingUntil = Time.timeAsDouble + StartSequenceLength;
+        engineStartSound?.Play();
         StartCoroutine(EngineStart());
     }
 }

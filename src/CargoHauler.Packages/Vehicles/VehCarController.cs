@@ -147,7 +147,7 @@ public sealed partial class VehCarController : Behaviour
         return _wait;
     }
 
-    /// <summary>Steering, lights, gearbox and wheel models: each step for the player, each slow period for traffic.</summary>
+    /// <summary>Steering, lights, gearbox, wheel models and sound: each step for the player, each slow period for traffic.</summary>
     private void DriveWork(float dt)
     {
         if (!canControl)
@@ -160,6 +160,7 @@ public sealed partial class VehCarController : Behaviour
         UpdateGearbox();
         UpdateLights();
         AlignWheelModels();
+        UpdateEngineSound();
     }
 
     private void CollectWheels()

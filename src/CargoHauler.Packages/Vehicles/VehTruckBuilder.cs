@@ -45,6 +45,10 @@ public sealed class VehTruck
 /// <summary>Builds drivable trucks from box colliders and wheel colliders, with the lamps the controller and game switch.</summary>
 public static class VehTruckBuilder
 {
+    // Synthesized once: every truck shares the same samples.
+    private static readonly Lazy<AudioClip> StartClip = new(SoundSynth.EngineStart);
+    private static readonly Lazy<AudioClip> EngineClip = new(SoundSynth.EngineLoop);
+
     public static VehTruck Build(VehTruckDesign design, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var root = new GameObject(design.name);
@@ -89,6 +93,8 @@ public static class VehTruckBuilder
         var left = new[] { Lamp(root, "IndicatorFL", new Vector3(-half, 1.4f, frontZ)), Lamp(root, "IndicatorRL", new Vector3(-half, 1.2f, backZ)) };
         var right = new[] { Lamp(root, "IndicatorFR", new Vector3(half, 1.4f, frontZ)), Lamp(root, "IndicatorRR", new Vector3(half, 1.2f, backZ)) };
         root.AddComponent<VehCarCameraConfig>();
+        controller.engineStartSound = Sound(root, "EngineStart", StartClip.Value, false);
+        controller.engineSound = Sound(root, "Engine", EngineClip.Value, true);
 
         root.SetActive(true);
         return new VehTruck { root = root, body = body, controller = controller, wheels = wheels, indicatorLeft = left, indicatorRight = right };
@@ -123,6 +129,14 @@ public static class VehTruckBuilder
         w.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.8f, stiffness = 1f };
         all.Add(w);
         return w;
+    }
+
+    private static AudioSource Sound(GameObject root, string name, AudioClip clip, bool loop)
+    {
+        var source = Child(root, name, new Vector3(0f, 1.2f, -2.5f)).AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = loop;
+        return source;
     }
 
     private static VehLamp[] Lamps(GameObject root, string name, Vector3 right) => new[]

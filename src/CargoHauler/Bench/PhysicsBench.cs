@@ -10,10 +10,11 @@ namespace CargoHauler;
 /// </summary>
 public static class PhysicsBench
 {
-    // Each side is first run in throwaway copies of the scene until the runtime has finished compiling
-    // the hot code, so neither side is timed half-compiled.
+    // Throwaway copies of the scene run first until the runtime has finished compiling the hot code,
+    // so neither side is timed half-compiled.
     private const double WarmupWallSeconds = 2.0;
     private const int SettleSteps = 100;
+    private const int TurnSteps = 50;
 
     public static int Run(CommandLine cl)
     {
@@ -29,18 +30,15 @@ public static class PhysicsBench
         var steps = (int)MathF.Round(seconds / PhysicsBenchLayout.StepSeconds);
         var engineMs = new double[steps];
         var rawMs = new double[steps];
-        Log.WriteToConsole = false;
 
         var dir = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "cargohauler-bench-" + Environment.ProcessId);
-        if (!Warm(() => RunEngine(dir, steps, null, out _, out _)) || !RunEngine(dir, steps, engineMs, out var allocated, out var travelled))
-        {
-            Console.Error.WriteLine("bench physics: a body's state became non-finite in the engine run.");
-            return 1;
-        }
+        long allocated = 0;
+        var travelled = 0f;
+        var ok = Warm(() => RunBoth(dir, steps, null, null, out _, out _)) && RunBoth(dir, steps, engineMs, rawMs, out allocated, out travelled);
         if (cl.DataDir == null) TryDelete(dir);
-        if (!Warm(() => RunRaw(steps, null)) || !RunRaw(steps, rawMs))
+        if (!ok)
         {
-            Console.Error.WriteLine("bench physics: a body's state became non-finite in the bare Jitter2 run.");
+            Console.Error.WriteLine("bench physics: a body's state became non-finite.");
             return 1;
         }
 
@@ -64,24 +62,30 @@ public static class PhysicsBench
         return true;
     }
 
-    private static bool RunEngine(string dir, int steps, double[]? stepMs, out long allocated, out float travelled)
+    /// <summary>
+    /// Both runs side by side, taking turns a second at a time, so a busy machine slows both alike and the
+    /// ratio between them holds.
+    /// </summary>
+    private static bool RunBoth(string dir, int steps, double[]? engineMs, double[]? rawMs, out long allocated, out float travelled)
     {
         allocated = 0;
+        travelled = 0f;
         using var host = new HeadlessHost(dir);
         Time.fixedDeltaTime = PhysicsBenchLayout.StepSeconds;
         var scene = new PhysicsBenchEngine();
         scene.Build();
-        // The first seconds bring the scene to life (bodies, shapes, the physics library's buffers): set-up, not running.
-        var ok = scene.Run(host, SettleSteps, null, out _) && scene.Run(host, steps, stepMs, out allocated);
-        travelled = scene.MeanDistanceFromStart();
-        return ok;
-    }
-
-    private static bool RunRaw(int steps, double[]? stepMs)
-    {
         var raw = new PhysicsBenchRaw();
         raw.Build();
-        return raw.Run(SettleSteps, null) && raw.Run(steps, stepMs);
+        // The first seconds bring the scenes to life (bodies, shapes, the physics library's buffers): set-up, not running.
+        if (!scene.Run(host, SettleSteps, null, 0, out _) || !raw.Run(SettleSteps, null, 0)) return false;
+        for (var done = 0; done < steps; done += TurnSteps)
+        {
+            var n = Math.Min(TurnSteps, steps - done);
+            if (!scene.Run(host, n, engineMs, done, out var bytes) || !raw.Run(n, rawMs, done)) return false;
+            allocated += bytes;
+        }
+        travelled = scene.MeanDistanceFromStart();
+        return true;
     }
 
     private static bool TryParseSeconds(CommandLine cl, out float seconds)

@@ -19,7 +19,7 @@ internal sealed class PhysicsBenchEngine
         protected override void FixedUpdate()
         {
             var t = transform;
-            var (gas, steer) = PhysicsBenchLayout.Script(index, Time.fixedTime, t.position.X, Angles.HeadingOf(t.rotation));
+            var (gas, steer) = PhysicsBenchLayout.Script(index, Time.fixedTime, t.position.X, Angles.HeadingOf(t.rotation), controller!.speed / 3f);
             controller!.gasInput = gas;
             controller.brakeInput = 0f;
             controller.steerInput = steer;
@@ -50,7 +50,7 @@ internal sealed class PhysicsBenchEngine
     }
 
     /// <summary>Runs the steps, timing each; false as soon as a body's state stops being finite.</summary>
-    public bool Run(HeadlessHost host, int steps, double[]? stepMs, out long allocated)
+    public bool Run(HeadlessHost host, int steps, double[]? stepMs, int offset, out long allocated)
     {
         var clock = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -59,7 +59,7 @@ internal sealed class PhysicsBenchEngine
             clock.Restart();
             host.Frame(PhysicsBenchLayout.StepSeconds);
             clock.Stop();
-            if (stepMs != null) stepMs[i] = clock.Elapsed.TotalMilliseconds;
+            if (stepMs != null) stepMs[offset + i] = clock.Elapsed.TotalMilliseconds;
             if (!AllFinite())
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -27,7 +27,7 @@ internal static class PhysicsBenchLayout
         {
             var column = n % Columns;
             var row = n / Columns;
-            var size = new Vector3(2f + (float)random.NextDouble() * 5f, 1f + (float)random.NextDouble() * 5f, 2f + (float)random.NextDouble() * 10f);
+            var size = new Vector3(2f + (float)random.NextDouble() * 4f, 1f + (float)random.NextDouble() * 5f, 2f + (float)random.NextDouble() * 10f);
             var x = (column - (Columns - 1) * 0.5f) * ColumnSpacing;
             var z = 690f - row * RowSpacing - (float)random.NextDouble() * 20f;
             yield return (new Vector3(x, size.Y * 0.5f, z), size);
@@ -36,14 +36,16 @@ internal static class PhysicsBenchLayout
 
     /// <summary>
     /// Throttle and steering of truck <paramref name="i"/>: the throttle follows a fixed schedule; the steering
-    /// follows a scripted line (a slow sway of 1.5 m either side of the lane's centre) from where the truck is.
+    /// follows a scripted line (a slow sway of 1 m either side of the lane's centre) from where the truck is.
     /// </summary>
-    public static (float gas, float steer) Script(int i, float time, float x, float headingRight)
+    public static (float gas, float steer) Script(int i, float time, float x, float headingRight, float speed)
     {
         var phase = i * 0.7f;
         var gas = 0.8f + 0.2f * MathF.Sin(time * 0.35f + phase);
-        var line = TruckStart(i).X + 1.5f * MathF.Sin(time * 0.25f + phase);
-        var steer = Math.Clamp(-0.08f * (x - line) - 0.03f * headingRight, -0.3f, 0.3f);
+        var line = TruckStart(i).X + 1f * MathF.Sin(time * 0.25f + phase);
+        // Gentler on the line the faster the truck goes, or it would weave across the lane.
+        var calm = 6f / (6f + speed);
+        var steer = Math.Clamp(calm * (-0.08f * (x - line) - 0.1f * headingRight), -0.3f, 0.3f);
         return (gas, steer);
     }
 }

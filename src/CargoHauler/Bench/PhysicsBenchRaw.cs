@@ -64,7 +64,7 @@ internal sealed class PhysicsBenchRaw
 
     public int RaysPerStep => _trucks.Count * PhysicsBenchLayout.WheelsPerTruck;
 
-    public bool Run(int steps, double[]? stepMs)
+    public bool Run(int steps, double[]? stepMs, int offset)
     {
         var clock = new Stopwatch();
         for (var i = 0; i < steps; i++)
@@ -72,7 +72,7 @@ internal sealed class PhysicsBenchRaw
             clock.Restart();
             Step();
             clock.Stop();
-            if (stepMs != null) stepMs[i] = clock.Elapsed.TotalMilliseconds;
+            if (stepMs != null) stepMs[offset + i] = clock.Elapsed.TotalMilliseconds;
             foreach (var t in _trucks)
                 if (!Finite(t.Position) || !Finite(t.Velocity) || !Finite(t.AngularVelocity)) return false;
         }
@@ -114,7 +114,7 @@ internal sealed class PhysicsBenchRaw
                 body.ApplyImpulse(in j, in at, true);
             }
             if (grounded == 0) continue;
-            var (gas, steer) = PhysicsBenchLayout.Script(t, time, centre.X, CargoHauler.Engine.Angles.HeadingOf(rotation));
+            var (gas, steer) = PhysicsBenchLayout.Script(t, time, centre.X, CargoHauler.Engine.Angles.HeadingOf(rotation), body.Velocity.Length());
             var push = forward * gas * 20000f * dt;
             var jp = new JVector(push.X, push.Y, push.Z);
             body.ApplyImpulse(in jp, true);

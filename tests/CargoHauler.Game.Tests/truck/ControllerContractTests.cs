@@ -19,8 +19,12 @@ public class ControllerContractTests
         Assert.True(c.canControl);
         Assert.True(c.engineStarting);
         Assert.False(c.engineRunning);
+        Assert.True(c.engineStartSound!.isPlaying, "the starter sounds");
+        Assert.False(c.engineSound!.isPlaying);
         var runs = f.SecondsUntil(() => c.engineRunning, 3f);
         Assert.InRange(runs!.Value, 0.98f, 1.04f);
+        f.Steps(1);
+        Assert.True(c.engineSound.isPlaying, "the engine note runs with the engine");
 
         c.canControl = false;
         c.KillOrStartEngine();

@@ -180,4 +180,25 @@ public class DashboardTests
         Assert.True(f.Controls.headLightsOn);
         Input.Reset();
     }
+
+    [Fact]
+    public void The_horn_sounds_from_the_player_trucks_sound_component_only_while_sound_is_on()
+    {
+        using var f = new ControlsFixture(SceneRole.City);
+        var pages = new GameObject("UIAnimation").AddComponent<UIAnimation>();
+        var truck = new GameObject("PlayerTruck");
+        var sound = new GameObject("Sound");
+        sound.transform.SetParent(truck.transform, false);
+        var manager = sound.AddComponent<SoundManager>();
+        manager.Horn = sound.AddComponent<AudioSource>();
+        manager.Horn.clip = SoundSynth.Horn();
+        f.Manager.playerIns = truck;
+
+        pages.AudioActive = false;
+        f.Manager.HornPlay();
+        Assert.False(manager.Horn.isPlaying);
+        pages.AudioActive = true;
+        f.Manager.HornPlay();
+        Assert.True(manager.Horn.isPlaying);
+    }
 }

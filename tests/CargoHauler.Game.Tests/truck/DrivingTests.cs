@@ -173,4 +173,45 @@ public class DrivingTests
         f.Seconds(1f);
         Assert.True(f.Controls.RearLeftWheelCollider!.motorTorque > 0f, "its routines start again");
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lane_change_at_highway_speed_settles_without_rocking_the_truck_onto_two_wheels(bool computerDriven)
+    {
+        using var f = new TruckFixture();
+        f.Controls.AIController = computerDriven;
+        void Gas(float v)
+        {
+            if (computerDriven) f.Controls.gasInput = v;
+            else TruckFixture.Press(KeyCode.W, v > 0f);
+        }
+        void Steer(float v)
+        {
+            if (computerDriven) f.Controls.steerInput = v;
+            else
+            {
+                TruckFixture.Press(KeyCode.D, v > 0f);
+                TruckFixture.Press(KeyCode.A, v < 0f);
+            }
+        }
+        Gas(1f);
+        Assert.NotNull(f.SecondsUntil(() => f.Controls.speed >= 90f, 90f));
+        Gas(0f);
+
+        var airborne = 0;
+        foreach (var (steer, seconds) in new[] { (1f, 1f), (-1f, 2f), (1f, 1f), (0f, 3f) })
+        {
+            Steer(steer);
+            for (var i = 0; i < seconds / 0.02f; i++)
+            {
+                f.Steps(1);
+                foreach (var w in f.Truck.wheels)
+                    if (!w.isGrounded) airborne++;
+            }
+        }
+        Assert.Equal(0, airborne);
+        Assert.True(MathF.Abs(Vector3.Dot(f.Body.angularVelocity, f.Root.forward)) < 0.05f, "the rolling has died away");
+        Assert.True(f.Root.up.Y > 0.99f);
+    }
 }
