@@ -34,6 +34,8 @@ public sealed class VehSkidmarks : Behaviour
     [NonSerialized] private VehSkidSegment[] _segments = Array.Empty<VehSkidSegment>();
     [NonSerialized] private int _next;
     [NonSerialized] private int _count;
+    [NonSerialized] private int[] _stripIndex = Array.Empty<int>();
+    [NonSerialized] private LineStrip? _strip;
 
     public int segmentCount => _count;
     public int version { get; private set; }
@@ -51,8 +53,10 @@ public sealed class VehSkidmarks : Behaviour
         if (_segments.Length != maxMarks)
         {
             _segments = new VehSkidSegment[maxMarks];
+            _stripIndex = new int[maxMarks];
             _next = _count = 0;
             lastIndex = -1;
+            _strip?.Clear();
         }
         if (lastIndex >= _count) lastIndex = -1;
         if (lastIndex >= 0 && Vector3.DistanceSquared(_segments[lastIndex].position, pos) < minDistance * minDistance) return lastIndex;
@@ -60,6 +64,7 @@ public sealed class VehSkidmarks : Behaviour
         // Overwriting the segment a strip would continue from breaks that strip.
         if (lastIndex == index) lastIndex = -1;
         _segments[index] = new VehSkidSegment(pos, normal, Math.Clamp(intensity, 0f, 1f), lastIndex);
+        if (_strip != null) _stripIndex[index] = _strip.AddSegment(pos, normal, intensity, lastIndex >= 0 ? _stripIndex[lastIndex] : -1);
         _next = (_next + 1) % maxMarks;
         _count = Math.Min(_count + 1, maxMarks);
         version++;
@@ -69,6 +74,14 @@ public sealed class VehSkidmarks : Behaviour
     public void Clear()
     {
         _next = _count = 0;
+        _strip?.Clear();
         version++;
+    }
+
+    /// <summary>The marks are drawn by a strip on the same object, as large as the ring.</summary>
+    protected override void Awake()
+    {
+        _strip = GetComponent<LineStrip>() ?? gameObject.AddComponent<LineStrip>();
+        _strip.capacity = Math.Max(1, maxMarks);
     }
 }

@@ -19,6 +19,7 @@ public static class DrivingScene
         var table = TruckTable.Load();
         var f = SceneFrame.Create(sceneIndex);
         f.Manager.gameObject.AddComponent<DrivingKeys>();
+        new GameObject("Skidmarks").AddComponent<CargoHauler.Packages.Vehicles.VehSkidmarks>();
         yield return 0.2f;
         TestGround.Build(f, table);
         DrivingTrucks.Build(f, table);

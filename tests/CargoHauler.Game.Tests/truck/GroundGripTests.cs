@@ -103,6 +103,8 @@ public class GroundGripTests
         Assert.True(s.previous >= 0, "the marks of one slide join up");
         Assert.True(s.intensity > 0f);
         Assert.InRange(s.normal.Y, 0.99f, 1.01f);
+        // What the player sees: the strip that draws the marks got the same segments.
+        Assert.Equal(marks.segmentCount, marks.GetComponent<LineStrip>()!.segmentCount);
         f.Seconds(4f);
         Assert.True(f.MetresPerSecond < 0.5f);
         Assert.Equal(-1, grips[0].lastSkidmark);
