@@ -125,27 +125,13 @@ public partial class UIAnimation
 
     public void MapToGarage()
     {
-        CityMap.PlayReverse();
-        ActivateForward(FadePanel);
-        if (FadePanel is { hasOnComplete: true })
-        {
-            Deactivate(FadePanel);
-            Panels.Hide(Manager.CityMapPanel);
-            Panels.Show(HideFingerOnMap);
-        }
+        LeaveCityMap();
         Store.PlayForward();
     }
 
     public void CityMapToGarage()
     {
-        CityMap.PlayReverse();
-        ActivateForward(FadePanel);
-        if (FadePanel is { hasOnComplete: true })
-        {
-            Deactivate(FadePanel);
-            Panels.Show(HideFingerOnMap);
-            Panels.Hide(Manager.CityMapPanel);
-        }
+        LeaveCityMap();
         HomePage.PlayForward(activateObjects: true);
         screenNum = 0;
     }
@@ -184,7 +170,8 @@ public partial class UIAnimation
         HideBanner();
     }
 
-    public void CityMapToMode()
+    /// <summary>The city map goes out behind the fade; the pointing hand comes back once the fade is done.</summary>
+    private void LeaveCityMap()
     {
         CityMap.PlayReverse();
         ActivateForward(FadePanel);
@@ -194,6 +181,11 @@ public partial class UIAnimation
             Panels.Hide(Manager.CityMapPanel);
             Panels.Show(HideFingerOnMap);
         }
+    }
+
+    public void CityMapToMode()
+    {
+        LeaveCityMap();
         Panels.Show(ModePanel);
         ModePage.PlayForward();
         ShowLargeBanner();
