@@ -169,8 +169,8 @@ public partial class PlayManager
         PlayerUpdate();
     }
 
-    /// <summary>Hands the camera from the selection view to the driving camera; comes with the cameras.</summary>
-    private void SelectClick() { }
+    /// <summary>Hands the camera from the selection view to the driving camera.</summary>
+    private void SelectClick() => VehCarChange.instance?.SelectClick();
 
     private bool IsModePageShowing() => UIAnimation.instance is { IsModePageShowing: true };
 }
