@@ -145,6 +145,7 @@ public sealed partial class Transform : Component
     private void MarkDirty()
     {
         version++;
+        MovedWatcher?.TransformMoved();
         if (_worldDirty) { MarkChildrenDirty(); return; }
         _worldDirty = true;
         MarkChildrenDirty();

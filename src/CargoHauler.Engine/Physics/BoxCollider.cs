@@ -3,17 +3,22 @@ using Jitter2.Collision.Shapes;
 
 namespace CargoHauler.Engine;
 
-/// <summary>A box of <see cref="size"/> around <see cref="center"/>, in the object's local space.</summary>
-public sealed class BoxCollider : Collider
+/// <summary>A collider placed by a centre in its object's local space.</summary>
+public abstract class CenteredCollider : Collider
 {
     private Vector3 _center;
-    private Vector3 _size = Vector3.One;
 
     public Vector3 center
     {
         get => _center;
         set { _center = value; ShapeChanged(); }
     }
+}
+
+/// <summary>A box of <see cref="size"/> around <see cref="center"/>, in the object's local space.</summary>
+public sealed class BoxCollider : CenteredCollider
+{
+    private Vector3 _size = Vector3.One;
 
     public Vector3 size
     {
@@ -24,22 +29,15 @@ public sealed class BoxCollider : Collider
     internal override void CreateShapes(Quaternion rotation, Vector3 origin, Vector3 scale, List<RigidBodyShape> output)
     {
         var s = Vector3.Max(Vector3.Abs(_size * scale), new Vector3(1e-3f));
-        var c = origin + Vector3.Transform(_center * scale, rotation);
+        var c = origin + Vector3.Transform(center * scale, rotation);
         output.Add(ShapePlacement.Place(this, owner => owner == null ? new BoxShape(s.ToJ()) : new ColliderBoxShape(owner, s.ToJ()), rotation, c));
     }
 }
 
 /// <summary>A ball of <see cref="radius"/> around <see cref="center"/>; uneven scale takes its largest axis.</summary>
-public sealed class SphereCollider : Collider
+public sealed class SphereCollider : CenteredCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
 
     public float radius
     {
@@ -51,7 +49,7 @@ public sealed class SphereCollider : Collider
     {
         var a = Vector3.Abs(scale);
         var r = MathF.Max(1e-3f, _radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
-        var c = origin + Vector3.Transform(_center * scale, rotation);
+        var c = origin + Vector3.Transform(center * scale, rotation);
         output.Add(ShapePlacement.Place(this, owner => owner == null ? new SphereShape(r) : new ColliderSphereShape(owner, r), rotation, c));
     }
 }
@@ -60,18 +58,11 @@ public sealed class SphereCollider : Collider
 /// A capsule of total <see cref="height"/> (end caps included) along <see cref="direction"/>
 /// (0 = X, 1 = Y, 2 = Z) around <see cref="center"/>.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : CenteredCollider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
 
     public float radius
     {
@@ -114,7 +105,7 @@ public sealed class CapsuleCollider : Collider
             2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
-        var c = origin + Vector3.Transform(_center * scale, rotation);
+        var c = origin + Vector3.Transform(center * scale, rotation);
         output.Add(ShapePlacement.Place(this, owner => owner == null ? new CapsuleShape(r, length) : new ColliderCapsuleShape(owner, r, length), rotation * axisTurn, c));
     }
 }

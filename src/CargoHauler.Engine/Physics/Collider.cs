@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace CargoHauler.Engine;
 
 /// <summary>Base of every collider. Colliders under a body's object make up that body's shape.</summary>
-public abstract partial class Collider : Behaviour
+public abstract partial class Collider : Behaviour, ITransformWatcher
 {
     private static int _nextId;
 
@@ -17,8 +17,9 @@ public abstract partial class Collider : Behaviour
     [NonSerialized] internal Jitter2.Dynamics.RigidBody? StandaloneBody;
     [NonSerialized] internal readonly List<RigidBodyShape> Shapes = new();
     [NonSerialized] internal bool BuiltAsTrigger;
-    [NonSerialized] internal int StandaloneVersion = -1;
     [NonSerialized] internal Vector3 StandaloneScale;
+    [NonSerialized] internal Transform? StandaloneTransform;
+    [NonSerialized] internal bool MoveQueued;
 
     /// <summary>A trigger reports overlaps and pushes nothing.</summary>
     public bool isTrigger
@@ -99,6 +100,16 @@ public abstract partial class Collider : Behaviour
     internal override void OnCloned(Component source, Dictionary<object, object> map)
     {
         if (_material != null && _material.IsInstance) _material = _material.Clone();
+    }
+
+    /// <summary>One static collider of an object watches its transform for all of that object's static colliders.</summary>
+    void ITransformWatcher.TransformMoved()
+    {
+        var world = World;
+        if (world == null || Owner == null) return;
+        var components = Owner.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { StandaloneBody: not null } c) world.StandaloneMoved(c);
     }
 
     /// <summary>Size, centre or trigger choice changed: the shapes are rebuilt before the next step or query.</summary>

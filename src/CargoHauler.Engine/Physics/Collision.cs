@@ -25,7 +25,7 @@ public readonly struct ContactPoint
 /// </summary>
 public sealed partial class Collision
 {
-    private readonly List<ContactPoint> _contacts = new();
+    private readonly List<ContactPoint> _contacts = new(4);
 
     /// <summary>The other collider, or null when the contact was with a shape no collider owns.</summary>
     public Collider? collider { get; private set; }

@@ -12,14 +12,6 @@ internal static class JitterConvert
     public static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
     public static Quaternion ToNumerics(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
-    /// <summary>Rotation followed by a per-axis scale in the rotated frame: x' = R * (S * x).</summary>
-    public static JMatrix RotationScale(Quaternion rotation, Vector3 scale)
-    {
-        var r = JMatrix.CreateFromQuaternion(rotation.ToJ());
-        var s = JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
-        return JMatrix.Multiply(in r, in s);
-    }
-
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static bool IsFinite(JVector v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -10,12 +10,13 @@ internal sealed partial class PhysicsWorld
 {
     private readonly Action<Arbiter> _beginCollide;
     private readonly Action<Arbiter> _endCollide;
-    private readonly HashSet<Arbiter> _liveArbiters = new();
-    private readonly Dictionary<BodyPair, int> _touching = new();
-    private readonly List<PendingContact> _pending = new();
-    private readonly List<Arbiter> _scratchArbiters = new();
-    private readonly List<Collision> _collisionPool = new();
-    private readonly List<(GameObject?, Collision)> _sendList = new();
+    // Sized up front so the first crashes of a scene do not allocate.
+    private readonly HashSet<Arbiter> _liveArbiters = new(256);
+    private readonly Dictionary<BodyPair, int> _touching = new(128);
+    private readonly List<PendingContact> _pending = new(32);
+    private readonly List<Arbiter> _scratchArbiters = new(32);
+    private readonly List<Collision> _collisionPool = NewPool(16);
+    private readonly List<(GameObject?, Collision)> _sendList = new(32);
     internal readonly HashSet<BodyPair> JoinedPairs = new();
 
     internal bool IsJoined(JBody a, JBody b) => JoinedPairs.Contains(new BodyPair(a, b));
@@ -88,6 +89,13 @@ internal sealed partial class PhysicsWorld
         Collider c => c.Owner,
         _ => null,
     };
+
+    private static List<Collision> NewPool(int count)
+    {
+        var pool = new List<Collision>(count);
+        for (var i = 0; i < count; i++) pool.Add(new Collision());
+        return pool;
+    }
 
     private Collision Take(ref int used)
     {

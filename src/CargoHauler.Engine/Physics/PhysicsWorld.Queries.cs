@@ -20,12 +20,22 @@ internal sealed partial class PhysicsWorld
         hit = default;
         var length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !JitterConvert.IsFinite(origin)) return false;
-        var dir = direction / length;
+        return RaycastNow(origin, direction / length, maxDistance, layerMask, hitTriggers, ignore, true, out hit);
+    }
+
+    /// <summary>
+    /// The ray cast itself, for callers inside a step that pass a unit direction and a finite origin.
+    /// <paramref name="passOutOfShapes"/> false lets a ray that starts inside a shape hit it at once, as a wheel
+    /// sunk into a kerb should.
+    /// </summary>
+    internal bool RaycastNow(Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore, bool passOutOfShapes, out RaycastHit hit)
+    {
+        hit = default;
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
         _rayIgnore = ignore;
         var limit = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
-        var found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, _rayPost, out var proxy, out var normal, out var lambda);
+        var found = J.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), limit, _rayPre, passOutOfShapes ? _rayPost : null, out var proxy, out var normal, out var lambda);
         _rayIgnore = null;
         if (!found || proxy is not IColliderShape owned) return false;
         hit = new RaycastHit(origin + dir * lambda, normal.ToNumerics(), lambda, owned.Collider);
@@ -34,11 +44,12 @@ internal sealed partial class PhysicsWorld
 
     private bool RayPre(IDynamicTreeProxy proxy)
     {
+        // Wheel rays start inside their own vehicle, so its shapes are the commonest candidates: drop them first.
+        if (_rayIgnore != null && proxy is Jitter2.Collision.Shapes.RigidBodyShape shape && shape.RigidBody == _rayIgnore) return false;
         if (proxy is not IColliderShape owned) return false;
         var c = owned.Collider;
-        if ((_rayMask & (1 << c.gameObject.layer)) == 0) return false;
-        if (c.BuiltAsTrigger && !_rayTriggers) return false;
-        return _rayIgnore == null || ((Jitter2.Collision.Shapes.RigidBodyShape)proxy).RigidBody != _rayIgnore;
+        if ((_rayMask & (1 << c.Owner!.layer)) == 0) return false;
+        return !c.BuiltAsTrigger || _rayTriggers;
     }
 
     // A ray that starts inside a shape does not hit it.

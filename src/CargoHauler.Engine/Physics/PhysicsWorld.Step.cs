@@ -2,16 +2,18 @@ namespace CargoHauler.Engine;
 
 internal sealed partial class PhysicsWorld
 {
+    private readonly List<Collider> _movedStandalone = new(64);
+
     /// <summary>Bodies whose velocity or position went non-finite; they are reported once and frozen.</summary>
     internal int NonFiniteBodies { get; private set; }
 
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        Flush();
         PushMovedTransforms();
-        if (_dirty) Flush();
+        Flush();
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].ApplyPending(dt);
+        CountGroundedWheels();
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].Simulate(dt);
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].ApplyForces();
         J.Step(dt, false);
@@ -33,29 +35,50 @@ internal sealed partial class PhysicsWorld
         DispatchCollisions();
     }
 
+    private void CountGroundedWheels()
+    {
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].GroundedWheels = 0;
+        for (var i = 0; i < Wheels.Count; i++)
+            if (Wheels[i].WasGrounded) Wheels[i].OwnerBody!.GroundedWheels++;
+    }
+
     /// <summary>Carries moves made by game code (teleports, scene set-up) into the simulation.</summary>
     private void PushMovedTransforms()
     {
         for (var i = 0; i < Bodies.Count; i++)
         {
             var rb = Bodies[i];
-            if (rb.transform.version != rb.SyncedVersion) rb.PlaceBody();
+            if (rb.BodyTransform!.version != rb.SyncedVersion) rb.PlaceBody();
         }
-        for (var i = 0; i < StandaloneColliders.Count; i++)
+        ApplyStandaloneMoves();
+    }
+
+    private void ApplyStandaloneMoves()
+    {
+        for (var i = 0; i < _movedStandalone.Count; i++)
         {
-            var c = StandaloneColliders[i];
-            var t = c.transform;
-            if (t.version == c.StandaloneVersion) continue;
+            var c = _movedStandalone[i];
+            c.MoveQueued = false;
+            var t = c.StandaloneTransform;
+            var body = c.StandaloneBody;
+            if (t == null || body == null || c.World != this) continue;
             if (t.lossyScale != c.StandaloneScale)
             {
                 MarkCollider(c);
                 continue;
             }
-            var body = c.StandaloneBody!;
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
-            c.StandaloneVersion = t.version;
         }
+        _movedStandalone.Clear();
+    }
+
+    /// <summary>A static collider's transform moved: its body follows before the next step or query.</summary>
+    internal void StandaloneMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStandalone.Add(c);
     }
 
     /// <summary>A body that blew up stops where it was last finite instead of spreading NaN through its contacts.</summary>

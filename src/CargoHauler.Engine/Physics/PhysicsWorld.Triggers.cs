@@ -9,10 +9,10 @@ namespace CargoHauler.Engine;
 
 internal sealed partial class PhysicsWorld
 {
-    private HashSet<ColliderPair> _overlaps = new();
-    private HashSet<ColliderPair> _previousOverlaps = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<TriggerEvent> _triggerEvents = new();
+    private HashSet<ColliderPair> _overlaps = new(64);
+    private HashSet<ColliderPair> _previousOverlaps = new(64);
+    private readonly List<IDynamicTreeProxy> _candidates = new(64);
+    private readonly List<TriggerEvent> _triggerEvents = new(64);
 
     /// <summary>
     /// Finds every trigger overlap of this step by testing the trigger's shapes against what the tree holds

@@ -92,6 +92,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     /// <summary>Applies queued activity and shape changes.</summary>
     internal void Flush()
     {
+        if (_movedStandalone.Count > 0) ApplyStandaloneMoves();
         if (!_dirty) return;
         _dirty = false;
         for (var i = 0; i < _dirtyBodies.Count; i++) ResolveBody(_dirtyBodies[i]);
@@ -115,6 +116,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             body.BeginCollide += _beginCollide;
             body.EndCollide += _endCollide;
             rb.Body = body;
+            rb.BodyTransform = rb.transform;
             rb.ShapesDirty = true;
             Bodies.Add(rb);
             rb.ApplySettings();
@@ -164,6 +166,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         {
             RemoveBody(c.StandaloneBody);
             c.StandaloneBody = null;
+            HandOverWatch(c);
             c.Shapes.Clear();
             StandaloneColliders.Remove(c);
         }
@@ -180,6 +183,18 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         if (live && owner == null && c.HasShapes) CreateStandalone(c);
         SetMember(Triggers, c, live && c.isTrigger && c.HasShapes);
         if (c is WheelCollider wheel) SetMember(Wheels, wheel, live && owner != null);
+    }
+
+    /// <summary>A static collider leaving hands the watch of its transform to another static collider of the object.</summary>
+    private static void HandOverWatch(Collider leaving)
+    {
+        var t = leaving.StandaloneTransform;
+        leaving.StandaloneTransform = null;
+        if (t == null || t.MovedWatcher != leaving) return;
+        t.MovedWatcher = null;
+        var components = t.gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Collider { StandaloneBody: not null } other && other != leaving) t.MovedWatcher = other;
     }
 
     private static void SetMember<T>(List<T> list, T item, bool member) where T : class
@@ -215,7 +230,8 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         body.Position = t.position.ToJ();
         body.Orientation = t.rotation.ToJ();
         c.StandaloneBody = body;
-        c.StandaloneVersion = t.version;
+        c.StandaloneTransform = t;
+        t.MovedWatcher ??= c;
         c.StandaloneScale = t.lossyScale;
         StandaloneColliders.Add(c);
     }

@@ -18,9 +18,11 @@ public sealed partial class Rigidbody
     [NonSerialized] private bool _hasMoveTarget;
     [NonSerialized] private bool _hasRotateTarget;
     [NonSerialized] private bool _kinematicMoved;
+    [NonSerialized] private bool _hasPending;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
+        _hasPending = true;
         switch (mode)
         {
             case ForceMode.Force: _force += force; break;
@@ -41,6 +43,7 @@ public sealed partial class Rigidbody
     /// <summary>Torque in world space; the acceleration modes ignore the inertia, as the velocity-change modes ignore mass.</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
+        _hasPending = true;
         switch (mode)
         {
             case ForceMode.Force: _torque += torque; break;
@@ -62,6 +65,7 @@ public sealed partial class Rigidbody
         }
         _moveTarget = target;
         _hasMoveTarget = true;
+        _hasPending = true;
     }
 
     public void MoveRotation(Quaternion target)
@@ -73,12 +77,15 @@ public sealed partial class Rigidbody
         }
         _rotateTarget = Quaternion.Normalize(target);
         _hasRotateTarget = true;
+        _hasPending = true;
     }
 
     /// <summary>Hands what gathered since the last step to the simulated body.</summary>
     internal void ApplyPending(float dt)
     {
         var body = Body!;
+        if (!_hasPending) return;
+        _hasPending = false;
         if (_isKinematic)
         {
             ApplyKinematicTargets(dt);
@@ -95,11 +102,12 @@ public sealed partial class Rigidbody
         var jump = _angularVelocityJump + _angularVelocityRate * dt;
         if (angular != Vector3.Zero || jump != Vector3.Zero)
         {
-            body.SetActivationState(true);
+            if (!body.IsActive) body.SetActivationState(true);
             var a = angular.ToJ();
             ref var data = ref body.Data;
+            // The world inverse inertia already holds the rotation locks, so frozen axes stay still.
             var dw = JVector.Transform(in a, in data.InverseInertiaWorld);
-            body.AngularVelocity += dw + jump.ToJ();
+            data.AngularVelocity += dw + Locked(jump.ToJ(), body.AllowedMotion);
         }
         ClearPending();
     }
@@ -123,6 +131,14 @@ public sealed partial class Rigidbody
             _kinematicMoved = true;
         }
         _hasMoveTarget = _hasRotateTarget = false;
+    }
+
+    private static JVector Locked(JVector w, Jitter2.Dynamics.MotionAxes allowed)
+    {
+        if ((allowed & Jitter2.Dynamics.MotionAxes.AngularX) == 0) w.X = 0f;
+        if ((allowed & Jitter2.Dynamics.MotionAxes.AngularY) == 0) w.Y = 0f;
+        if ((allowed & Jitter2.Dynamics.MotionAxes.AngularZ) == 0) w.Z = 0f;
+        return w;
     }
 
     /// <summary>A kinematic body moved by MovePosition stops after arriving.</summary>

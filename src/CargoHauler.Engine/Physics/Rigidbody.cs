@@ -39,9 +39,12 @@ public sealed partial class Rigidbody : Component
 
     [NonSerialized] internal PhysicsWorld? World;
     [NonSerialized] internal JBody? Body;
+    [NonSerialized] internal Transform? BodyTransform;
     [NonSerialized] internal readonly List<Collider> Colliders = new();
     [NonSerialized] internal readonly List<WheelCollider> Wheels = new();
     [NonSerialized] internal bool ShapesDirty;
+    /// <summary>Wheels that touched the ground in the last step; they share the load of every wheel's grip.</summary>
+    [NonSerialized] internal int GroundedWheels;
     [NonSerialized] internal int SyncedVersion = -1;
     /// <summary>Centre of mass in the object's local frame, where the simulated body's origin sits.</summary>
     [NonSerialized] internal Vector3 BodyOffset;

@@ -14,6 +14,8 @@ public sealed partial class WheelCollider
     [NonSerialized] private Vector3 _impulsePoint;
     [NonSerialized] private bool _pushesGround;
     [NonSerialized] private Rigidbody? _ground;
+    [NonSerialized] private Vector3 _centre;
+    [NonSerialized] private bool _centreStale = true;
 
     /// <summary>
     /// Suspension, spin and tyre forces for one step. Every wheel works out its force from the same body state
@@ -25,20 +27,24 @@ public sealed partial class WheelCollider
         _impulse = Vector3.Zero;
         _pushesGround = false;
         _ground = null;
+        // A bad torque from a script must not poison the body.
+        if (!float.IsFinite(motorTorque)) motorTorque = 0f;
+        if (!float.IsFinite(brakeTorque)) brakeTorque = 0f;
+        if (!float.IsFinite(steerAngle)) steerAngle = 0f;
+        if (!float.IsFinite(_spin)) _spin = 0f;
         var rb = OwnerBody!;
         var body = rb.Body!;
         if (body.MotionType == Jitter2.Dynamics.MotionType.Static || rb.isKinematic) return;
         if (!body.IsActive && motorTorque == 0f) return;
 
-        var t = transform;
-        var up = t.up;
-        var top = t.TransformPoint(center);
+        MountPose(rb, out var top, out var mountRotation);
+        var up = Vector3.Transform(Vector3.UnitY, mountRotation);
         var travel = MathF.Max(suspensionDistance, 0f);
         var reach = travel + radius;
         var r = MathF.Max(radius, 1e-3f);
         var inertia = MathF.Max(0.5f * mass * r * r, 1e-3f);
 
-        if (!World!.Raycast(top, -up, reach, Physics.DefaultRaycastLayers, false, body, out var ray))
+        if (!World!.RaycastNow(top, -up, reach, Physics.DefaultRaycastLayers, false, body, false, out var ray))
         {
             SpinFree(dt, inertia);
             _grounded = _wasGrounded = false;
@@ -55,21 +61,21 @@ public sealed partial class WheelCollider
         load = MathF.Max(0f, load);
 
         var n = ray.normal == Vector3.Zero ? up : ray.normal;
-        var heading = Vector3.Transform(-Vector3.UnitZ, t.rotation * Angles.Heading(steerAngle));
+        var heading = Vector3.Transform(-Vector3.UnitZ, mountRotation * Angles.Heading(steerAngle));
         var forward = heading - n * Vector3.Dot(heading, n);
-        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(n, t.right));
+        forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(n, Vector3.Transform(Vector3.UnitX, mountRotation)));
         var side = Vector3.Normalize(Vector3.Cross(forward, n));
 
         var contact = ray.point;
-        var bodyPosition = body.Position.ToNumerics();
-        var arm = contact - bodyPosition;
-        var v = body.Velocity.ToNumerics() + Vector3.Cross(body.AngularVelocity.ToNumerics(), arm);
+        ref var state = ref body.Data;
+        var arm = contact - state.Position.ToNumerics();
+        var v = state.Velocity.ToNumerics() + Vector3.Cross(state.AngularVelocity.ToNumerics(), arm);
         var ground = ray.rigidbody;
         if (ground != null && ground.Body != null && ground.Body.MotionType != Jitter2.Dynamics.MotionType.Static) v -= ground.GetPointVelocity(contact);
         var vLong = Vector3.Dot(v, forward);
         var vLat = Vector3.Dot(v, side);
 
-        var grounded = WheelCountOn(rb);
+        var grounded = Math.Max(rb.GroundedWheels, 1);
         var aLong = grounded * ResponseAlong(body, arm, forward);
         var aLat = grounded * ResponseAlong(body, arm, side);
 
@@ -77,7 +83,8 @@ public sealed partial class WheelCollider
         var fy = SolveLateral(dt, load, vLong, vLat, aLat, out var slipY);
         CombineGrip(load, ref fx, ref fy);
 
-        var impulse = (forward * fx + side * fy + up * load) * dt;
+        // The ground pushes along its normal; the suspension only decides how hard.
+        var impulse = (forward * fx + side * fy + n * load) * dt;
         _impulse = impulse;
         _impulsePoint = contact + up * forceAppPointDistance;
         _pushesGround = ground != null && ground.Body != null && ground.Body.MotionType == Jitter2.Dynamics.MotionType.Dynamic;
@@ -205,19 +212,50 @@ public sealed partial class WheelCollider
         return inverseMass + JVector.Dot(in w, in rxd);
     }
 
-    private static int WheelCountOn(Rigidbody rb)
-    {
-        var n = 0;
-        foreach (var w in rb.Wheels)
-            if (w._wasGrounded) n++;
-        return Math.Max(n, 1);
-    }
-
     /// <summary>After the world moved: where the wheel now sits, and how far it turned.</summary>
     internal void AfterStep(float dt)
     {
         _spinAngle = (_spinAngle + _spin * dt) % (2f * MathF.PI);
+        _centreStale = true;
+    }
+
+    /// <summary>Where the wheel's centre is now; worked out only when asked (triggers, wheel models), as few steps need it.</summary>
+    internal Vector3 WheelCentre
+    {
+        get
+        {
+            if (_centreStale && OwnerBody?.Body != null)
+            {
+                MountPose(OwnerBody, out var top, out var rotation);
+                _centre = top - Vector3.Transform(Vector3.UnitY, rotation) * (MathF.Max(suspensionDistance, 0f) - _compression);
+                _centreStale = false;
+            }
+            return _centre;
+        }
+    }
+
+    internal bool WasGrounded => _wasGrounded;
+
+    /// <summary>
+    /// Top of the suspension and the mount's rotation in the world, worked out from the simulated body's pose:
+    /// cheaper than asking the transform, whose cached matrices went stale when the body moved.
+    /// </summary>
+    private void MountPose(Rigidbody rb, out Vector3 top, out Quaternion rotation)
+    {
         var t = transform;
-        WheelCentre = t.TransformPoint(center) - t.up * (MathF.Max(suspensionDistance, 0f) - _compression);
+        var root = rb.transform;
+        var body = rb.Body;
+        if (body == null || t.parent != root || t.localScale != Vector3.One || root.localScale != Vector3.One)
+        {
+            top = t.TransformPoint(center);
+            rotation = t.rotation;
+            return;
+        }
+        ref var state = ref body.Data;
+        var bodyRotation = state.Orientation.ToNumerics();
+        var rootPosition = state.Position.ToNumerics() - Vector3.Transform(rb.BodyOffset, bodyRotation);
+        var local = t.localRotation;
+        rotation = bodyRotation * local;
+        top = rootPosition + Vector3.Transform(t.localPosition + Vector3.Transform(center, local), bodyRotation);
     }
 }

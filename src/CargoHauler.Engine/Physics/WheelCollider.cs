@@ -42,7 +42,6 @@ public sealed partial class WheelCollider : Collider
     [NonSerialized] private WheelHit _hit;
     [NonSerialized] private float _compression;
     [NonSerialized] private bool _wasGrounded;
-    [NonSerialized] internal Vector3 WheelCentre;
 
     internal override bool HasShapes => false;
 

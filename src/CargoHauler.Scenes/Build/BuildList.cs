@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Scenes;
 
 namespace CargoHauler;
 
@@ -7,9 +8,9 @@ public static class BuildList
 {
     public static IReadOnlyList<SceneEntry> Entries() => new[]
     {
-        SceneEntry.Simple("Menu", () => MinimalScene.Build(0, 0)),
-        SceneEntry.Simple("Home", () => MinimalScene.Build(1, 0)),
-        SceneEntry.Simple("PlayOne", () => MinimalScene.Build(2, 4)),
-        SceneEntry.Simple("PlayTwo", () => MinimalScene.Build(3, 1)),
+        new SceneEntry("Menu", HomeMenuScene.Build),
+        new SceneEntry("Home", GarageScene.Build),
+        new SceneEntry("PlayOne", DrivingScene.BuildCity),
+        new SceneEntry("PlayTwo", DrivingScene.BuildOffroad),
     };
 }

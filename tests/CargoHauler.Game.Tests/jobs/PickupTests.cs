@@ -148,6 +148,8 @@ public sealed class AcceptanceTests
     {
         using var f = new CityFixture();
         f.StopIn(f.Zones[0]);
+        // The board's page brings the panel in; here it has gone again before the decline.
+        f.Panels["JobPanel"].SetActive(false);
         f.Manager.DeclineMission();
         f.Run(12f);
         Assert.False(f.Zones[0].gameObject.activeSelf);

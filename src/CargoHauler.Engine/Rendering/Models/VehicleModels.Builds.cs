@@ -47,12 +47,9 @@ public static partial class VehicleModels
         p.Box(new Vector3(0f, 1.05f, 3.45f), new Vector3(2.3f, 0.35f, 0.12f), Palette.DarkSteel);
         var body = Body(root, p, name + "Body");
 
-        var fifth = new GameObject("FifthWheel");
-        fifth.transform.SetParent(root.transform, false);
-        fifth.transform.localPosition = new Vector3(0f, 1.28f, 1.6f);
+        Point(root.transform, "FifthWheel", new Vector3(0f, 1.28f, 1.6f));
 
-        var wheels = new GameObject("Wheels").transform;
-        wheels.SetParent(root.transform, false);
+        var wheels = Point(root.transform, "Wheels", Vector3.Zero);
         const float track = 1.05f;
         var fl = Wheel(wheels, "Wheel_FL", new Vector3(-track, r, -2.15f), r, 0.42f);
         var fr = Wheel(wheels, "Wheel_FR", new Vector3(track, r, -2.15f), r, 0.42f);
@@ -106,12 +103,9 @@ public static partial class VehicleModels
         p.Box(new Vector3(0.95f, 1.05f, mid + length * 0.5f + 0.02f), new Vector3(0.35f, 0.15f, 0.04f), Palette.LampOff);
         var body = Body(root, p, name + "Body");
 
-        var kingpin = new GameObject("Kingpin");
-        kingpin.transform.SetParent(root.transform, false);
-        kingpin.transform.localPosition = new Vector3(0f, 1.1f, 0f);
+        Point(root.transform, "Kingpin", new Vector3(0f, 1.1f, 0f));
 
-        var wheels = new GameObject("Wheels").transform;
-        wheels.SetParent(root.transform, false);
+        var wheels = Point(root.transform, "Wheels", Vector3.Zero);
         const float track = 1.05f;
         var l1 = Wheel(wheels, "Wheel_L1", new Vector3(-track, r, 8.0f), r, 0.55f);
         var r1 = Wheel(wheels, "Wheel_R1", new Vector3(track, r, 8.0f), r, 0.55f);
@@ -149,8 +143,7 @@ public static partial class VehicleModels
         p.Box(new Vector3(0.6f, 0.78f, -2.15f), new Vector3(0.36f, 0.14f, 0.04f), Palette.LampOff);
         var body = Body(root, p, name + "Body");
 
-        var wheels = new GameObject("Wheels").transform;
-        wheels.SetParent(root.transform, false);
+        var wheels = Point(root.transform, "Wheels", Vector3.Zero);
         const float track = 0.78f;
         var fl = Wheel(wheels, "Wheel_FL", new Vector3(-track, r, -1.35f), r, 0.24f);
         var fr = Wheel(wheels, "Wheel_FR", new Vector3(track, r, -1.35f), r, 0.24f);
@@ -170,5 +163,14 @@ public static partial class VehicleModels
         model.indicatorLeft = left;
         model.indicatorRight = right;
         return root;
+    }
+
+    /// <summary>An empty named point on the model: a coupling point or a parent for parts.</summary>
+    private static Transform Point(Transform parent, string name, Vector3 localPosition)
+    {
+        var t = new GameObject(name).transform;
+        t.SetParent(parent, false);
+        t.localPosition = localPosition;
+        return t;
     }
 }

@@ -1,8 +1,0 @@
-using CargoHauler.Engine;
-
-namespace CargoHauler.Game;
-
-// Stand-in until the driving controls land.
-public class LightManager : Behaviour
-{
-}

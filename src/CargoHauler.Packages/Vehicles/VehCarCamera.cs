@@ -1,0 +1,96 @@
+using System.Numerics;
+using CargoHauler.Engine;
+
+namespace CargoHauler.Packages.Vehicles;
+
+/// <summary>
+/// The chase camera. It moves its own object (the camera's) behind <see cref="playerCar"/>, following its
+/// heading and height with damping, looks at it, and is pulled in front of anything between the two so it
+/// never looks through a building. The mouse wheel brings it closer or further (height follows).
+/// </summary>
+public sealed class VehCarCamera : Behaviour
+{
+    public Transform? playerCar;
+    public float distance = 13f;
+    public float height = 4.5f;
+    public float lookHeight = 2f;
+    public float rotationDamping = 3f;
+    public float heightDamping = 2.5f;
+    public float minDistance = 6f;
+    public float maxDistance = 28f;
+
+    /// <summary>Metres of distance per notch of the mouse wheel.</summary>
+    public float zoomStep = 1.5f;
+
+    /// <summary>Layers that stop the camera; the followed vehicle's own colliders never do.</summary>
+    public int collisionMask = Physics.DefaultRaycastLayers;
+
+    /// <summary>How far in front of a wall the camera stays.</summary>
+    public float wallMargin = 0.4f;
+
+    [NonSerialized] private Transform? _configuredFor;
+    [NonSerialized] private float _heading;
+    [NonSerialized] private float _height;
+    [NonSerialized] private bool _placed;
+
+    protected override void LateUpdate()
+    {
+        var target = playerCar;
+        if (target == null || !target.isAlive) return;
+        if (target != _configuredFor) TakeConfig(target);
+        var dt = Time.deltaTime;
+        Zoom(Input.mouseScrollDelta);
+
+        var wantedHeading = Angles.HeadingOf(target.rotation);
+        var wantedHeight = target.position.Y + height;
+        if (!_placed)
+        {
+            _heading = wantedHeading;
+            _height = wantedHeight;
+            _placed = true;
+        }
+        else
+        {
+            _heading += Angles.DeltaAngle(_heading, wantedHeading) * Math.Clamp(rotationDamping * dt, 0f, 1f);
+            _height += (wantedHeight - _height) * Math.Clamp(heightDamping * dt, 0f, 1f);
+        }
+
+        var behind = Vector3.Transform(Vector3.UnitZ, Angles.Heading(_heading)) * distance;
+        var desired = new Vector3(target.position.X + behind.X, _height, target.position.Z + behind.Z);
+        var pivot = target.position + new Vector3(0f, lookHeight, 0f);
+        transform.position = PullIn(pivot, desired, target);
+        transform.LookAt(pivot);
+    }
+
+    /// <summary>Where the camera may stand: the desired place, or just in front of the first thing between it and the vehicle.</summary>
+    internal Vector3 PullIn(Vector3 pivot, Vector3 desired, Transform target)
+    {
+        var toCamera = desired - pivot;
+        var length = toCamera.Length();
+        if (length < 1e-3f) return desired;
+        var body = target.gameObject.GetComponent<Rigidbody>();
+        if (Physics.Raycast(pivot, toCamera, out var hit, length, collisionMask, QueryTriggerInteraction.Ignore, body))
+            return pivot + toCamera / length * MathF.Max(0f, hit.distance - wallMargin);
+        return desired;
+    }
+
+    /// <summary>One wheel notch in or out; height keeps its proportion to distance.</summary>
+    public void Zoom(float notches)
+    {
+        if (notches == 0f) return;
+        var ratio = distance > 0f ? height / distance : 0.35f;
+        distance = Math.Clamp(distance - notches * zoomStep, minDistance, maxDistance);
+        height = distance * ratio;
+    }
+
+    private void TakeConfig(Transform target)
+    {
+        _configuredFor = target;
+        _placed = false;
+        var config = target.gameObject.GetComponent<VehCarCameraConfig>();
+        if (config == null) return;
+        distance = Math.Clamp(config.distance, minDistance, maxDistance);
+        height = config.height;
+        lookHeight = config.lookHeight;
+    }
+}

@@ -1,0 +1,13 @@
+using CargoHauler.Engine;
+
+namespace CargoHauler.Packages.Vehicles;
+
+/// <summary>How the chase camera frames this vehicle: put it on the vehicle's root.</summary>
+public sealed class VehCarCameraConfig : Behaviour
+{
+    public float distance = 13f;
+    public float height = 4.5f;
+
+    /// <summary>Height above the vehicle's origin that the camera looks at.</summary>
+    public float lookHeight = 2f;
+}

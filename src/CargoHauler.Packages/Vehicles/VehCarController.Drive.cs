@@ -1,0 +1,177 @@
+using System.Numerics;
+using CargoHauler.Engine;
+
+namespace CargoHauler.Packages.Vehicles;
+
+public sealed partial class VehCarController
+{
+    public float[] gearRatios = { 6.5f, 4.4f, 3.1f, 2.2f, 1.6f, 1.2f, 1.0f };
+    public float reverseRatio = 6f;
+    public float finalRatio = 3.1f;
+    public float gearShiftUpRPM = 2000f;
+    public float gearShiftDownRPM = 1100f;
+    public float gearShiftingDelay = 0.45f;
+
+    /// <summary>Share of the engine's torque that reaches the wheels.</summary>
+    public float drivetrainEfficiency = 0.9f;
+
+    /// <summary>Brake torque per wheel at full brake, N·m.</summary>
+    public float brakeTorque = 7000f;
+    public float handbrakeTorque = 15000f;
+
+    /// <summary>0: an open differential splits torque evenly; 1: the faster wheel of an axle gives most of its share to the slower.</summary>
+    public float differentialLock = 0.3f;
+
+    /// <summary>
+    /// Anti-roll bar stiffness: newtons per unit of compression difference across an axle. The bar's force is
+    /// worked out on the slow period and held, so it lags; a much stiffer bar would rock the truck instead of steadying it.
+    /// </summary>
+    public float antiRoll = 15000f;
+
+    /// <summary>Drag area (drag coefficient times frontal area, m²) and rolling resistance coefficient.</summary>
+    public float dragArea = 4.2f;
+    public float rollingResistance = 0.006f;
+
+    [NonSerialized] private int _gear;
+    [NonSerialized] private double _shiftEnds;
+    [NonSerialized] private bool _handbrake;
+    [NonSerialized] private Vector3 _heldForce;
+    [NonSerialized] private Vector3 _heldTorque;
+
+    /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
+    public int currentGear => reversing ? -1 : _gear;
+
+    /// <summary>Throttle and brake as the drivetrain sees them: while reversing the brake pedal drives.</summary>
+    private float Throttle => reversing ? brakeInput : gasInput;
+    private float Braking => reversing ? gasInput : brakeInput;
+
+    /// <summary>The slow part: speed, engine and brakes, differential, anti-roll, drag.</summary>
+    private void UpdateForces(float period)
+    {
+        var rb = _rigid!;
+        var v = rb.velocity;
+        speed = v.Length() * SpeedUnitsPerMetrePerSecond;
+        CheckStall(period);
+        RestartAfterStall();
+        UpdateEngineRpm();
+
+        var ratio = (reversing ? -reverseRatio : gearRatios[Math.Clamp(_gear, 0, gearRatios.Length - 1)]) * finalRatio;
+        var throttle = engineRunning && canControl && !changingGear && speed < maxspeed ? Math.Clamp(Throttle, 0f, 1f) : 0f;
+        if (engineRPM >= maxEngineRPM) throttle = 0f;
+        var crank = throttle > 0.02f
+            ? engineTorque * TorqueShare(engineRPM) * throttle
+            : engineRunning && !changingGear && speed > 5f ? -engineBrakeTorque * MathF.Min(engineRPM / maxEngineRPM, 1f) : 0f;
+        SplitTorque(crank * ratio * drivetrainEfficiency);
+
+        var brake = Math.Clamp(Braking, 0f, 1f) * brakeTorque;
+        foreach (var w in _allWheels) w.brakeTorque = brake;
+        if (_handbrake)
+            foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
+
+        var airSpeed = v.Length();
+        // Rolling resistance fades out near standstill, where a held force would rock a parked truck.
+        var resist = 0.5f * 1.2f * dragArea * airSpeed * airSpeed + rollingResistance * rb.mass * 9.81f * MathF.Min(1f, airSpeed);
+        _heldForce = airSpeed > 0.1f ? -v / airSpeed * resist : Vector3.Zero;
+        _heldTorque = Vector3.Zero;
+        UpdateAntiRoll(rb.worldCenterOfMass);
+    }
+
+    /// <summary>Shares the axle torque between the driven wheels, shifting some from a spinning wheel to its partner.</summary>
+    private void SplitTorque(float total)
+    {
+        var n = _driven.Count;
+        if (n == 0) return;
+        var each = total / n;
+        var mean = 0f;
+        foreach (var w in _driven) mean += w.rpm;
+        mean /= n;
+        var scale = MathF.Max(MathF.Abs(mean), 60f);
+        foreach (var w in _driven)
+        {
+            var bias = Math.Clamp(differentialLock * (w.rpm - mean) / scale, -1f, 1f);
+            w.motorTorque = each * (1f - bias);
+        }
+    }
+
+    private void UpdateEngineRpm()
+    {
+        var wheelRpm = 0f;
+        var n = 0;
+        foreach (var w in _driven)
+        {
+            wheelRpm += w.rpm;
+            n++;
+        }
+        wheelRpm = n > 0 ? MathF.Abs(wheelRpm / n) : 0f;
+        var ratio = (reversing ? reverseRatio : gearRatios[Math.Clamp(_gear, 0, gearRatios.Length - 1)]) * finalRatio;
+        var geared = wheelRpm * ratio;
+        if (!engineRunning)
+        {
+            engineRPM = 0f;
+            return;
+        }
+        // Below the launch speed the clutch slips and the engine revs with the throttle.
+        var slipping = minEngineRPM + Math.Clamp(Throttle, 0f, 1f) * (launchRPM - minEngineRPM);
+        engineRPM = changingGear ? MathF.Max(minEngineRPM, geared * 0.8f) : MathF.Max(geared, geared < launchRPM ? slipping : minEngineRPM);
+    }
+
+    /// <summary>Automatic gearbox: up past the shift-up speed with the throttle open, down below the shift-down speed.</summary>
+    private void UpdateGearbox()
+    {
+        if (changingGear && Time.timeAsDouble >= _shiftEnds) changingGear = false;
+        if (changingGear || reversing || !engineRunning) return;
+        UpdateEngineRpm();
+        if (engineRPM > gearShiftUpRPM && _gear < gearRatios.Length - 1 && Throttle > 0.1f && AnyDrivenWheelGrounded()) Shift(+1);
+        else if (engineRPM < gearShiftDownRPM && _gear > 0) Shift(-1);
+    }
+
+    private void Shift(int step)
+    {
+        _gear += step;
+        changingGear = true;
+        _shiftEnds = Time.timeAsDouble + gearShiftingDelay;
+        // The clutch opens at once, even though the torques are otherwise refreshed on the slow period.
+        foreach (var w in _driven) w.motorTorque = 0f;
+    }
+
+    private bool AnyDrivenWheelGrounded()
+    {
+        foreach (var w in _driven)
+            if (w.isGrounded) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Each axle's bar pushes up the side that is pressed in more and pulls down the other; the pushes are
+    /// summed into the held force and a torque about the centre of mass.
+    /// </summary>
+    private void UpdateAntiRoll(Vector3 centre)
+    {
+        for (var i = 0; i + 1 < _allWheels.Count; i += 2)
+        {
+            var left = _allWheels[i];
+            var right = _allWheels[i + 1];
+            var travel = MathF.Max(left.suspensionDistance, 1e-3f);
+            var cl = left.isGrounded ? left.compression / travel : 0f;
+            var cr = right.isGrounded ? right.compression / travel : 0f;
+            var force = (cl - cr) * antiRoll;
+            if (MathF.Abs(force) < 50f) continue;
+            if (left.isGrounded) Hold(left.transform.up * force, left.transform.position, centre);
+            if (right.isGrounded) Hold(right.transform.up * -force, right.transform.position, centre);
+        }
+    }
+
+    private void Hold(Vector3 force, Vector3 at, Vector3 centre)
+    {
+        _heldForce += force;
+        _heldTorque += Vector3.Cross(at - centre, force);
+    }
+
+    /// <summary>Forces worked out on the slow period keep acting every step until the next update.</summary>
+    private void ApplyHeldForces()
+    {
+        var rb = _rigid!;
+        if (_heldForce != Vector3.Zero) rb.AddForce(_heldForce);
+        if (_heldTorque != Vector3.Zero) rb.AddTorque(_heldTorque);
+    }
+}

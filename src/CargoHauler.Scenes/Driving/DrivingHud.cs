@@ -1,0 +1,46 @@
+using System.Numerics;
+using CargoHauler.Engine;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>The play screen while driving: pause, the driver's controls, the stopwatch and the minimap frame.</summary>
+internal static class DrivingHud
+{
+    public static void Build(SceneFrame f)
+    {
+        var m = f.Manager;
+        var pages = f.Pages;
+
+        var play = UiKit.Layer(f.Main, "PlayPanel");
+        UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause);
+        m.PlayPanel = play;
+        DrivingControls.Build(f, play);
+
+        var timer = UiKit.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));
+        UiKit.Box(timer, "Back", Place.Centre(0, 0, 240, 70), UiPalette.Panel, "rounded");
+        UiKit.Label(timer, "Time", "00:00", Place.Centre(0, 0, 220, 60), 40, UiPalette.Text, bold: true);
+        m.TimerPanel = timer;
+
+        // The goods bar of a running job; offroad it is the truck's health.
+        var quality = UiKit.Node(f.Main, "QualityPanel", Place.TopRight(-250, -60, 260, 60));
+        UiKit.Label(quality, "Caption", "GOODS", Place.Left(40, 0, 80, 30), 18, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        m.GoodsDamageSlider = UiKit.Slider(quality, "GoodsDamageSlider", Place.Right(-90, 0, 170, 18), 0f, 100f, 100f);
+        m.MaxHealth = 100f;
+        m.MinDamage = 5f;
+        quality.SetActive(false);
+        m.QualityPanel = quality;
+
+        // The job bar fills with the seconds spent on jobs.
+        m.FuelSlider = UiKit.Slider(timer, "FuelSlider", Place.Bottom(0, -12, 220, 8), 0f, 1f, 0f);
+
+        var map = UiKit.Box(f.Main, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
+        m.MiniMap = map;
+        var mapObject = UiKit.Box(map, "MinMapObj", Place.Centre(0, 0, 200, 200), new Color(0.25f, 0.33f, 0.27f), "rounded").gameObject;
+        m.MinMapObj = mapObject;
+
+        pages.HomePage = PageTweens.Group(
+            PageTweens.Slide(play, new Vector2(0, -300), 0.35f),
+            PageTweens.Slide(timer, new Vector2(0, 120), 0.3f, 0.1f),
+            PageTweens.Slide(map, new Vector2(-300, 0), 0.35f, 0.1f));
+    }
+}

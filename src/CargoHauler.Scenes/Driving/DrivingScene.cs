@@ -1,0 +1,75 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>
+/// The driving scenes, city (build index 2, "PlayOne") and offroad (3, "PlayTwo"): a world, the driving
+/// HUD and the pause page. The world part is separate so that generated worlds can replace the test ground.
+/// </summary>
+public static class DrivingScene
+{
+    public static IEnumerable<float> BuildCity() => Build(SceneRole.City);
+
+    public static IEnumerable<float> BuildOffroad() => Build(SceneRole.Offroad);
+
+    private static IEnumerable<float> Build(int sceneIndex)
+    {
+        var table = TruckTable.Load();
+        var f = SceneFrame.Create(sceneIndex);
+        f.Manager.gameObject.AddComponent<DrivingKeys>();
+        new GameObject("Skidmarks").AddComponent<CargoHauler.Packages.Vehicles.VehSkidmarks>();
+        yield return 0.2f;
+        TestGround.Build(f, table);
+        DrivingTrucks.Build(f, table);
+        yield return 0.6f;
+        f.BuildCanvas(DrivingHud.Build, PausePage);
+        yield return 0.9f;
+    }
+
+    /// <summary>The steering choices of the settings box get their labels and a mark for the chosen one.</summary>
+    private static void SteeringMarks(PlayManager m, GameObject box)
+    {
+        m.ControlColor = UiPalette.Accent;
+        m.SteerOn = Mark(box, "ControlsWHEEL", "SteerOn", out m.SteerText);
+        m.TouchOn = Mark(box, "ControlsBUTTONS", "TouchOn", out m.TouchText);
+        m.AccelerometerOn = Mark(box, "ControlsTILT", "AccelerometerOn", out m.AccelerometerText);
+    }
+
+    private static GameObject Mark(GameObject box, string choice, string name, out Text? label)
+    {
+        var button = box.transform.Find(choice)?.gameObject ?? throw new InvalidOperationException($"the settings box has no \"{choice}\" choice");
+        label = button.transform.Find("Caption")?.gameObject.GetComponent<Text>();
+        var mark = UiKit.Box(button, name, Place.TopRight(-6, -6, 22, 22), UiPalette.Accent, "circle");
+        mark.raycastTarget = false;
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
+    }
+
+    private static void PausePage(SceneFrame f)
+    {
+        var m = f.Manager;
+        var pages = f.Pages;
+        var pause = UiKit.Layer(f.Canvas, "PausePanel");
+        m.PausePanel = pause;
+        var content = UiKit.Layer(pause, "PauseContent");
+        UiKit.Label(content, "Title", "PAUSED", Place.Top(-170, -60, 500, 70), 54, UiPalette.Accent, bold: true);
+
+        var settings = UiKit.Node(content, "SettingPanel", Place.Centre(-170, -20, 640, 600));
+        m.SettingPanel = settings;
+        var box = SharedPages.SettingsBox(f, settings, Place.Centre(0, 0, 640, 560), () => m.PanelSettings(4));
+        SteeringMarks(m, box);
+
+        var column = UiKit.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));
+        UiKit.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue);
+        Action restart = f.SceneIndex == SceneRole.City ? m.SceneThree : m.SceneFour;
+        UiKit.Button(column, "Restart", "RESTART", Place.Top(0, -170, 280, 84), UiPalette.Accent, restart);
+        UiKit.Button(column, "Garage", "GARAGE", Place.Top(0, -280, 280, 84), UiPalette.Blue, m.Retry);
+        UiKit.Button(column, "Home", "HOME", Place.Top(0, -390, 280, 84), UiPalette.PanelLight, m.HomeCall);
+
+        var slide = PageTweens.Slide(content, SharedPages.FromAbove, 0.4f);
+        pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, pause));
+        pause.SetActive(false);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>The home menu's backdrop: the chosen truck in an evening yard, the camera circling it.</summary>
+internal static class HomeYard
+{
+    public static void Build(SceneFrame f, TruckTable table)
+    {
+        RenderSettings.Reset();
+        RenderSettings.skyTopColor = new Color(0.16f, 0.22f, 0.42f);
+        RenderSettings.skyHorizonColor = new Color(0.95f, 0.62f, 0.38f);
+        RenderSettings.fogColor = new Color(0.80f, 0.58f, 0.42f);
+        RenderSettings.fogStartDistance = 60f;
+        RenderSettings.fogEndDistance = 260f;
+        RenderSettings.ambientSkyColor = new Color(0.50f, 0.46f, 0.52f);
+
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>();
+        light.color = new Color(1f, 0.80f, 0.62f);
+        sun.transform.rotation = Angles.LookRotation(new Vector3(0.55f, -0.5f, 0.65f), Vector3.UnitY);
+
+        var yard = new GameObject("Yard");
+        yard.AddComponent<StaticBatch>();
+        Primitive.Plane("Ground", 600f, 600f, Material.Lit(Palette.DryGrass), yard.transform, default, 20);
+        Primitive.Box("Apron", new Vector3(40f, 0.04f, 40f), Material.Lit(Palette.Asphalt), yard.transform, new Vector3(0f, 0.02f, 0f));
+        Color[] boxes = { Palette.TruckBlue, Palette.TruckRed, Palette.TruckGreen, Palette.Steel, Palette.TruckYellow };
+        var rng = new Random(7);
+        for (var i = 0; i < 14; i++)
+        {
+            var angle = i * MathF.Tau / 14f;
+            var distance = 24f + (float)rng.NextDouble() * 10f;
+            var stack = 1 + rng.Next(3);
+            for (var level = 0; level < stack; level++)
+                Primitive.Box("Container", new Vector3(2.5f, 2.6f, 6f), Material.Lit(boxes[(i + level) % boxes.Length]), yard.transform,
+                    new Vector3(MathF.Cos(angle) * distance, 1.3f + level * 2.6f, MathF.Sin(angle) * distance));
+        }
+        for (var i = 0; i < 8; i++)
+            Primitive.Box("Warehouse", new Vector3(30f, 10f + i % 3 * 4f, 18f), Material.Lit(i % 2 == 0 ? Palette.Wall : Palette.Concrete), yard.transform,
+                new Vector3(-120f + i * 34f, 6f, -90f));
+
+        for (var i = 0; i < TruckTable.Count; i++)
+            f.Manager.playerTruck.Add(TruckModels.Build(table[i], $"Truck{i}", Vector3.Zero, Angles.Heading(-20f)));
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>().fieldOfView = 45f;
+        // The truck sits right of the menu column; the orbit keeps it there.
+        camera.transform.position = new Vector3(-6f, 3.4f, -14f);
+        camera.transform.LookAt(new Vector3(4.6f, 2.2f, 0f));
+        camera.AddComponent<CamRotation>();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>The pages every scene shares: fades, exit prompt, loading screen, frame-rate read-out.</summary>
+internal static class SharedPages
+{
+    /// <summary>The dim layer behind the settings and exit pages; it blocks clicks to the page below.</summary>
+    public static void DimFade(SceneFrame f)
+    {
+        var dim = UiKit.Cover(f.Canvas, "FadeSettingPanel", UiPalette.Dim, blocksClicks: true);
+        var tween = PageTweens.Fade(dim.gameObject, 0f, UiPalette.Dim.a, 0.25f);
+        f.Pages.FadeSettingPanel = PageTweens.HideWhenOut(tween, dim.gameObject);
+        dim.gameObject.SetActive(false);
+    }
+
+    /// <summary>The exit prompt: a backdrop the exit button raises and the dialog the back key brings in.</summary>
+    public static void ExitPrompt(SceneFrame f)
+    {
+        var backdrop = UiKit.Cover(f.Canvas, "ExitPanel", UiPalette.Dim, blocksClicks: true);
+        backdrop.gameObject.SetActive(false);
+        f.Manager.ExitPanel = backdrop.gameObject;
+
+        var dialog = UiKit.Box(f.Canvas, "ExitMenu", Place.Centre(0, 0, 560, 300), UiPalette.Panel, "rounded").gameObject;
+        UiKit.Label(dialog, "Title", "QUIT GAME?", Place.Top(0, -60, 500, 60), 40, UiPalette.Text, bold: true);
+        UiKit.Label(dialog, "Question", "Do you really want to leave Cargo Hauler?", Place.Centre(0, 10, 500, 40), 22, UiPalette.TextDim);
+        UiKit.Button(dialog, "Yes", "YES", Place.Bottom(-120, 60, 200, 70), UiPalette.Stop, f.Manager.QuitGame);
+        UiKit.Button(dialog, "No", "NO", Place.Bottom(120, 60, 200, 70), UiPalette.Go, f.Manager.ExitToGame);
+        f.Pages.ExitMenu = PageTweens.Group(PageTweens.HideWhenOut(PageTweens.Appear(dialog, 0.25f), dialog));
+        dialog.SetActive(false);
+    }
+
+    /// <summary>Fades the scene in from black at its start, and out to black on the way to another.</summary>
+    public static void SceneFade(SceneFrame f)
+    {
+        var fade = UiKit.Cover(f.Canvas, "FadePanel", Color.black, blocksClicks: false);
+        f.Pages.FadePanel = PageTweens.HideWhenIn(PageTweens.Fade(fade.gameObject, 1f, 0f, 0.6f));
+    }
+
+    public static void LoadingScreen(SceneFrame f)
+    {
+        var screen = UiKit.Cover(f.Canvas, "LoadingScreen", UiPalette.Ink, blocksClicks: true).gameObject;
+        UiKit.Label(screen, "Title", "LOADING", Place.Centre(0, 80, 800, 90), 64, UiPalette.Accent, bold: true);
+        UiKit.Label(screen, "Tip", "Tip: brake early with a loaded trailer - the goods feel every bump.", Place.Centre(0, -120, 1000, 40), 22, UiPalette.TextDim);
+        f.Pages.LoadingFill = UiKit.Bar(screen, "LoadingFill", Place.Centre(0, -20, 760, 34), UiPalette.Accent);
+        f.Pages.LoadingFill.fillAmount = 0f;
+        f.Pages.Progress_Text = UiKit.Label(screen, "Progress_Text", "0%", Place.Centre(0, -20, 200, 34), 24, UiPalette.Ink, bold: true);
+        screen.SetActive(false);
+        f.Manager.LoadingScreen = screen;
+    }
+
+    public static void FrameRateReadout(SceneFrame f)
+    {
+        f.Rates.FrameText = UiKit.Label(f.Canvas, "FrameText", "", Place.BottomLeft(45, 16, 80, 24), 18, TargetFrameRate.Fast, TextAnchor.MiddleLeft);
+    }
+
+    /// <summary>The settings controls: sound, the two volumes, steering mode and the progress reset.</summary>
+    public static GameObject SettingsBox(SceneFrame f, GameObject parent, Place place, Action reopen)
+    {
+        var box = UiKit.Box(parent, "SettingsBox", place, UiPalette.Panel, "rounded").gameObject;
+        UiKit.Label(box, "Title", "SETTINGS", Place.Top(0, -45, 500, 60), 40, UiPalette.Text, bold: true);
+
+        Row(box, "SOUND", 150);
+        var sound = UiKit.Button(box, "Sound", "", Place.Top(120, -150, 84, 64), UiPalette.Blue, f.Pages.SetSound);
+        f.Pages.SoundON = Sprites.Horn;
+        f.Pages.SoundOFF = Sprites.Pause;
+        f.Pages.SoundImage = UiKit.Box(sound.gameObject, "SoundImage", Place.Centre(0, 0, 48, 48), UiPalette.Text, "horn");
+        f.Pages.SoundImage.raycastTarget = false;
+
+        Row(box, "HORN", 230);
+        f.Manager.EffectSlider = UiKit.Slider(box, "EffectSlider", Place.Top(120, -230, 300, 24), 0f, 1f, 0.8f);
+        Row(box, "MUSIC", 300);
+        f.Manager.MusicSlider = UiKit.Slider(box, "MusicSlider", Place.Top(120, -300, 300, 24), 0f, 1f, 0.5f);
+
+        Row(box, "CONTROLS", 375);
+        string[] modes = { "WHEEL", "BUTTONS", "TILT" };
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var panel = 13 + i;
+            UiKit.Button(box, "Controls" + modes[i], modes[i], Place.Top(-10 + i * 125, -375, 116, 52), UiPalette.PanelLight,
+                () => f.Manager.PanelSettings(panel), reopen);
+        }
+
+        UiKit.Button(box, "ResetSaveData", "RESET PROGRESS", Place.Bottom(0, 50, 300, 56), UiPalette.Stop, f.Manager.ResetSaveData);
+        return box;
+    }
+
+    private static void Row(GameObject box, string caption, float fromTop) =>
+        UiKit.Label(box, caption + "Label", caption, Place.Top(-170, -fromTop, 220, 40), 24, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+
+    /// <summary>Slides a page box down from above the screen.</summary>
+    public static Vector2 FromAbove => new(0f, 760f);
+
+    public static Vector2 FromBelow => new(0f, -760f);
+}

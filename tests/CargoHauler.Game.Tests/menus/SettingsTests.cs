@@ -1,0 +1,133 @@
+using CargoHauler.Engine;
+using CargoHauler.Scenes;
+
+namespace CargoHauler.Game.Tests.menus;
+
+public sealed class SettingsTests
+{
+    [Theory]
+    [InlineData(60f, "green")]
+    [InlineData(30f, "green")]
+    [InlineData(29.99f, "red")]
+    [InlineData(20f, "red")]
+    [InlineData(10.01f, "red")]
+    [InlineData(10f, "yellow")]
+    [InlineData(0f, "yellow")]
+    public void The_frame_rate_colour_is_green_from_30_and_yellow_at_10_and_below(float fps, string colour)
+    {
+        var expected = colour switch { "green" => Color.green, "red" => Color.red, _ => Color.yellow };
+        Assert.Equal(expected, TargetFrameRate.ColourFor(fps));
+    }
+
+    [Fact]
+    public void The_read_out_shows_the_mean_rate_and_sinks_while_the_clock_stands_still()
+    {
+        using var f = SceneFixture.Load(1);
+        var label = TargetFrameRate.instance!.FrameText!;
+        f.Host.RunFor(1.1f, 0.05f);
+        Assert.Equal("20.0", label.text);
+        Assert.Equal(Color.red, label.color);
+
+        Time.timeScale = 0f;
+        f.Host.RunFor(0.5f, 0.05f);
+        Assert.NotEqual("20.0", label.text);
+        f.Host.RunFor(0.5f, 0.05f);
+        Assert.Equal("0.0", label.text);
+        Assert.Equal(Color.yellow, label.color);
+    }
+
+    [Theory]
+    [InlineData(15, "20.0000000000")]
+    [InlineData(-1, "20")]
+    [InlineData(3, "20.000")]
+    public void The_read_out_decimals_are_clamped_to_0_to_10(int decimals, string text)
+    {
+        using var f = SceneFixture.Load(0);
+        TargetFrameRate.instance!.nbDecimal = decimals;
+        f.Host.RunFor(1.1f, 0.05f);
+        Assert.Equal(text, TargetFrameRate.instance.FrameText!.text);
+    }
+
+    [Fact]
+    public void The_sound_button_switches_off_and_on_again_through_the_stored_key()
+    {
+        using var f = SceneFixture.Load(0);
+        var pages = f.Pages;
+        Assert.Equal(1, f.Store.GetInt("SoundActive"));
+        Assert.Same(pages.SoundON, pages.SoundImage!.sprite);
+        Assert.True(pages.AudioActive);
+
+        pages.GarageToSettings();
+        f.Host.RunFor(0.5f);
+        const string button = "Canvas/SettingPanel/SettingsBox/Sound";
+        f.Press(button);
+        f.Host.Frame();
+        Assert.Equal(0, f.Store.GetInt("SoundActive"));
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.Same(pages.SoundOFF, pages.SoundImage.sprite);
+        Assert.False(pages.AudioActive);
+
+        f.Press(button);
+        f.Host.Frame();
+        Assert.Equal(1, f.Store.GetInt("SoundActive"));
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.Same(pages.SoundON, pages.SoundImage.sprite);
+        Assert.True(pages.AudioActive);
+    }
+
+    [Fact]
+    public void A_stored_sound_off_is_picked_up_within_a_frame()
+    {
+        using var f = SceneFixture.Load(1, s => s.SetInt("SoundActive", 0));
+        Assert.False(f.Pages.AudioActive);
+        f.Store.SetInt("SoundActive", 1);
+        f.Host.Frame();
+        Assert.True(f.Pages.AudioActive);
+        Assert.Same(f.Pages.SoundON, f.Pages.SoundImage!.sprite);
+    }
+
+    [Fact]
+    public void After_the_reset_the_next_garage_visit_starts_from_the_defaults()
+    {
+        using var f = SceneFixture.Load(1, s =>
+        {
+            s.SetInt("MyMoney", 12);
+            s.SetInt("Truck0", 0);
+            s.SetInt("SoundActive", 0);
+            s.SetInt("ThisTruck", 3);
+            s.SetInt("UnlockNum", 5);
+        });
+        f.Host.RunFor(0.1f);
+        Assert.Equal(12, f.Manager.Gold);
+        f.Pages.GarageToSettings();
+        f.Host.RunFor(0.5f);
+        f.Press("Canvas/SettingPanel/SettingsBox/ResetSaveData");
+        Assert.False(f.Store.HasKey("MyMoney"));
+        Assert.False(f.Store.HasKey("UnlockNum"));
+
+        f.Manager.SceneTwo();
+        f.RunUntilScene("Home");
+        f.Host.RunFor(0.1f);
+        var table = TruckTable.Load();
+        Assert.Equal(500, f.Store.GetInt("MyMoney"));
+        Assert.Equal(table[2].Price, f.Store.GetInt("Truck0"));
+        Assert.Equal(0, f.Manager.CurrentTruck);
+        Assert.Equal(1, f.Store.GetInt("SoundActive"));
+        Assert.True(f.Pages.AudioActive);
+        Assert.Equal(0, f.Store.GetInt("UnlockNum"));
+    }
+
+    [Fact]
+    public void The_truck_sounds_follow_the_volume_sliders_within_a_period_even_on_the_pause_page()
+    {
+        using var f = SceneFixture.Load(2);
+        var sound = f.Manager.playerIns!.GetComponent<SoundManager>()!;
+        f.Press("Canvas/Pages/PlayPanel/Pause");
+        Assert.Equal(0f, Time.timeScale);
+        f.Manager.EffectSlider!.value = 0.25f;
+        f.Manager.MusicSlider!.value = 0.1f;
+        f.Host.RunFor(0.55f);
+        Assert.Equal(0.25f, sound.Horn!.volume);
+        Assert.Equal(0.1f, sound.BGMusic!.volume);
+    }
+}
