@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// The driving scenes, city (build index 2, "PlayOne") and offroad (3, "PlayTwo"): a world, the driving
-/// HUD and the pause page. The world part is separate so that generated worlds can replace the test ground.
+/// HUD and the pause page. The world is generated apart from them (<see cref="Worlds.DrivingWorld"/>).
 /// </summary>
 public static class DrivingScene
 {
@@ -21,7 +21,7 @@ public static class DrivingScene
         f.Manager.gameObject.AddComponent<DrivingKeys>();
         new GameObject("Skidmarks").AddComponent<CargoHauler.Packages.Vehicles.VehSkidmarks>();
         yield return 0.2f;
-        TestGround.Build(f, table);
+        Worlds.DrivingWorld.Build(f);
         DrivingTrucks.Build(f, table);
         yield return 0.6f;
         f.BuildCanvas(DrivingHud.Build, PausePage);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Packages.Vehicles;
 using CargoHauler.Scenes.Content;
 using CargoHauler.Scenes.World;
 
@@ -68,7 +69,9 @@ public static partial class CityWorldBuilder
                 var zone = plan.BrakeZones[z];
                 zones.Add(new BrakeZoneObject(WorldParts.Trigger($"BrakeZone{z}", zone.Volume, zonesGroup), zone.TargetSpeed));
             }
-            routes.Add(new TrafficRouteObject(plan.Name, container, waypoints, zones, plan.Cars, plan.PassRadius));
+            var list = container.AddComponent<VehAIWaypointsContainer>();
+            list.waypoints.AddRange(waypoints);
+            routes.Add(new TrafficRouteObject(plan.Name, list, waypoints, zones, plan.Cars, plan.PassRadius));
         }
         return routes;
     }

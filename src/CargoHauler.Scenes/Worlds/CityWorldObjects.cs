@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Packages.Vehicles;
 using CargoHauler.Scenes.Content;
 using CargoHauler.Scenes.World;
 
@@ -8,12 +9,13 @@ namespace CargoHauler.Scenes.Worlds;
 public sealed record BrakeZoneObject(BoxCollider Volume, float TargetSpeed);
 
 /// <summary>
-/// A traffic loop in the scene. `Route` holds one child per waypoint, in driving order and nothing
-/// else, so a waypoint list that fills itself from its children reads exactly these.
+/// A traffic loop in the scene: the waypoint list a traffic driver follows (`MywaypointsContainer`),
+/// whose object holds one child per waypoint in driving order and nothing else; its brake zones;
+/// where its cars start and the pass radius its drivers must use.
 /// </summary>
 public sealed record TrafficRouteObject(
     string Name,
-    GameObject Route,
+    VehAIWaypointsContainer Route,
     IReadOnlyList<Transform> Waypoints,
     IReadOnlyList<BrakeZoneObject> BrakeZones,
     IReadOnlyList<TrafficStart> Cars,

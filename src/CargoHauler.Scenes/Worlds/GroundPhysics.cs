@@ -1,18 +1,17 @@
 using CargoHauler.Engine;
+using CargoHauler.Packages.Vehicles;
 
 namespace CargoHauler.Scenes.Worlds;
 
-/// <summary>The named physics materials that grass and sand colliders share; the wheels know the ground by the name.</summary>
+/// <summary>The vehicle package's named ground materials, by the name the layout gives a patch; the wheels know the ground by it.</summary>
 internal static class GroundPhysics
 {
-    /// <summary>The registered material of that name, registering a plain one first if nobody has; null for ordinary ground.</summary>
-    public static PhysicMaterial? For(string? name)
+    /// <summary>The shared material of that name; null for ordinary ground, which grips fully.</summary>
+    public static PhysicMaterial? For(string? name) => name switch
     {
-        if (string.IsNullOrEmpty(name)) return null;
-        var material = PhysicMaterial.Load(name);
-        if (material != null) return material;
-        material = new PhysicMaterial(name);
-        PhysicMaterial.Register(material);
-        return material;
-    }
+        null or "" => null,
+        VehPhysicMaterials.GrassName => VehPhysicMaterials.Grass,
+        VehPhysicMaterials.SandName => VehPhysicMaterials.Sand,
+        _ => throw new ArgumentException($"There is no ground material named \"{name}\".", nameof(name)),
+    };
 }

@@ -41,6 +41,9 @@ public static partial class OffroadWorldBuilder
         data.SetAlphamaps(CellWeights(field));
         var collider = go.AddComponent<TerrainCollider>();
         collider.terrainData = data;
+        // The wheels read the ground's own material copy, and making that copy rebuilds the collider's
+        // shapes: for tens of thousands of triangles a stall. Made now, it costs nothing.
+        _ = collider.material;
 
         for (var r0 = 0; r0 < field.Rows - 1; r0 += ChunkCells)
             for (var c0 = 0; c0 < field.Columns - 1; c0 += ChunkCells)

@@ -214,6 +214,7 @@ public sealed class WorldSceneCityTests : IClassFixture<BuiltCity>
             for (var i = 0; i < plan.Waypoints.Count; i++)
             {
                 Assert.Same(route.Route.transform.GetChild(i), route.Waypoints[i]);
+                Assert.Same(route.Waypoints[i], route.Route[i]);
                 Assert.Equal(plan.Waypoints[i], route.Waypoints[i].position);
                 var hit = Down(route.Waypoints[i].position);
                 Assert.True(hit.collider!.name.StartsWith("Road") || hit.collider.name.StartsWith("Junction"), $"{plan.Name} waypoint {i} is over {hit.collider.name}");

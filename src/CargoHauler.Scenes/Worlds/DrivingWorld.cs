@@ -1,0 +1,40 @@
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes.Worlds;
+
+/// <summary>The world of a driving scene: the four cities in the city scene, the offroad levels in the offroad scene.</summary>
+internal static class DrivingWorld
+{
+    public static void Build(SceneFrame f)
+    {
+        if (f.SceneIndex == SceneRole.Offroad) Offroad(f.Manager);
+        else City(f.Manager);
+    }
+
+    /// <summary>The city's start points replace the frame's placeholders; the pickup points and job routes go to the game manager.</summary>
+    private static void City(PlayManager m)
+    {
+        var city = CityWorldBuilder.Build();
+        foreach (var placeholder in m.SpawnPoints) GameObject.Destroy(placeholder);
+        m.SpawnPoints.Clear();
+        m.SpawnPoints.AddRange(city.SpawnPoints);
+        m.SpawnPoint = m.SpawnPoints[0];
+        m.PickPoints.Clear();
+        m.PickPoints.AddRange(city.PickPoints);
+        m.Mission.Clear();
+        m.Mission.AddRange(city.Mission);
+    }
+
+    /// <summary>
+    /// Shows the level to be played. The truck starts at its spawn point whichever city start is
+    /// stored, since the start reads the stored city start in every scene.
+    /// </summary>
+    private static void Offroad(PlayManager m)
+    {
+        var world = OffroadWorldBuilder.Build(Services.Settings.GetInt("Levelnum"));
+        var spawn = world.Levels[world.ShownLevel].Spawn.transform;
+        foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
+        m.SpawnPoint = m.SpawnPoints[0];
+    }
+}
