@@ -6,7 +6,8 @@ namespace CargoHauler;
 
 /// <summary>
 /// <c>CargoHauler bench physics</c>: 20 scripted trucks among 500 boxes for 60 s of game time at 50 steps a
-/// second through the engine, then the same bodies and ray casts on bare Jitter2, and one line of figures.
+/// second through the engine, then the same bodies and ray casts on bare Jitter2, and one line of figures;
+/// then the same for the real city (<see cref="PhysicsCityBench"/>), on a second line.
 /// </summary>
 public static class PhysicsBench
 {
@@ -50,7 +51,11 @@ public static class PhysicsBench
             $"physics: engine_step_ms={engineMean:F4} engine_p99_ms={Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} realtime={realtime:F0} alloc_per_step={perStep:F0}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"({PhysicsBenchLayout.Trucks} trucks drove {travelled:F0} m on average; {PhysicsBenchLayout.Trucks * PhysicsBenchLayout.WheelsPerTruck} ray casts a step in both runs)"));
-        return 0;
+
+        var cityDir = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "cargohauler-bench-city-" + Environment.ProcessId);
+        var city = PhysicsCityBench.Run(seconds, cityDir);
+        if (cl.DataDir == null) TryDelete(cityDir);
+        return city;
     }
 
     /// <summary>Repeats a whole run until the warm-up time has passed.</summary>
@@ -106,7 +111,7 @@ public static class PhysicsBench
         return true;
     }
 
-    private static double Percentile(double[] values, double share)
+    internal static double Percentile(double[] values, double share)
     {
         var sorted = (double[])values.Clone();
         Array.Sort(sorted);

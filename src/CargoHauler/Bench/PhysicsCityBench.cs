@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Scenes.Worlds;
+
+namespace CargoHauler;
+
+/// <summary>
+/// The physics bench's second run: the real city from world.json with the truck driving the first traffic
+/// loop and 20 cars on the traffic loops, all on wheel colliders among the city's thousands of static boxes
+/// and its trigger volumes, through the engine; then the same static boxes and vehicles on bare Jitter2.
+/// One line of figures like the first run's.
+/// </summary>
+public static class PhysicsCityBench
+{
+    public const int Cars = 20;
+    public const float TruckCruise = 12f;
+    public const float CarCruise = 10f;
+    private const int SettleSteps = 100;
+    private const int TurnSteps = 50;
+
+    /// <summary>Where each vehicle drives: 0 is the truck on the first loop, then the cars spread round every loop.</summary>
+    public static (CityRoute Route, float Start, float Cruise) Plan(CityWorldObjects city, int vehicle)
+    {
+        var loops = city.Layout.Traffic;
+        if (vehicle == 0) return (new CityRoute(loops[0].Waypoints), 0f, TruckCruise);
+        var i = vehicle - 1;
+        var route = new CityRoute(loops[i % loops.Count].Waypoints);
+        var perLoop = (Cars + loops.Count - 1) / loops.Count;
+        return (route, route.Length * (i / loops.Count + 0.5f) / perLoop, CarCruise);
+    }
+
+    /// <summary>
+    /// Gas, brake and steering for a vehicle following a loop: it tracks its place `s` along the loop and
+    /// steers at a point ahead of it, slowing for corners as a driver would.
+    /// </summary>
+    public static (float Gas, float Brake, float Steer) Drive(CityRoute route, ref float s, Vector3 position, Vector3 forward, float speed, float cruise)
+    {
+        for (var k = 0; k < 20 && Flat(route.At(s + 2f, out _) - position) < Flat(route.At(s, out _) - position); k++) s += 2f;
+        var target = route.At(s + 8f + speed * 0.8f, out _) - position;
+        var heading = MathF.Atan2(forward.X * target.Z - forward.Z * target.X, forward.X * target.X + forward.Z * target.Z);
+        var steer = Math.Clamp(heading / 0.5f, -1f, 1f);
+        var wanted = cruise * (1f - 0.6f * MathF.Abs(steer));
+        var gas = speed < wanted ? Math.Clamp((wanted - speed) * 0.4f, 0.2f, 1f) : 0f;
+        var brake = speed > wanted + 2f ? 0.4f : 0f;
+        return (gas, brake, steer);
+    }
+
+    private static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
+
+    public static int Run(float seconds, string dir)
+    {
+        var steps = (int)MathF.Round(seconds / PhysicsBenchLayout.StepSeconds);
+        var engineMs = new double[steps];
+        var rawMs = new double[steps];
+        long allocated = 0;
+        var travelled = 0f;
+        // A short run first, so the hot code is compiled before anything is timed.
+        var ok = RunBoth(dir, Math.Min(steps, 250), null, null, out _, out _) && RunBoth(dir, steps, engineMs, rawMs, out allocated, out travelled);
+        if (!ok)
+        {
+            Console.Error.WriteLine("bench physics: a body's state became non-finite in the city.");
+            return 1;
+        }
+        var engineMean = engineMs.Average();
+        var rawMean = rawMs.Average();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"physics-city: engine_step_ms={engineMean:F4} engine_p99_ms={PhysicsBench.Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} realtime={seconds / (engineMs.Sum() / 1000.0):F0} alloc_per_step={(double)allocated / steps:F0}"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"(the truck and {Cars} cars drove {travelled:F0} m on average through the city)"));
+        return 0;
+    }
+
+    /// <summary>Both runs taking turns a second at a time, so a busy machine slows both alike.</summary>
+    private static bool RunBoth(string dir, int steps, double[]? engineMs, double[]? rawMs, out long allocated, out float travelled)
+    {
+        allocated = 0;
+        travelled = 0f;
+        using var host = new HeadlessHost(dir);
+        Time.fixedDeltaTime = PhysicsBenchLayout.StepSeconds;
+        var scene = new PhysicsCityBenchEngine();
+        scene.Build();
+        var raw = new PhysicsCityBenchRaw();
+        raw.Build(scene.City, scene.Starts);
+        if (!scene.Run(host, SettleSteps, null, 0, out _) || !raw.Run(SettleSteps, null, 0)) return false;
+        for (var done = 0; done < steps; done += TurnSteps)
+        {
+            var n = Math.Min(TurnSteps, steps - done);
+            if (!scene.Run(host, n, engineMs, done, out var bytes) || !raw.Run(n, rawMs, done)) return false;
+            allocated += bytes;
+        }
+        travelled = scene.MeanDistanceDriven();
+        return true;
+    }
+}
