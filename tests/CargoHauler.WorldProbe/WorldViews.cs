@@ -36,6 +36,7 @@ public static class WorldViews
             var site = layout.Sites[a];
             var centre = (site.Min + site.Max) / 2f;
             var camera = Camera();
+            camera.farClipPlane = 2000f;
             camera.transform.position = new Vector3(centre.X - 40f, 170f, centre.Y + 330f);
             camera.transform.LookAt(new Vector3(centre.X, 0f, centre.Y + 40f));
             return;

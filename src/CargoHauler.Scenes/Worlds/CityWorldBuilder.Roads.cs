@@ -10,15 +10,17 @@ public static partial class CityWorldBuilder
     /// <summary>Longest road piece drawn as one box; the collider under it stays whole.</summary>
     private const float RoadPiece = 30f;
     private const float GroundCell = 40f;
+    private const float GroundBeyond = 1200f;
 
     private static void BuildGround(CityLayout layout, Transform parent)
     {
         var plane = layout.GroundPlane;
         var ground = WorldParts.Felt("Ground", plane.Box, parent, GroundPhysics.For(plane.MaterialName));
-        var size = plane.Box.Size;
+        // Drawn on the box's top face and well past its edge: from the edge of a city the ground would
+        // otherwise end in the fog short of the horizon.
+        var size = plane.Box.Size + new Vector3(2f * GroundBeyond, 0f, 2f * GroundBeyond);
         var cells = Math.Min(120, WorldParts.PieceCount(MathF.Max(size.X, size.Z), GroundCell));
-        // The plane lies on the box's top face, so it draws where the wheels touch.
-        Primitive.Plane("Surface", size.X, size.Z, WorldLooks.Ground, ground.transform, new Vector3(0f, size.Y / 2f, 0f), cells);
+        Primitive.Plane("Surface", size.X, size.Z, WorldLooks.Ground, ground.transform, new Vector3(0f, plane.Box.Size.Y / 2f, 0f), cells);
     }
 
     private static void BuildRoads(CityLayout layout, Transform parent)

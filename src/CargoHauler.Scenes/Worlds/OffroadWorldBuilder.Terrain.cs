@@ -28,6 +28,9 @@ public static partial class OffroadWorldBuilder
             highest = MathF.Max(highest, h);
         }
         var range = MathF.Max(highest - lowest, 1f);
+        var mean = 0f;
+        foreach (var h in field.Heights) mean += h;
+        mean /= field.Heights.Length;
 
         var go = new GameObject("Terrain");
         go.transform.SetParent(parent, false);
@@ -47,7 +50,7 @@ public static partial class OffroadWorldBuilder
 
         for (var r0 = 0; r0 < field.Rows - 1; r0 += ChunkCells)
             for (var c0 = 0; c0 < field.Columns - 1; c0 += ChunkCells)
-                Primitive.Create($"Chunk{c0 / ChunkCells},{r0 / ChunkCells}", ChunkMesh(field, lowest, c0, r0), WorldLooks.Terrain, go.transform);
+                Primitive.Create($"Chunk{c0 / ChunkCells},{r0 / ChunkCells}", ChunkMesh(field, lowest, mean, c0, r0), WorldLooks.Terrain, go.transform);
         return collider;
     }
 
@@ -71,7 +74,7 @@ public static partial class OffroadWorldBuilder
     }
 
     /// <summary>One chunk of the ground in the terrain object's space, each vertex coloured by its layers and darkened to rock on steep slopes.</summary>
-    private static Mesh ChunkMesh(HeightField field, float lowest, int c0, int r0)
+    private static Mesh ChunkMesh(HeightField field, float lowest, float mean, int c0, int r0)
     {
         var c1 = Math.Min(c0 + ChunkCells, field.Columns - 1);
         var r1 = Math.Min(r0 + ChunkCells, field.Rows - 1);
@@ -87,7 +90,7 @@ public static partial class OffroadWorldBuilder
                 int fc = c0 + c, fr = r0 + r, i = r * cols + c;
                 vertices[i] = new Vector3(fc * cell, field.Height(fc, fr) - lowest, fr * cell);
                 normals[i] = NormalAt(field, fc, fr);
-                colours[i] = ColourOf(field.WeightsOf(fc, fr), normals[i].Y);
+                colours[i] = ColourOf(field.WeightsOf(fc, fr), normals[i].Y, field.Height(fc, fr) - mean);
             }
         var triangles = new int[(cols - 1) * (rows - 1) * 6];
         var t = 0;
@@ -113,13 +116,15 @@ public static partial class OffroadWorldBuilder
         return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
     }
 
-    private static Color ColourOf(Vector4 w, float upness)
+    /// <summary>The layers' colours mixed by weight; grass on the rises is drier, so the gentle roll of the land shows.</summary>
+    private static Color ColourOf(Vector4 w, float upness, float aboveMean)
     {
         var layers = WorldLooks.TerrainLayers;
+        var grass = Color.Lerp(layers[2], WorldLooks.HighGrass, Math.Clamp(0.5f + aboveMean / 4f, 0f, 1f));
         var c = new Color(
-            layers[0].r * w.X + layers[1].r * w.Y + layers[2].r * w.Z + layers[3].r * w.W,
-            layers[0].g * w.X + layers[1].g * w.Y + layers[2].g * w.Z + layers[3].g * w.W,
-            layers[0].b * w.X + layers[1].b * w.Y + layers[2].b * w.Z + layers[3].b * w.W);
+            layers[0].r * w.X + layers[1].r * w.Y + grass.r * w.Z + layers[3].r * w.W,
+            layers[0].g * w.X + layers[1].g * w.Y + grass.g * w.Z + layers[3].g * w.W,
+            layers[0].b * w.X + layers[1].b * w.Y + grass.b * w.Z + layers[3].b * w.W);
         // Slopes steeper than about 35 degrees show bare rock, the walls of the drops most of all.
         var rock = Math.Clamp((0.85f - upness) / 0.25f, 0f, 1f);
         return Color.Lerp(c, WorldLooks.SteepRock, rock);

@@ -66,4 +66,5 @@ internal static class WorldLooks
     };
 
     public static readonly Color SteepRock = Palette.Rock;
+    public static readonly Color HighGrass = Color.Lerp(Palette.Grass, Palette.DryGrass, 0.6f);
 }
