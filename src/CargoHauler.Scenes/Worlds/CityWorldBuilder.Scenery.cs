@@ -8,8 +8,11 @@ namespace CargoHauler.Scenes.Worlds;
 public static partial class CityWorldBuilder
 {
     private const float FloorHeight = 3.5f;
-    /// <summary>Towers get a band every second or third floor: a band per floor would be most of the city's vertices.</summary>
-    private const int MostBands = 7;
+    /// <summary>
+    /// Taller buildings get fewer, deeper bands, each glazing a group of floors: every band is a row of long
+    /// thin triangles across the screen, and a band per floor made the city's facades the slowest thing to draw.
+    /// </summary>
+    private const int MostBands = 4;
 
     private static void BuildPatches(CityLayout layout, Transform parent)
     {
@@ -24,9 +27,9 @@ public static partial class CityWorldBuilder
     }
 
     /// <summary>
-    /// A block whose walls are painted in floors, wall and window bands (every other floor on towers),
-    /// under a flat roof; it collides as its block. The bands are strips of the wall itself, not boxes
-    /// laid over it, so no pixel of a facade is drawn twice.
+    /// A block whose walls are painted in wall and window bands under a flat roof; it collides as its
+    /// block. The bands are strips of the wall itself, not boxes laid over it, so no pixel of a facade
+    /// is drawn twice.
     /// </summary>
     private static void BuildBuildings(CityLayout layout, Transform parent)
     {
@@ -37,24 +40,27 @@ public static partial class CityWorldBuilder
             var b = layout.Buildings[i];
             var size = new Vector3(b.Footprint.X, b.Height, b.Footprint.Y);
             builder.Clear();
-            Facade(builder, size, WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], b.Style % 2 == 0 ? 1.3f : 1.9f);
+            Facade(builder, size, WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], b.Style % 2 == 0 ? 0.38f : 0.55f);
             var go = Primitive.Create($"Building{i}", builder.ToMesh("Building"), WorldLooks.Painted, buildings, b.Base + new Vector3(0f, b.Height / 2f, 0f));
             go.AddComponent<BoxCollider>().size = size;
         }
     }
 
-    private static void Facade(MeshBuilder builder, Vector3 size, Color wall, float band)
+    /// <summary>Walls in bands: each group of floors has a window band over `share` of its height.</summary>
+    private static void Facade(MeshBuilder builder, Vector3 size, Color wall, float share)
     {
         var h = size / 2f;
         var floors = (int)((size.Y - 2f) / FloorHeight);
-        var every = (floors + MostBands - 1) / MostBands;
+        var every = Math.Max(1, (floors + MostBands - 1) / MostBands);
         var y = -h.Y;
-        for (var f = 0; f < floors; f += every)
+        for (var f = 0; f + every <= floors; f += every)
         {
-            var bandBottom = -h.Y + f * FloorHeight + 1.9f - band / 2f;
-            Walls(builder, h, y, bandBottom, wall);
-            Walls(builder, h, bandBottom, bandBottom + band, WorldLooks.Window);
-            y = bandBottom + band;
+            var span = every * FloorHeight;
+            var centre = -h.Y + 0.6f + f * FloorHeight + span / 2f;
+            var bottom = centre - span * share / 2f;
+            Walls(builder, h, y, bottom, wall);
+            Walls(builder, h, bottom, bottom + span * share, WorldLooks.Window);
+            y = bottom + span * share;
         }
         Walls(builder, h, y, h.Y, wall);
         builder.color = WorldLooks.RoofTop;

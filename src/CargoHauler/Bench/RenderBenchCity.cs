@@ -1,12 +1,13 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Packages.Vehicles;
 using CargoHauler.Scenes.Worlds;
 
 namespace CargoHauler;
 
 /// <summary>
 /// The render bench's second run: the real city from world.json, a truck driving the first traffic
-/// loop (round downtown Port Ashby, where the towers stand) with the chase view behind it, and 20
+/// loop (round downtown Port Ashby, where the towers stand) followed by the chase camera, and 20
 /// cars on the traffic loops. Everything is placed from the loop time the bench sets, so every run
 /// draws the same frames.
 /// </summary>
@@ -26,13 +27,12 @@ public static class RenderBenchCity
         var drive = new CityRoute(loops[0].Waypoints);
 
         var truck = VehicleModels.Truck(Palette.TruckRed, default, null, null, "Truck");
+        var driver = truck.AddComponent<TruckAlongRoute>();
+        driver.route = drive;
+        // The driving scenes' camera: the vehicle package's chase camera on a camera left at its defaults.
         var cam = new GameObject("Camera") { tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.farClipPlane = 700f;
-        camera.fieldOfView = 60f;
-        var chase = cam.AddComponent<ChaseAlongRoute>();
-        chase.route = drive;
-        chase.truck = truck.GetComponent<VehicleModel>();
+        cam.AddComponent<Camera>().fieldOfView = 55f;
+        cam.AddComponent<VehCarCamera>().playerCar = truck.transform;
 
         Color[] paints = { Palette.TruckBlue, Palette.TruckYellow, Palette.TruckGreen, Palette.TruckWhite, Palette.Steel };
         for (var i = 0; i < Cars; i++)
@@ -44,26 +44,24 @@ public static class RenderBenchCity
         }
     }
 
-    /// <summary>The truck at its place on the loop and the camera behind and above it, as the chase camera holds it.</summary>
-    private sealed class ChaseAlongRoute : Behaviour
+    /// <summary>The truck at its place on the loop, turning through corners, its wheels rolling.</summary>
+    private sealed class TruckAlongRoute : Behaviour
     {
         public CityRoute? route;
-        public VehicleModel? truck;
+        private VehicleModel? _model;
         private float _last;
 
-        protected override void LateUpdate()
+        protected override void Start() => _model = GetComponent<VehicleModel>();
+
+        protected override void Update()
         {
             var r = route!;
             var s = driveTime / LoopSeconds * r.Length;
-            var at = r.At(s, out _);
             // Heading from a little behind to a little ahead, so the truck turns through corners instead of snapping.
             var ahead = r.At(s + 4f, out _) - r.At(s - 4f, out _);
-            var t = truck!.transform;
-            t.SetPositionAndRotation(at, Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
-            truck.Drive(0f, MathF.Abs(s - _last) < 50f ? s - _last : 0f);
+            transform.SetPositionAndRotation(r.At(s, out _), Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
+            _model?.Drive(0f, MathF.Abs(s - _last) < 50f ? s - _last : 0f);
             _last = s;
-            transform.position = r.At(s - 14f, out _) + new Vector3(0f, 5.5f, 0f);
-            transform.LookAt(r.At(s + 8f, out _) + new Vector3(0f, 1.5f, 0f));
         }
     }
 
