@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -64,18 +63,12 @@ internal sealed class PhysicsBenchRaw
 
     public int RaysPerStep => _trucks.Count * PhysicsBenchLayout.WheelsPerTruck;
 
-    public bool Run(int steps, double[]? stepMs, int offset)
+    public bool Run(int steps, double[]? stepMs, int offset) => BenchSteps.Run(steps, stepMs, offset, Step, AllFinite);
+
+    private bool AllFinite()
     {
-        var clock = new Stopwatch();
-        for (var i = 0; i < steps; i++)
-        {
-            clock.Restart();
-            Step();
-            clock.Stop();
-            if (stepMs != null) stepMs[offset + i] = clock.Elapsed.TotalMilliseconds;
-            foreach (var t in _trucks)
-                if (!Finite(t.Position) || !Finite(t.Velocity) || !Finite(t.AngularVelocity)) return false;
-        }
+        foreach (var t in _trucks)
+            if (!Finite(t.Position) || !Finite(t.Velocity) || !Finite(t.AngularVelocity)) return false;
         return true;
     }
 

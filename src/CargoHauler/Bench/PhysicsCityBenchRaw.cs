@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Packages.Vehicles;
@@ -77,18 +76,12 @@ internal sealed class PhysicsCityBenchRaw
 
     private static RigidBodyShape Placed(Vector3 size, Vector3 centre) => new TransformedShape(new BoxShape(size.X, size.Y, size.Z), J(centre));
 
-    public bool Run(int steps, double[]? stepMs, int offset)
+    public bool Run(int steps, double[]? stepMs, int offset) => BenchSteps.Run(steps, stepMs, offset, Step, AllFinite);
+
+    private bool AllFinite()
     {
-        var clock = new Stopwatch();
-        for (var i = 0; i < steps; i++)
-        {
-            clock.Restart();
-            Step();
-            clock.Stop();
-            if (stepMs != null) stepMs[offset + i] = clock.Elapsed.TotalMilliseconds;
-            foreach (var b in _vehicles)
-                if (!float.IsFinite(b.Position.X + b.Position.Y + b.Position.Z + b.Velocity.X + b.Velocity.Y + b.Velocity.Z)) return false;
-        }
+        foreach (var b in _vehicles)
+            if (!float.IsFinite(b.Position.X + b.Position.Y + b.Position.Z + b.Velocity.X + b.Velocity.Y + b.Velocity.Z)) return false;
         return true;
     }
 

@@ -44,9 +44,9 @@ internal static class ProbeRunner
 
         public static Display Start()
         {
-            for (var n = 91; n < 140; n++)
+            for (var n = FirstDisplay; n < LastDisplay; n++)
             {
-                if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+                if (InUse(n)) continue;
                 var psi = new ProcessStartInfo(Xvfb!, $":{n} -screen 0 1280x720x24 -nolisten tcp") { RedirectStandardError = true, RedirectStandardOutput = true };
                 var p = Process.Start(psi)!;
                 p.BeginErrorReadLine();
@@ -59,7 +59,33 @@ internal static class ProbeRunner
                 }
                 if (!p.HasExited) p.Kill();
             }
-            throw new InvalidOperationException("Xvfb did not start on any display from :91 to :139.");
+            throw new InvalidOperationException($"Xvfb did not start on any display from :{FirstDisplay} to :{LastDisplay - 1}.");
+        }
+
+        private const int FirstDisplay = 91;
+        private const int LastDisplay = 600;
+
+        /// <summary>
+        /// A display is taken while the server named in its lock file runs. Lock files of servers that were
+        /// killed stay behind in /tmp; Xvfb clears such a stale lock itself when it starts on that display.
+        /// </summary>
+        private static bool InUse(int n)
+        {
+            var lockFile = $"/tmp/.X{n}-lock";
+            if (!File.Exists(lockFile)) return false;
+            try
+            {
+                var text = File.ReadAllText(lockFile).Trim();
+                return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+            }
+            catch (IOException)
+            {
+                return true;
+            }
+            catch (UnauthorizedAccessException)
+            {
+                return true;
+            }
         }
 
         public void Dispose()
