@@ -4,11 +4,9 @@ using CargoHauler.Scenes.World;
 
 namespace CargoHauler.Scenes.Worlds;
 
-/// <summary>A level's ground: the terrain collider with its layer weights, drawn in chunks coloured by the layers.</summary>
+/// <summary>A level's ground: the terrain collider with its layer weights, drawn in chunks (<see cref="TerrainChunks"/>), and the land round it.</summary>
 public static partial class OffroadWorldBuilder
 {
-    /// <summary>Cells per side of a drawn chunk: small enough to cull what is behind the camera, big enough to be few.</summary>
-    private const int ChunkCells = 48;
     private const float SurroundReach = 1500f;
 
     /// <summary>
@@ -48,9 +46,7 @@ public static partial class OffroadWorldBuilder
         // shapes: for tens of thousands of triangles a stall. Made now, it costs nothing.
         _ = collider.material;
 
-        for (var r0 = 0; r0 < field.Rows - 1; r0 += ChunkCells)
-            for (var c0 = 0; c0 < field.Columns - 1; c0 += ChunkCells)
-                Primitive.Create($"Chunk{c0 / ChunkCells},{r0 / ChunkCells}", ChunkMesh(field, lowest, mean, c0, r0), WorldLooks.Terrain, go.transform);
+        TerrainChunks.Build(field, lowest, mean, go);
         return collider;
     }
 
@@ -71,63 +67,6 @@ public static partial class OffroadWorldBuilder
                 weights[r, c, 3] = mean.W;
             }
         return weights;
-    }
-
-    /// <summary>One chunk of the ground in the terrain object's space, each vertex coloured by its layers and darkened to rock on steep slopes.</summary>
-    private static Mesh ChunkMesh(HeightField field, float lowest, float mean, int c0, int r0)
-    {
-        var c1 = Math.Min(c0 + ChunkCells, field.Columns - 1);
-        var r1 = Math.Min(r0 + ChunkCells, field.Rows - 1);
-        var cols = c1 - c0 + 1;
-        var rows = r1 - r0 + 1;
-        var vertices = new Vector3[cols * rows];
-        var normals = new Vector3[cols * rows];
-        var colours = new Color[cols * rows];
-        var cell = field.CellSize;
-        for (var r = 0; r < rows; r++)
-            for (var c = 0; c < cols; c++)
-            {
-                int fc = c0 + c, fr = r0 + r, i = r * cols + c;
-                vertices[i] = new Vector3(fc * cell, field.Height(fc, fr) - lowest, fr * cell);
-                normals[i] = NormalAt(field, fc, fr);
-                colours[i] = ColourOf(field.WeightsOf(fc, fr), normals[i].Y, field.Height(fc, fr) - mean);
-            }
-        var triangles = new int[(cols - 1) * (rows - 1) * 6];
-        var t = 0;
-        for (var r = 0; r + 1 < rows; r++)
-            for (var c = 0; c + 1 < cols; c++)
-            {
-                var i = r * cols + c;
-                triangles[t++] = i; triangles[t++] = i + cols; triangles[t++] = i + cols + 1;
-                triangles[t++] = i; triangles[t++] = i + cols + 1; triangles[t++] = i + 1;
-            }
-        var mesh = new Mesh { name = "TerrainChunk" };
-        mesh.Set(vertices, normals, triangles, colours);
-        return mesh;
-    }
-
-    /// <summary>Central differences over the whole field, so chunk edges share their normals and show no seam.</summary>
-    private static Vector3 NormalAt(HeightField field, int c, int r)
-    {
-        int cl = Math.Max(0, c - 1), cr = Math.Min(field.Columns - 1, c + 1);
-        int rd = Math.Max(0, r - 1), ru = Math.Min(field.Rows - 1, r + 1);
-        var dx = (field.Height(cr, r) - field.Height(cl, r)) / ((cr - cl) * field.CellSize);
-        var dz = (field.Height(c, ru) - field.Height(c, rd)) / ((ru - rd) * field.CellSize);
-        return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
-    }
-
-    /// <summary>The layers' colours mixed by weight; grass on the rises is drier, so the gentle roll of the land shows.</summary>
-    private static Color ColourOf(Vector4 w, float upness, float aboveMean)
-    {
-        var layers = WorldLooks.TerrainLayers;
-        var grass = Color.Lerp(layers[2], WorldLooks.HighGrass, Math.Clamp(0.5f + aboveMean / 4f, 0f, 1f));
-        var c = new Color(
-            layers[0].r * w.X + layers[1].r * w.Y + grass.r * w.Z + layers[3].r * w.W,
-            layers[0].g * w.X + layers[1].g * w.Y + grass.g * w.Z + layers[3].g * w.W,
-            layers[0].b * w.X + layers[1].b * w.Y + grass.b * w.Z + layers[3].b * w.W);
-        // Slopes steeper than about 35 degrees show bare rock, the walls of the drops most of all.
-        var rock = Math.Clamp((0.85f - upness) / 0.25f, 0f, 1f);
-        return Color.Lerp(c, WorldLooks.SteepRock, rock);
     }
 
     /// <summary>

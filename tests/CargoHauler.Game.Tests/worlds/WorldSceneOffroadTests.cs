@@ -179,4 +179,35 @@ public sealed class WorldSceneOffroadTests : IClassFixture<BuiltOffroad>
             Assert.True(zone.bounds.Contains(hit.point + side * 0.05f), $"level {i}: the figure stands outside its trigger");
         }
     }
+
+    [Fact]
+    public void The_ground_is_drawn_in_full_detail_near_the_camera_and_coarser_far_off()
+    {
+        var level = _world.ShowLevel(19);
+        var lod = level.Terrain.GetComponent<TerrainLod>()!;
+        var chunks = level.Terrain.GetComponentsInChildren<MeshFilter>();
+        Assert.Equal(chunks.Length, lod.chunkCount);
+        var spawn = level.Spawn.transform.position;
+        lod.Choose(spawn);
+        var near = 0;
+        var far = 0;
+        for (var i = 0; i < chunks.Length; i++)
+        {
+            var bounds = chunks[i].GetComponent<MeshRenderer>()!.bounds;
+            var edge = Vector2.Distance(new Vector2(spawn.X, spawn.Z), Vector2.Clamp(new Vector2(spawn.X, spawn.Z), new Vector2(bounds.min.X, bounds.min.Z), new Vector2(bounds.max.X, bounds.max.Z)));
+            if (edge < 1f) { Assert.Equal(0, lod.LevelOf(i)); near++; }
+            if (edge > 300f) { Assert.Equal(2, lod.LevelOf(i)); far++; }
+        }
+        Assert.True(near >= 1 && far >= 1, $"{near} chunks round the spawn, {far} far off");
+        var atSpawn = 0;
+        var allFar = 0;
+        for (var i = 0; i < chunks.Length; i++) atSpawn += chunks[i].sharedMesh!.triangleCount;
+        lod.Choose(spawn + new Vector3(0f, 0f, 5000f));
+        for (var i = 0; i < chunks.Length; i++)
+        {
+            Assert.Equal(2, lod.LevelOf(i));
+            allFar += chunks[i].sharedMesh!.triangleCount;
+        }
+        Assert.True(allFar * 4 < atSpawn, "seen from far off the ground is not much lighter than seen from the spawn");
+    }
 }

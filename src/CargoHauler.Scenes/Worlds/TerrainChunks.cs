@@ -1,0 +1,144 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Scenes.World;
+
+namespace CargoHauler.Scenes.Worlds;
+
+/// <summary>
+/// The drawn ground of a level: square chunks, each meshed at every sample, every second and every fourth,
+/// coloured by the ground layers. <see cref="TerrainLod"/> shows the coarser meshes further from the
+/// camera: a far hillside of 2.5 m cells is thousands of triangles smaller than a pixel. Each mesh hangs a
+/// skirt from its edges, so where a fine chunk meets a coarse one the seam shows ground, not sky.
+/// </summary>
+internal static class TerrainChunks
+{
+    /// <summary>Cells per side of a chunk: small enough to cull what is behind the camera, big enough to be few.</summary>
+    public const int Cells = 48;
+    public static readonly int[] Steps = { 1, 2, 4 };
+    private const float SkirtDepth = 4f;
+
+    public static void Build(HeightField field, float lowest, float mean, GameObject terrain)
+    {
+        var lod = terrain.AddComponent<TerrainLod>();
+        var cell = field.CellSize;
+        for (var r0 = 0; r0 < field.Rows - 1; r0 += Cells)
+            for (var c0 = 0; c0 < field.Columns - 1; c0 += Cells)
+            {
+                var levels = new Mesh[Steps.Length];
+                for (var k = 0; k < Steps.Length; k++) levels[k] = ChunkMesh(field, lowest, mean, c0, r0, Steps[k]);
+                var chunk = Primitive.Create($"Chunk{c0 / Cells},{r0 / Cells}", levels[0], WorldLooks.Terrain, terrain.transform);
+                var c1 = Math.Min(c0 + Cells, field.Columns - 1);
+                var r1 = Math.Min(r0 + Cells, field.Rows - 1);
+                lod.Add(chunk.GetComponent<MeshFilter>()!, levels, new Vector2(c0 * cell, r0 * cell), new Vector2(c1 * cell, r1 * cell));
+            }
+    }
+
+    /// <summary>The sample columns (or rows) a mesh of this step uses between two grid lines, both ends included.</summary>
+    private static List<int> Samples(int from, int to, int step)
+    {
+        var list = new List<int>();
+        for (var i = from; i < to; i += step) list.Add(i);
+        list.Add(to);
+        return list;
+    }
+
+    /// <summary>One chunk in the terrain object's space, every `step`th sample, each vertex coloured by its layers.</summary>
+    private static Mesh ChunkMesh(HeightField field, float lowest, float mean, int c0, int r0, int step)
+    {
+        var xs = Samples(c0, Math.Min(c0 + Cells, field.Columns - 1), step);
+        var zs = Samples(r0, Math.Min(r0 + Cells, field.Rows - 1), step);
+        var m = new ChunkBuilder();
+        var cell = field.CellSize;
+        foreach (var fr in zs)
+            foreach (var fc in xs)
+            {
+                var normal = NormalAt(field, fc, fr);
+                m.Add(new Vector3(fc * cell, field.Height(fc, fr) - lowest, fr * cell), normal, ColourOf(field.WeightsOf(fc, fr), normal.Y, field.Height(fc, fr) - mean));
+            }
+        var cols = xs.Count;
+        for (var r = 0; r + 1 < zs.Count; r++)
+            for (var c = 0; c + 1 < cols; c++)
+            {
+                var i = r * cols + c;
+                m.Triangle(i, i + cols, i + cols + 1);
+                m.Triangle(i, i + cols + 1, i + 1);
+            }
+        // Skirts, each seen from outside the chunk with its first vertex on the viewer's left.
+        var last = zs.Count - 1;
+        for (var c = 0; c + 1 < cols; c++)
+        {
+            m.Skirt(c + 1, c);
+            m.Skirt(last * cols + c, last * cols + c + 1);
+        }
+        for (var r = 0; r < last; r++)
+        {
+            m.Skirt(r * cols, (r + 1) * cols);
+            m.Skirt((r + 1) * cols + cols - 1, r * cols + cols - 1);
+        }
+        return m.ToMesh();
+    }
+
+    private sealed class ChunkBuilder
+    {
+        private readonly List<Vector3> _positions = new();
+        private readonly List<Vector3> _normals = new();
+        private readonly List<Color> _colours = new();
+        private readonly List<int> _triangles = new();
+
+        public void Add(Vector3 position, Vector3 normal, Color colour)
+        {
+            _positions.Add(position);
+            _normals.Add(normal);
+            _colours.Add(colour);
+        }
+
+        public void Triangle(int a, int b, int c)
+        {
+            _triangles.Add(a);
+            _triangles.Add(b);
+            _triangles.Add(c);
+        }
+
+        /// <summary>A strip hanging from the edge between two top vertices, counter-clockwise seen from outside.</summary>
+        public void Skirt(int left, int right)
+        {
+            var start = _positions.Count;
+            var down = new Vector3(0f, SkirtDepth, 0f);
+            Add(_positions[left] - down, _normals[left], _colours[left]);
+            Add(_positions[right] - down, _normals[right], _colours[right]);
+            Triangle(start, start + 1, right);
+            Triangle(start, right, left);
+        }
+
+        public Mesh ToMesh()
+        {
+            var mesh = new Mesh { name = "TerrainChunk" };
+            mesh.Set(_positions.ToArray(), _normals.ToArray(), _triangles.ToArray(), _colours.ToArray());
+            return mesh;
+        }
+    }
+
+    /// <summary>Central differences over the whole field, so chunk edges share their normals and show no seam.</summary>
+    private static Vector3 NormalAt(HeightField field, int c, int r)
+    {
+        int cl = Math.Max(0, c - 1), cr = Math.Min(field.Columns - 1, c + 1);
+        int rd = Math.Max(0, r - 1), ru = Math.Min(field.Rows - 1, r + 1);
+        var dx = (field.Height(cr, r) - field.Height(cl, r)) / ((cr - cl) * field.CellSize);
+        var dz = (field.Height(c, ru) - field.Height(c, rd)) / ((ru - rd) * field.CellSize);
+        return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
+    }
+
+    /// <summary>The layers' colours mixed by weight; grass on the rises is drier, so the gentle roll of the land shows.</summary>
+    private static Color ColourOf(Vector4 w, float upness, float aboveMean)
+    {
+        var layers = WorldLooks.TerrainLayers;
+        var grass = Color.Lerp(layers[2], WorldLooks.HighGrass, Math.Clamp(0.5f + aboveMean / 4f, 0f, 1f));
+        var c = new Color(
+            layers[0].r * w.X + layers[1].r * w.Y + grass.r * w.Z + layers[3].r * w.W,
+            layers[0].g * w.X + layers[1].g * w.Y + grass.g * w.Z + layers[3].g * w.W,
+            layers[0].b * w.X + layers[1].b * w.Y + grass.b * w.Z + layers[3].b * w.W);
+        // Slopes steeper than about 35 degrees show bare rock, the walls of the drops most of all.
+        var rock = Math.Clamp((0.85f - upness) / 0.25f, 0f, 1f);
+        return Color.Lerp(c, WorldLooks.SteepRock, rock);
+    }
+}
