@@ -64,14 +64,7 @@ public static partial class VehicleModels
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(-1.26f, 1.2f, -3.05f), new Vector3(-0.7f, 1.05f, 3.53f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(1.26f, 1.2f, -3.05f), new Vector3(0.7f, 1.05f, 3.53f));
 
-        var model = root.AddComponent<VehicleModel>();
-        model.wheels = new[] { fl, fr, rl, rr, rl2, rr2 };
-        model.steeringWheels = new[] { fl, fr };
-        model.body = body;
-        model.headLights = head;
-        model.brakeLights = brake;
-        model.indicatorLeft = left;
-        model.indicatorRight = right;
+        Describe(root, new[] { fl, fr, rl, rr, rl2, rr2 }, new[] { fl, fr }, body, head, brake, left, right);
         return root;
     }
 
@@ -154,14 +147,7 @@ public static partial class VehicleModels
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(-0.86f, 0.78f, -2.12f), new Vector3(-0.86f, 0.8f, 2.12f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(0.86f, 0.78f, -2.12f), new Vector3(0.86f, 0.8f, 2.12f));
 
-        var model = root.AddComponent<VehicleModel>();
-        model.wheels = new[] { fl, fr, rl, rr };
-        model.steeringWheels = new[] { fl, fr };
-        model.body = body;
-        model.headLights = head;
-        model.brakeLights = brake;
-        model.indicatorLeft = left;
-        model.indicatorRight = right;
+        Describe(root, new[] { fl, fr, rl, rr }, new[] { fl, fr }, body, head, brake, left, right);
         return root;
     }
 
@@ -172,5 +158,19 @@ public static partial class VehicleModels
         t.SetParent(parent, false);
         t.localPosition = localPosition;
         return t;
+    }
+
+    /// <summary>Records the parts the game switches and turns on the model's root.</summary>
+    private static void Describe(GameObject root, WheelVisual[] wheels, WheelVisual[] steering, GameObject body,
+        GameObject head, GameObject brake, GameObject left, GameObject right)
+    {
+        var model = root.AddComponent<VehicleModel>();
+        model.wheels = wheels;
+        model.steeringWheels = steering;
+        model.body = body;
+        model.headLights = head;
+        model.brakeLights = brake;
+        model.indicatorLeft = left;
+        model.indicatorRight = right;
     }
 }
