@@ -3,7 +3,8 @@ using CargoHauler.Engine;
 using CargoHauler.WorldProbe;
 
 // Shows one view of the generated worlds in a window, for looking at them and for screenshots:
-// city0..city3 (street level), aerial0..aerial3, highway, offroad0..offroad19.
+// city0..city3 (street level), aerial0..aerial3, highway, offroad0..offroad19, crossing0..crossing19
+// (before a level's first bridge or ramp; levels 2 and up have one).
 string? screenshot = null;
 string view = "city0";
 float after = 3f, quitAfter = 4f;
@@ -22,7 +23,7 @@ for (var i = 0; i < args.Length; i++)
 }
 if (!WorldViews.IsKnown(view))
 {
-    Console.Error.WriteLine($"No view named \"{view}\": try city0..city3, aerial0..aerial3, highway or offroad0..offroad19.");
+    Console.Error.WriteLine($"No view named \"{view}\": try city0..city3, aerial0..aerial3, highway, offroad0..offroad19 or crossing2..crossing19.");
     return 2;
 }
 

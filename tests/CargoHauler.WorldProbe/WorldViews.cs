@@ -9,10 +9,21 @@ namespace CargoHauler.WorldProbe;
 public static class WorldViews
 {
     public static bool IsKnown(string view) =>
-        view == "highway" || Number(view, "city", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0;
+        view == "highway" || Number(view, "city", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0 || Number(view, "crossing", 20) >= 0;
 
     public static void Build(string view)
     {
+        if (Number(view, "crossing", 20) is var crossing and >= 0)
+        {
+            // From the track a little before the level's first bridge or ramp, looking across it.
+            var world = OffroadWorldBuilder.Build(crossing);
+            var course = world.Levels[crossing].Layout;
+            var feature = course.Track.Features.First(f => f.IsCrossing);
+            var s = feature.At - 25f;
+            var at = course.Track.PointOnSurface(s);
+            Chase(new Pose(at, course.Track.Path.HeadingAt(s)), 0f, 6f);
+            return;
+        }
         if (Number(view, "offroad", 20) is var level and >= 0)
         {
             var world = OffroadWorldBuilder.Build(level);
