@@ -27,8 +27,14 @@ internal sealed partial class PhysicsWorld
                 Freeze(rb);
                 continue;
             }
-            if (body.IsActive) rb.PullPose();
+            if (body.IsActive && !rb.Nested) rb.PullPose();
             rb.AfterStep();
+        }
+        // Writing a parent's pose moves its children: bodies inside another body's tree go last.
+        for (var i = 0; i < Bodies.Count; i++)
+        {
+            var rb = Bodies[i];
+            if (rb.Nested && rb.Body!.IsActive && rb.Body.MotionType != Jitter2.Dynamics.MotionType.Static) rb.PullPose();
         }
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].AfterStep(dt);
         UpdateTriggers();

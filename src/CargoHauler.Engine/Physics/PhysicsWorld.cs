@@ -117,6 +117,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             body.EndCollide += _endCollide;
             rb.Body = body;
             rb.BodyTransform = rb.transform;
+            rb.Nested = HasBodyAbove(rb.transform);
             rb.ShapesDirty = true;
             Bodies.Add(rb);
             rb.ApplySettings();
@@ -202,6 +203,13 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         var index = list.IndexOf(item);
         if (member && index < 0) list.Add(item);
         else if (!member && index >= 0) list.RemoveAt(index);
+    }
+
+    private static bool HasBodyAbove(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+            if (p.gameObject.GetComponent<Rigidbody>() != null) return true;
+        return false;
     }
 
     private static Rigidbody? FindOwner(Collider c)

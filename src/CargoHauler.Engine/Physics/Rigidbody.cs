@@ -46,6 +46,8 @@ public sealed partial class Rigidbody : Component
     /// <summary>Wheels that touched the ground in the last step; they share the load of every wheel's grip.</summary>
     [NonSerialized] internal int GroundedWheels;
     [NonSerialized] internal int SyncedVersion = -1;
+    /// <summary>Another body sits above this one in the tree (a trailer on its truck): its pose is written after theirs.</summary>
+    [NonSerialized] internal bool Nested;
     /// <summary>Centre of mass in the object's local frame, where the simulated body's origin sits.</summary>
     [NonSerialized] internal Vector3 BodyOffset;
 

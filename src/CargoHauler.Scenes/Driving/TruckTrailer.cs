@@ -5,43 +5,66 @@ using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes;
 
-/// <summary>A truck's own trailer, coupled behind the cab and hidden until a job or free mode brings it out.</summary>
+/// <summary>
+/// A truck's own trailer: a body of its own on four sprung wheels, hung on the truck's fifth wheel by a
+/// hitch joint so it follows through turns; hidden until a job or free mode brings it out.
+/// </summary>
 internal static class TruckTrailer
 {
-    private static readonly Color[] LoadColours = { Palette.TruckBlue, Palette.TruckWhite, Palette.Steel, Palette.Chrome, Palette.TruckRed, Palette.Dirt, Palette.TruckYellow };
+    // The fifth wheel sits 1.6 m behind the truck's middle; the trailer's kingpin goes onto it.
+    private static readonly Vector3 FifthWheel = new(0f, 0.18f, 1.6f);
+    private static readonly Vector3 Kingpin = new(0f, 1.1f, 0f);
 
-    private const float DeckMiddle = 5.4f;
+    private const float Mass = 4000f;
+    private const float SuspensionTravel = 0.3f;
 
     public static void Attach(GameObject truck, TrailerTable variants)
     {
         var manager = truck.AddComponent<TrailerManager>();
-        // The fifth wheel sits 1.6 m behind the truck's middle; the trailer's kingpin goes onto it.
-        var trailer = VehicleModels.Trailer(Palette.DarkSteel, new Vector3(0f, 0.18f, 1.6f), Quaternion.Identity, truck.transform, "Trailer", flatbed: true);
-        manager.Trailer = trailer;
+        var trailer = TrailerDressing.Build(manager, variants, "Trailer", FifthWheel, Quaternion.Identity, truck.transform);
         var straight = new GameObject("TrailerReset");
         straight.transform.SetParent(truck.transform, false);
         manager.TrailerReset = straight;
 
-        var loads = new GameObject[variants.Variants.Count];
-        for (var i = 0; i < loads.Length; i++)
+        var body = trailer.AddComponent<Rigidbody>();
+        body.mass = Mass;
+        // On the trailer's own object: its wheels' ground rays must not count the trailer as ground.
+        var box = trailer.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, 1.5f, 5.4f);
+        box.size = new Vector3(2.5f, 1.2f, 12f);
+
+        var axles = trailer.AddComponent<VehTruckTrailer>();
+        var model = trailer.GetComponent<VehicleModel>()!;
+        axles.wheelTransforms = new GameObject[model.wheels.Length];
+        axles.wheelColliders = new WheelCollider[model.wheels.Length];
+        for (var i = 0; i < model.wheels.Length; i++)
         {
-            var v = variants.Variants[i];
-            var colour = Material.Lit(LoadColours[i % LoadColours.Length], "Load");
-            // The model's deck is 12 m long from just ahead of the kingpin; a load fits on it.
-            var length = Math.Min(v.Length, 11.6f) - 0.4f;
-            loads[i] = v.Body == TrailerBody.Tanker
-                ? Primitive.Cylinder(v.Name, 1.2f, length, colour, trailer.transform, new Vector3(0f, 2.5f, DeckMiddle))
-                : Primitive.Box(v.Name, new Vector3(2.4f, LoadHeight(v.Body), length), colour, trailer.transform, new Vector3(0f, 1.35f + LoadHeight(v.Body) / 2f, DeckMiddle));
-            if (v.Body == TrailerBody.Tanker) loads[i].transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-            loads[i].SetActive(i == 0);
+            var mesh = model.wheels[i];
+            // The axle component poses these meshes; the model's own turning would fight it.
+            mesh.enabled = false;
+            axles.wheelTransforms[i] = mesh.gameObject;
+            axles.wheelColliders[i] = Wheel(trailer, mesh.transform.localPosition, i);
         }
-        manager.PlayerLoader = loads;
+
+        var hitch = trailer.AddComponent<HitchJoint>();
+        hitch.anchor = Kingpin;
+        hitch.maxYaw = 80f;
+        hitch.maxTilt = 15f;
+        hitch.connectedBody = truck.GetComponent<Rigidbody>();
         trailer.SetActive(false);
     }
 
-    private static float LoadHeight(TrailerBody body) => body switch
+    private static WheelCollider Wheel(GameObject trailer, Vector3 hub, int index)
     {
-        TrailerBody.Flatbed or TrailerBody.Logs or TrailerBody.Lowloader => 1.0f,
-        _ => 2.8f,
-    };
+        var go = new GameObject($"TrailerWheel{index}");
+        go.transform.SetParent(trailer.transform, false);
+        go.transform.localPosition = hub + new Vector3(0f, SuspensionTravel * 0.6f, 0f);
+        var wheel = go.AddComponent<WheelCollider>();
+        wheel.radius = VehicleModels.TruckWheelRadius;
+        wheel.suspensionDistance = SuspensionTravel;
+        wheel.suspensionSpring = new JointSpring(120000f, 10000f);
+        wheel.mass = 120f;
+        wheel.wheelDampingRate = 1.5f;
+        return wheel;
+    }
 }

@@ -62,6 +62,7 @@ public static partial class CityWorldBuilder
         {
             Root = root,
             Layout = layout,
+            Jobs = jobs,
             Scenery = batch,
             Sun = sun,
             SpawnPoints = spawns,

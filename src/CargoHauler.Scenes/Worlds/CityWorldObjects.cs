@@ -31,6 +31,9 @@ public sealed class CityWorldObjects
     public required GameObject Root { get; init; }
     public required CityLayout Layout { get; init; }
 
+    /// <summary>The job lists the routes were laid for.</summary>
+    public required JobTable Jobs { get; init; }
+
     /// <summary>Everything that never moves, merged for drawing.</summary>
     public required StaticBatch Scenery { get; init; }
 

@@ -1,5 +1,6 @@
 using CargoHauler.Engine;
 using CargoHauler.Game;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes.Worlds;
 
@@ -24,6 +25,7 @@ internal static class DrivingWorld
         m.PickPoints.AddRange(city.PickPoints);
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
+        CityJobSites.Build(m, city, GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile))));
     }
 
     /// <summary>

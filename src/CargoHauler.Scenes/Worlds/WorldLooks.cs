@@ -24,6 +24,7 @@ internal static class WorldLooks
     public static readonly Material Painted = Material.Lit(Color.white, "Painted");
     public static readonly Material Arrow = Material.Unlit(Palette.UiAccent, "RouteArrow");
     public static readonly Material PickupZone = Material.Transparent(Palette.ZoneGreen, "PickupZone");
+    public static readonly Material DropZone = Material.Transparent(Palette.ZoneYellow, "DropZone");
 
     public static readonly Color LineWhite = Palette.RoadLine;
     public static readonly Color LineYellow = Color.Lerp(Palette.TruckYellow, Palette.RoadLine, 0.2f);

@@ -38,6 +38,42 @@ public class JointAndAgentTests
         Assert.True(tractor.transform.position.Z - trailer.transform.position.Z < gap - 0.5f, "the tractor pulls away");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trailer_inside_its_tractors_tree_is_towed_by_the_hitch_and_not_dragged_by_the_tree(bool trailerMadeFirst)
+    {
+        using var h = new PhysicsHost();
+        // The order bodies join the world in must not matter.
+        GameObject Tractor() => PhysicsHost.Box("Tractor", new Vector3(0f, 5f, 0f), new Vector3(2f, 1f, 3f), 1000f);
+        GameObject Trailer() => PhysicsHost.Box("Trailer", new Vector3(0f, 5f, 4f), new Vector3(2f, 1f, 4f), 500f);
+        var trailer = trailerMadeFirst ? Trailer() : null;
+        var tractor = Tractor();
+        trailer ??= Trailer();
+        trailer.transform.SetParent(tractor.transform, true);
+        foreach (var go in new[] { tractor, trailer }) go.GetComponent<Rigidbody>()!.useGravity = false;
+        var hitch = trailer.AddComponent<HitchJoint>();
+        hitch.anchor = new Vector3(0f, 0f, -2f);
+        hitch.maxYaw = 60f;
+        hitch.connectedBody = tractor.GetComponent<Rigidbody>();
+
+        // Drive the tractor forward and round a bend: a trailer moved with its parent would stay straight behind it.
+        for (var i = 0; i < 150; i++)
+        {
+            var body = tractor.GetComponent<Rigidbody>()!;
+            body.velocity = tractor.transform.forward * 8f;
+            body.angularVelocity = new Vector3(0f, i > 50 ? 0.6f : 0f, 0f);
+            h.Steps(1);
+        }
+
+        var kingpin = trailer.transform.TransformPoint(hitch.anchor);
+        var fifthWheel = tractor.transform.TransformPoint(new Vector3(0f, 0f, 2f));
+        Assert.True(Vector3.Distance(kingpin, fifthWheel) < 0.1f, $"kingpin {kingpin} against {fifthWheel}");
+        var yaw = Angles.HeadingOf(trailer.transform.rotation) - Angles.HeadingOf(tractor.transform.rotation);
+        Assert.True(MathF.Abs(yaw) > 5f, $"the trailer lags the bend by {yaw}°");
+        Assert.Same(tractor.transform, trailer.transform.parent);
+    }
+
     [Fact]
     public void A_hitched_trailer_may_swing_sideways_up_to_its_yaw_limit()
     {
