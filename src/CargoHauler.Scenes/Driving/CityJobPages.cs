@@ -13,10 +13,7 @@ internal static class CityJobPages
     public static void Build(SceneFrame f, Text stopwatch)
     {
         var trailers = GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile)));
-        var world = WorldReader.Read(GameContent.WorldFile, File.ReadAllText(Path.Combine(Application.contentPath, GameContent.WorldFile)));
         var m = f.Manager;
-        m.CurCityName = new string[world.Cities.Count];
-        for (var i = 0; i < world.Cities.Count; i++) m.CurCityName[i] = world.Cities[i].Name;
         m.TrailerSprite = new Sprite[trailers.Variants.Count];
         for (var i = 0; i < trailers.Variants.Count; i++) m.TrailerSprite[i] = TrailerPicture(trailers.Variants[i].Body);
 

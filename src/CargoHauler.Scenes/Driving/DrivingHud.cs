@@ -43,7 +43,8 @@ internal static class DrivingHud
         m.MinMapObj = mapObject;
 
         pages.HomePage = PageTweens.Group(
-            PageTweens.Slide(play, new Vector2(0, -300), 0.35f),
+            // The play screen spans the window, so it leaves by a whole screen height.
+            PageTweens.Slide(play, SharedPages.FromBelow, 0.35f),
             PageTweens.Slide(timer, new Vector2(0, 120), 0.3f, 0.1f),
             PageTweens.Slide(map, new Vector2(-300, 0), 0.35f, 0.1f));
 

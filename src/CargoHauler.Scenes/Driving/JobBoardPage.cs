@@ -17,7 +17,7 @@ internal static class JobBoardPage
     private static readonly (string Caption, float X, float Width)[] Columns =
     {
         ("TRAILER", 65, 110), ("JOB", 305, 330), ("FROM", 547, 115), ("PRODUCT", 697, 165),
-        ("TO", 847, 115), ("DISTANCE", 952, 80), ("TIME", 1047, 100), ("PAY", 1140, 70),
+        ("TO", 842, 105), ("DISTANCE", 933, 70), ("TIME", 1037, 130), ("PAY", 1141, 70),
     };
 
     public static void Build(SceneFrame f)
@@ -32,7 +32,11 @@ internal static class JobBoardPage
 
         var captions = UiKit.Node(board, "Captions", Place.Top(0, -100, RowWidth, 24));
         foreach (var (caption, x, width) in Columns)
-            UiKit.Label(captions, caption, caption, Place.Left(x, 0, width, 24), 14, UiPalette.TextDim, bold: true);
+        {
+            // The job's texts start at the column's left edge, and so does its caption.
+            var align = caption == "JOB" ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+            UiKit.Label(captions, caption, caption, Place.Left(x, 0, width, 24), 14, UiPalette.TextDim, align, bold: true);
+        }
 
         m.CourierCompany = new Text[Rows];
         m.CourierName = new Text[Rows];
@@ -87,10 +91,13 @@ internal static class JobBoardPage
         button._shipmentTitles = UiKit.Label(go, "Title", "", Place.Left(Columns[1].X, 14, Columns[1].Width, 46), 19, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
         button._costs = UiKit.Label(go, "Cost", "", Place.Left(Columns[1].X + 145, -20, 50, 24), 16, UiPalette.Money, TextAnchor.MiddleLeft, bold: true);
 
-        var cover = UiKit.Box(go, "LockCover", Place.Centre(0, 0, RowWidth, RowHeight), new Color(0.05f, 0.06f, 0.08f, 0.78f), "rounded");
+        // A locked job stays readable through the cover's shade; its figures give way to the reason.
+        var cover = UiKit.Box(go, "LockCover", Place.Centre(0, 0, RowWidth, RowHeight), new Color(0.05f, 0.06f, 0.08f, 0.55f), "rounded");
         cover.raycastTarget = false;
-        UiKit.Label(cover.gameObject, "Text", "LOCKED  -  deliver the job above to open it", Place.Centre(40, 0, 700, 36), 22, UiPalette.TextDim, bold: true);
-        button.LockImage = CityJobPages.Icon(go, "LockImage", Sprites.Lock, Place.Centre(-300, 0, 40, 40), UiPalette.Accent);
+        var reason = UiKit.Box(cover.gameObject, "Reason", Place.Right(-350, 0, 700, RowHeight), new Color(0.09f, 0.10f, 0.12f, 0.97f), "rounded");
+        reason.raycastTarget = false;
+        UiKit.Label(reason.gameObject, "Text", "LOCKED  -  deliver the job above to open it", Place.Centre(30, 0, 600, 36), 22, UiPalette.TextDim, bold: true);
+        button.LockImage = CityJobPages.Icon(go, "LockImage", Sprites.Lock, Place.Right(-640, 0, 40, 40), UiPalette.Accent);
         button.Lock = Sprites.Lock;
         button.UnLock = Sprites.Unlock;
         return button;
@@ -99,7 +106,7 @@ internal static class JobBoardPage
     private static Text Cell(GameObject details, string name, int column, Color colour)
     {
         var (_, x, width) = Columns[column];
-        return UiKit.Label(details, name, "", Place.Left(x, 0, width, RowHeight - 8), 17, colour);
+        return UiKit.Label(details, name, "", Place.Left(x, 0, width, RowHeight - 8), 16, colour);
     }
 
     private static Place Cell(int column, float y, float height) => Place.Left(Columns[column].X, y, Columns[column].Width, height);

@@ -26,9 +26,11 @@ internal static class JobHud
         GoodsInfo(f);
         FinePanel(f);
 
-        var hint = UiKit.Box(play, "JobHint", Place.Top(0, -160, 560, 44), UiPalette.Panel, "rounded").gameObject;
+        var hint = UiKit.Box(play, "JobHint", Place.Top(0, -172, 560, 44), UiPalette.Panel, "rounded").gameObject;
         hint.GetComponent<Image>()!.raycastTarget = false;
         UiKit.Label(hint, "Text", "Stop in a green pickup zone to see the city's jobs", Place.Centre(0, 0, 540, 36), 20, UiPalette.Text);
+        // Free roaming has no jobs to point at.
+        m.FreeModeObject.Add(hint);
         return new Parts(hint, gauge);
     }
 
