@@ -26,11 +26,24 @@ public static class Sprites
     public static readonly Sprite Engine = new("engine");
     public static readonly Sprite Coin = new("coin");
     public static readonly Sprite Trophy = new("trophy");
+    public static readonly Sprite Unlock = new("unlock");
+    public static readonly Sprite Clock = new("clock");
+    public static readonly Sprite Crate = new("crate");
+
+    // Side views of the trailer bodies, front to the left.
+    public static readonly Sprite TrailerBox = new("trailer_box");
+    public static readonly Sprite TrailerCurtain = new("trailer_curtain");
+    public static readonly Sprite TrailerFlatbed = new("trailer_flatbed");
+    public static readonly Sprite TrailerTanker = new("trailer_tanker");
+    public static readonly Sprite TrailerContainer = new("trailer_container");
+    public static readonly Sprite TrailerLogs = new("trailer_logs");
+    public static readonly Sprite TrailerLowloader = new("trailer_lowloader");
 
     public static readonly Sprite[] All =
     {
         Square, Rounded, Circle, Lock, Star, FuelPump, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SteeringWheel,
         GasPedal, BrakePedal, Camera, Pause, Horn, HeadLight, IndicatorLeft, IndicatorRight, HandBrake, Engine, Coin, Trophy,
+        Unlock, Clock, Crate, TrailerBox, TrailerCurtain, TrailerFlatbed, TrailerTanker, TrailerContainer, TrailerLogs, TrailerLowloader,
     };
 
     /// <summary>The icon with this shape name, or null.</summary>

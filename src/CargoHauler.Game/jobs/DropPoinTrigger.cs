@@ -14,7 +14,9 @@ public sealed class DropPoinTrigger : WheelStopZone
             NewDropPoint.instance!.JobDoneTrigger();
             manager.MissionActive = false;
         }
-        // Destroyed on the first arrival, so a second one cannot happen.
+        // The truck's chassis and cab stand in the zone in the same physics step, and a destroy waits for
+        // the frame's end: out of the world at once, the zone cannot hear the second one arrive.
+        gameObject.SetActive(false);
         GameObject.Destroy(gameObject);
     }
 }

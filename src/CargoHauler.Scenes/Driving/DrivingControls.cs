@@ -53,7 +53,7 @@ internal static class DrivingControls
         m.RightIn = Lamp(dash, "RightIn", Sprites.IndicatorRight, Place.Right(-35, 0, 50, 50), Lit);
         m.EngineStart_UI = Lamp(dash, "EngineStart_UI", Sprites.Engine, Place.Left(95, 0, 44, 44), Lit);
         m.SpeedText = UiKit.Label(dash, "SpeedText", "0 Km/h", Place.Centre(30, 0, 150, 60), 32, UiPalette.Text, bold: true);
-        m.DistaceText = UiKit.Label(play, "DistaceText", "", Place.Top(0, -105, 240, 30), 22, UiPalette.TextDim, bold: true);
+        m.DistaceText = UiKit.Label(play, "DistaceText", "", Place.Top(0, -124, 240, 30), 24, UiPalette.Text, bold: true);
     }
 
     /// <summary>Shown while the gas is pressed with the hand brake set.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Game;
 
 namespace CargoHauler.Scenes;
 
@@ -18,13 +19,16 @@ internal static class DrivingHud
 
         var timer = UiKit.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));
         UiKit.Box(timer, "Back", Place.Centre(0, 0, 240, 70), UiPalette.Panel, "rounded");
-        UiKit.Label(timer, "Time", "00:00", Place.Centre(0, 0, 220, 60), 40, UiPalette.Text, bold: true);
+        var stopwatch = UiKit.Label(timer, "Time", "00 : 00", Place.Centre(0, 2, 220, 60), 40, UiPalette.Text, bold: true);
         m.TimerPanel = timer;
 
         // The goods bar of a running job; offroad it is the truck's health.
-        var quality = UiKit.Node(f.Main, "QualityPanel", Place.TopRight(-250, -60, 260, 60));
-        UiKit.Label(quality, "Caption", "GOODS", Place.Left(40, 0, 80, 30), 18, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
-        m.GoodsDamageSlider = UiKit.Slider(quality, "GoodsDamageSlider", Place.Right(-90, 0, 170, 18), 0f, 100f, 100f);
+        var quality = UiKit.Node(f.Main, "QualityPanel", Place.TopRight(-250, -60, 260, 56));
+        UiKit.Box(quality, "Back", Place.Centre(0, 0, 260, 56), UiPalette.Panel, "rounded").raycastTarget = false;
+        CityJobPages.Icon(quality, "Crate", Sprites.Crate, Place.Left(30, 0, 34, 34), UiPalette.Go);
+        UiKit.Label(quality, "Caption", "GOODS", Place.Left(115, 12, 130, 20), 15, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        m.GoodsDamageSlider = UiKit.Slider(quality, "GoodsDamageSlider", Place.Left(150, -9, 200, 14), 0f, 100f, 100f);
+        m.GoodsDamageSlider.fillRect!.color = UiPalette.Go;
         m.MaxHealth = 100f;
         m.MinDamage = 5f;
         quality.SetActive(false);
@@ -39,8 +43,11 @@ internal static class DrivingHud
         m.MinMapObj = mapObject;
 
         pages.HomePage = PageTweens.Group(
-            PageTweens.Slide(play, new Vector2(0, -300), 0.35f),
+            // The play screen spans the window, so it leaves by a whole screen height.
+            PageTweens.Slide(play, SharedPages.FromBelow, 0.35f),
             PageTweens.Slide(timer, new Vector2(0, 120), 0.3f, 0.1f),
             PageTweens.Slide(map, new Vector2(-300, 0), 0.35f, 0.1f));
+
+        if (f.SceneIndex == SceneRole.City) CityJobPages.Build(f, stopwatch);
     }
 }

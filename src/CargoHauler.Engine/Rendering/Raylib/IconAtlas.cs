@@ -74,6 +74,16 @@ internal sealed unsafe partial class IconAtlas : IDisposable
         "engine" => Engine,
         "coin" => Coin,
         "trophy" => Trophy,
+        "unlock" => Unlock,
+        "clock" => Clock,
+        "crate" => Crate,
+        "trailer_box" => () => Trailer(BoxBody),
+        "trailer_curtain" => () => Trailer(CurtainBody),
+        "trailer_flatbed" => () => Trailer(FlatbedLoad),
+        "trailer_tanker" => () => Trailer(TankerBody),
+        "trailer_container" => () => Trailer(ContainerBody),
+        "trailer_logs" => () => Trailer(LogsLoad),
+        "trailer_lowloader" => LowLoader,
         _ => null,
     };
 

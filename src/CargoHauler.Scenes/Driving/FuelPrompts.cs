@@ -1,0 +1,62 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>
+/// The fuel tank and its three prompts: fill up when a job starts, the empty tank when free roaming,
+/// and the game over that follows giving up on an empty tank. Each pauses the game while it is up.
+/// </summary>
+internal static class FuelPrompts
+{
+    public static void Build(SceneFrame f, Image gauge)
+    {
+        var fuel = new GameObject("FuelSystem").AddComponent<FuelSystem>();
+        // Sized from the job's time when the scene starts, and empty until the first fill.
+        fuel.FuelInUse = true;
+        fuel.FuelImage = gauge;
+
+        var fill = Prompt(f, "FuelFillPrompt", UiPalette.Accent, "FUEL UP", "A long haul ahead. Fill the tank before you set off.");
+        Buttons(fill.Box,
+            ("FillUp", "FILL UP", UiPalette.Go, () => { fuel.FuelPercentageAdd(100f); fuel.NotiFiFuelFillCity(false); }),
+            ("NotNow", "NOT NOW", UiPalette.PanelLight, () => fuel.NotiFiFuelFillCity(false)));
+        fuel.FuelFillPrompt = fill.Panel;
+
+        var empty = Prompt(f, "FuelFillEmpty", UiPalette.Stop, "OUT OF FUEL", "The tank is dry. Refuel to keep roaming the city.");
+        Buttons(empty.Box,
+            ("Refuel", "REFUEL", UiPalette.Go, () => { fuel.FuelPercentageAdd(100f); fuel.CheckAfterAd(); }),
+            ("GiveUp", "GIVE UP", UiPalette.PanelLight, () => { fuel.NotiFiFuelEmpty(false); fuel.FuelEmptyOver(true); }));
+        fuel.FuelFillEmpty = empty.Panel;
+
+        var over = Prompt(f, "FuelGameOver", UiPalette.Stop, "GAME OVER", "The truck has stopped for good: no fuel left.");
+        Buttons(over.Box,
+            ("Restart", "RESTART", UiPalette.Accent, f.Manager.SceneThree),
+            ("Garage", "GARAGE", UiPalette.PanelLight, f.Manager.Retry));
+        fuel.FuelGameOver = over.Panel;
+
+        f.Pages.FuelNotify = PageTweens.Group(
+            PageTweens.Slide(fill.Box, new Vector2(0, 120), 0.35f),
+            PageTweens.Slide(empty.Box, new Vector2(0, 120), 0.35f),
+            PageTweens.Slide(over.Box, new Vector2(0, 120), 0.35f));
+    }
+
+    private static (GameObject Panel, GameObject Box) Prompt(SceneFrame f, string name, Color colour, string title, string text)
+    {
+        var (panel, box) = CityJobPages.Dialog(f.Main, name, 600, 380, colour);
+        CityJobPages.Icon(box, "Icon", Sprites.FuelPump, Place.Top(0, -80, 84, 84), colour);
+        UiKit.Label(box, "Title", title, Place.Top(0, -160, 560, 56), 42, UiPalette.Text, bold: true);
+        UiKit.Label(box, "Text", text, Place.Top(0, -220, 520, 56), 22, UiPalette.TextDim);
+        panel.SetActive(false);
+        return (panel, box);
+    }
+
+    private static void Buttons(GameObject box, params (string Name, string Caption, Color Colour, Action Act)[] buttons)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            var (name, caption, colour, act) = buttons[i];
+            UiKit.Button(box, name, caption, Place.Bottom(-140 + 280 * i, 56, 250, 72), colour, act);
+        }
+    }
+}

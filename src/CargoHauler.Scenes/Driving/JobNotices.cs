@@ -1,0 +1,84 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>
+/// The two ways a city job can fail on the road: the countdown runs out, or the goods bar empties.
+/// Each page offers one way on per job (extra time, a repair), and after that only a restart.
+/// </summary>
+internal static class JobNotices
+{
+    public static void Build(SceneFrame f)
+    {
+        var m = f.Manager;
+        var pages = f.Pages;
+        var steps = new List<GameObject>[3] { new(), new(), new() };
+
+        var (timePanel, timeBox) = Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
+            "The delivery window has closed. Take extra time to finish the run, or start again.");
+        Steps(f, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, ExtraTime(f)));
+        m.TimeOutPanel = timePanel;
+        pages.TimeOutPanel = timePanel;
+        pages.TimeOutPage = Tweens(timeBox);
+
+        var (goodsPanel, goodsBox) = Page(f, "GoodsPanel", Sprites.Crate, UiPalette.Stop, "GOODS DAMAGED",
+            "Too many knocks: the cargo is ruined. Patch it up to carry on at half condition, or start again.");
+        Steps(f, goodsBox, steps, ("REPAIR GOODS", UiPalette.Go, () => pages.HealthPageOpen(false)));
+        m.GoodsPanel = goodsPanel;
+        pages.HealthPanel = goodsPanel;
+        pages.HealthPage = Tweens(goodsBox);
+
+        pages.Step1 = steps[0].ToArray();
+        pages.Step2 = steps[1].ToArray();
+        pages.Step3 = steps[2].ToArray();
+    }
+
+    /// <summary>The game's extra time; the stopwatch counts again and the map comes back with the driving view.</summary>
+    private static Action ExtraTime(SceneFrame f) => () =>
+    {
+        f.Manager.PanelSettings(23);
+        f.Pages.TimeOutPageOpen(false);
+        f.Pages.miniMapActive(false);
+        if (TImerScript.instance != null) TImerScript.instance.startCounter = true;
+    };
+
+    private static (GameObject Panel, GameObject Box) Page(SceneFrame f, string name, Sprite icon, Color colour, string title, string text)
+    {
+        var (panel, box) = CityJobPages.Dialog(f.Main, name, 640, 440, colour);
+        CityJobPages.Icon(box, "Icon", icon, Place.Top(0, -85, 96, 96), colour);
+        UiKit.Label(box, "Title", title, Place.Top(0, -170, 600, 56), 44, UiPalette.Text, bold: true);
+        UiKit.Label(box, "Text", text, Place.Top(0, -240, 560, 70), 22, UiPalette.TextDim);
+        panel.SetActive(false);
+        return (panel, box);
+    }
+
+    /// <summary>
+    /// The page's three button rows: the first failure offers its way on beside a restart; later ones
+    /// the restart and the garage; free roaming (no job to lose) the garage and the home menu.
+    /// </summary>
+    private static void Steps(SceneFrame f, GameObject box, List<GameObject>[] steps, (string Caption, Color Colour, Action Act) onward)
+    {
+        var m = f.Manager;
+        var first = Row(box, "Step1");
+        UiKit.Button(first, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act);
+        UiKit.Button(first, "Restart", "RESTART", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.SceneThree);
+        var later = Row(box, "Step2");
+        UiKit.Button(later, "Restart", "RESTART", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, m.SceneThree);
+        UiKit.Button(later, "Garage", "GARAGE", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.Retry);
+        var free = Row(box, "Step3");
+        UiKit.Button(free, "Garage", "GARAGE", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, m.Retry);
+        UiKit.Button(free, "Home", "HOME", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.HomeCall);
+        later.SetActive(false);
+        free.SetActive(false);
+        steps[0].Add(first);
+        steps[1].Add(later);
+        steps[2].Add(free);
+    }
+
+    private static GameObject Row(GameObject box, string name) => UiKit.Node(box, name, Place.Bottom(0, 64, 600, 80));
+
+    private static Packages.Tweens.TweenGroup Tweens(GameObject box) =>
+        PageTweens.Group(PageTweens.Slide(box, new Vector2(0, 120), 0.35f), PageTweens.Appear(box, 0.3f));
+}
