@@ -1,6 +1,5 @@
 using System.Numerics;
 using CargoHauler.Engine;
-using CargoHauler.Game.Tests.menus;
 using CargoHauler.Game.Tests.worlds;
 using CargoHauler.Scenes.World;
 using Xunit.Abstractions;
@@ -10,8 +9,9 @@ namespace CargoHauler.Game.Tests.jobs;
 /// <summary>One whole job in the real city, driven on the on-screen controls from the start point of city 2.</summary>
 public sealed class CityJobDriveTests
 {
-    private const string Play = "Canvas/Pages/PlayPanel";
+    private const string Play = CityScene.Pages + "/PlayPanel";
     private const int City = 2, Job = 3;
+    private const int StartMoney = 1000, StartXp = 150;
 
     private readonly ITestOutputHelper _out;
 
@@ -20,86 +20,125 @@ public sealed class CityJobDriveTests
     private static Route RouteOfJob()
     {
         var world = Tables.World();
-        var layout = CityLayout.Generate(world);
-        return layout.JobRoutes(Tables.Jobs(world))[Job + 5 * City].Route;
+        return CityLayout.Generate(world).JobRoutes(Tables.Jobs(world))[Job + 5 * City].Route;
     }
 
-    private RouteDriver Driver(SceneFixture f)
+    private static RouteDriver Driver(CityScene f)
     {
-        var truck = f.Manager.playerIns!;
-        var driver = truck.AddComponent<RouteDriver>();
+        var driver = f.Manager.playerIns!.AddComponent<RouteDriver>();
         driver.car = f.Manager.Controls;
-        driver.gas = f.Get<Selectable>(Play + "/Gas");
-        driver.brake = f.Get<Selectable>(Play + "/Brake");
-        driver.left = f.Get<Selectable>(Play + "/SteerButtons/SteerLeft");
-        driver.right = f.Get<Selectable>(Play + "/SteerButtons/SteerRight");
+        driver.gas = f.Scene.Get<Selectable>(Play + "/Gas");
+        driver.brake = f.Scene.Get<Selectable>(Play + "/Brake");
+        driver.left = f.Scene.Get<Selectable>(Play + "/SteerButtons/SteerLeft");
+        driver.right = f.Scene.Get<Selectable>(Play + "/SteerButtons/SteerRight");
         return driver;
     }
 
-    private void DriveUntil(SceneFixture f, RouteDriver driver, Func<bool> done, float seconds, string what)
+    private void DriveUntil(CityScene f, RouteDriver driver, Func<bool> done, float seconds, string what)
     {
         // Counted in frames: a page that stops the game clock must fail the test, not hang it.
         for (var frame = 0; !done(); frame++)
         {
-            if (frame % 250 == 0)
-                _out.WriteLine($"{frame / 50}s {what}: at {driver.car!.transform.position} speed {driver.car.speed:F1} point {driver.next}/{driver.path.Count} to end {driver.ToEnd:F1} clock {Time.timeScale}");
-            Assert.True(frame < seconds * 50f, $"{what} did not happen in {seconds} s; truck at {driver.car!.transform.position}, point {driver.next} of {driver.path.Count}, clock {Time.timeScale}");
-            f.Host.Frame(1f / 50f);
+            if (frame % 500 == 0)
+                _out.WriteLine($"{frame / 50}s {what}: at {driver.car!.transform.position} speed {driver.car.speed:F1} point {driver.next}/{driver.path.Count} gas {driver.car.gasInput:F2} brake {driver.car.brakeInput:F2} steer {driver.car.steerInput:F2} rev {driver.car.reversing} engine {driver.car.engineRunning} heading {Angles.HeadingOf(driver.car.transform.rotation):F0} trailer {(f.Manager.TrailerM!.Trailer!.activeSelf ? Angles.HeadingOf(f.Manager.TrailerM.Trailer.transform.rotation) : 0f):F0}");
+            Assert.True(frame < seconds * 50f, $"{what} did not happen in {seconds} s; truck at {driver.car!.transform.position}, speed {driver.car.speed:F1}, point {driver.next} of {driver.path.Count}, clock {Time.timeScale}, pages {OpenPages(f)}");
+            f.Scene.Host.Frame(1f / 50f);
         }
+        driver.Release();
+    }
+
+    private static string OpenPages(CityScene f)
+    {
+        var open = new List<string>();
+        var pages = f.Scene.Obj(CityScene.Pages).transform;
+        for (var i = 0; i < pages.childCount; i++)
+            if (pages.GetChild(i).gameObject.activeSelf) open.Add(pages.GetChild(i).gameObject.name);
+        return string.Join(", ", open);
     }
 
     [Fact]
-    public void Driving_a_job_of_city_2_from_pickup_to_drop_pays_and_rearms_the_pickup_zones()
+    public void A_job_of_city_2_driven_from_its_pickup_zone_through_coupling_to_the_drop_point_pays_and_arms_the_zones_again()
     {
-        using var f = SceneFixture.Load(2, s =>
+        using var f = new CityScene(s =>
         {
             s.SetInt("SpawnPoint", City);
-            s.SetInt("ControlsSet", 2);
+            s.SetInt("city2L3", 1);
+            s.SetInt("MyMoney", StartMoney);
+            s.SetInt("xpPoints", StartXp);
         });
-        f.Host.RunFor(1f);
         var route = RouteOfJob();
         var driver = Driver(f);
-        var start = f.Manager.playerIns!.transform.position;
-        _out.WriteLine($"start {start}, route {route.Points.Count} points, {route.Length:F0} m: {string.Join(" ", route.Points.Take(6))}");
-        var zone = f.Obj($"CityWorld/Places/PickPoint{City}/PickupZone{City}");
+        var truck = f.Manager.playerIns!.transform;
+        var zone = f.PickupZone(City).gameObject;
 
-        driver.Drive(new[] { start + f.Manager.playerIns.transform.forward * 20f, route.Points[1], route.Points[0] });
-        DriveUntil(f, driver, () => !zone.activeSelf, 120f, "stopping in the pickup zone");
-        driver.Release();
-
-        // TEMP until the board lands
-        var acceptObject = new GameObject("Accept");
-        var acceptButton = acceptObject.AddComponent<Button>();
-        acceptObject.AddComponent<NewAcceptButtonScript>();
-        new GameObject("Stopwatch", typeof(Text)).AddComponent<TImerScript>();
-        f.Host.Frame();
-        NewGameManager.instance!._currMissionIndex = Job;
-        acceptButton.interactable = true;
-        acceptButton.Press();
-        f.Host.RunFor(0.5f);
+        // From the start point up the street, into the pickup lot, and stop.
+        driver.Drive(new[] { truck.position + truck.forward * 20f, route.Points[1], route.Points[0] });
+        DriveUntil(f, driver, () => f.Shown(CityScene.Pages + "/JobPanel"), 90f, "the board opening in the pickup zone");
+        Assert.False(zone.activeSelf, "the zone is spent while its board is up");
+        Assert.True(f.Manager.PlayerRB!.isKinematic, "the truck is held at the board");
+        f.Run(0.7f);
+        f.Press($"{CityScene.Board}/JobButton{Job}");
+        f.Press($"{CityScene.Board}/Accept");
+        f.Run(0.5f);
+        f.Press(CityScene.Pages + "/FuelFillPrompt/Box/FillUp");
+        f.Run(0.5f);
         Assert.True(f.Manager.MissionActive);
+        Assert.False(f.Manager.PlayerRB.isKinematic);
 
-        var trailer = f.Obj($"CityWorld/CityTrailers/CityTrailer{City}");
-        Assert.True(trailer.activeSelf, "the city's trailer waits on its lot");
-        var coupling = trailer.transform.Find("Coupling")!.GetComponent<BoxCollider>()!;
+        // Round to the trailer lot and into the coupling at the trailer's nose.
+        var waiting = f.Manager.PlayerTrailer[City];
+        Assert.True(waiting.activeSelf, "the city's trailer waits on its lot");
+        var coupling = waiting.transform.Find("Coupling")!.GetComponent<BoxCollider>()!;
+        var nose = coupling.transform.TransformPoint(coupling.center);
         var own = f.Manager.TrailerM!.Trailer!;
-        var couplingPoint = coupling.transform.TransformPoint(coupling.center);
-        driver.Drive(new[] { route.Points[1], route.Points[2], couplingPoint + (couplingPoint - route.Points[2]) * 0.2f });
         driver.stopRadius = 1f;
-        DriveUntil(f, driver, () => own.activeSelf, 120f, "coupling the trailer");
-        Assert.False(trailer.activeSelf, "the waiting trailer is gone");
-        driver.Release();
-        f.Host.RunFor(1f);
+        driver.Drive(new[] { route.Points[1], route.Points[2], nose + (nose - route.Points[2]) * 0.2f });
+        DriveUntil(f, driver, () => own.activeSelf, 90f, "coupling the trailer");
+        Assert.False(waiting.activeSelf, "the waiting trailer became the truck's own");
+        Assert.Equal(f.Catalogue.Job(City, Job)._trailerIndex, f.Manager.TrailerM.CurrentTrailer);
+        f.Run(1f);
 
-        // The rest of the route: back out of the lot, then on to the drop point.
-        var pieces = route.Kinds.Skip(4).Select(k => k == RoadKind.Highway ? 60f : 33f).ToList();
-        var (lane, speeds) = RouteDriver.KeepRight(route.Points.Skip(4).ToList(), pieces, 3.5f);
-        // The drop point itself is off the road: its stub is not in a lane.
+        // Back the trailer out across the street, then along the route in the right-hand lane.
+        driver.Back(route.Points[2] - truck.forward * 3f);
+        DriveUntil(f, driver, () => driver.arrived && driver.car!.speed < 0.3f, 40f, "backing out of the lot");
+        var speeds = route.Kinds.Skip(4).Select(k => k == RoadKind.Highway ? 64f : 40f).ToList();
+        var (lane, cruise) = RouteDriver.KeepRight(route.Points.Skip(4).ToList(), speeds, 3.5f);
+        // The drop point is off the road: its last stub ends in the middle of the lot.
         lane[^1] = route.Points[^1];
-        driver.Drive(lane, speeds);
+        // Out of the lot the truck swings straight into the lane up the street rather than back to its corner.
+        lane[0] += Vector3.Normalize(lane[1] - lane[0]) * 18f;
         driver.stopRadius = 3f;
-        var drop = () => driver.arrived && driver.car!.speed < 0.5f;
-        DriveUntil(f, driver, drop, 600f, "arriving at the drop point");
-        _out.WriteLine($"trailer yaw at the end {Angles.HeadingOf(own.transform.rotation) - Angles.HeadingOf(f.Manager.playerIns!.transform.rotation):F1}, money {f.Store.GetInt("MyMoney")}");
+        driver.Drive(lane, cruise);
+        var towed = 0f;
+        DriveUntil(f, driver, () =>
+        {
+            towed = MathF.Max(towed, MathF.Abs(Angles.DeltaAngle(Angles.HeadingOf(truck.rotation), Angles.HeadingOf(own.transform.rotation))));
+            return f.Shown(CityScene.Pages + "/CompletePanel");
+        }, 400f, "the delivery at the drop point");
+        Assert.True(towed > 10f, $"the trailer swung at most {towed:F1}° in the corners: it is not hanging on its hitch");
+        var kingpin = own.transform.TransformPoint(new Vector3(0f, 1.1f, 0f));
+        var fifthWheel = truck.TransformPoint(new Vector3(0f, 1.28f, 1.6f));
+        Assert.True(Vector3.Distance(kingpin, fifthWheel) < 0.2f, "the trailer came off its fifth wheel");
+
+        // The result page runs through its figures; then continue.
+        f.Run(3.5f);
+        var done = NewDropPoint.instance!;
+        var job = f.Catalogue.Job(City, Job);
+        var total = (int)MathF.Round(done.timeBonus + done.dstBonus + done.jbMnbonus - done.goodsDamagePenalty - done.trafficPenalty, MidpointRounding.AwayFromZero);
+        Assert.Equal(job._cashPoints, done.jbMnbonus);
+        Assert.True(done.timeBonus > 0f, "delivered inside the time, so there is a time bonus");
+        Assert.Equal(StartMoney + total, f.Store.GetInt("MyMoney"));
+        var xp = f.Store.GetInt("xpPoints");
+        Assert.Equal(StartXp + (int)(job._expPoints - f.Manager.xp * job._expPoints), xp);
+        Assert.Equal(LevelTable.LevelFor(xp) ?? 0, f.Store.GetInt("curLvl"));
+        Assert.Equal(1, f.Store.GetInt("city2L4"));
+        Assert.False(f.Manager.MissionActive);
+        Assert.False(own.activeSelf, "the trailer is unloaded");
+
+        f.Press(CityScene.Result + "/Continue");
+        f.Run(0.5f);
+        Assert.True(f.Shown(Play + "/Gas"), "back to driving");
+        Assert.True(zone.activeInHierarchy, "the zone the job came from is armed again");
+        Assert.Equal(4, GameObject.FindObjectsOfType<MissionSelectTrigger>().Length);
     }
 }

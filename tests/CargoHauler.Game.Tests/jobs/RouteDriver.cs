@@ -19,8 +19,8 @@ public sealed class RouteDriver : Behaviour
 
     /// <summary>Cruising speed in speed-read-out units, and the speed for sharp corners.</summary>
     public float cruise = 30f;
-    public float cornering = 10f;
-    public float lookAhead = 10f;
+    public float cornering = 9f;
+    public float lookAhead = 6f;
 
     /// <summary>Within this distance of the last point it brakes to a stop.</summary>
     public float stopRadius = 3f;
@@ -28,10 +28,17 @@ public sealed class RouteDriver : Behaviour
     public bool arrived;
     public bool driving;
 
+    /// <summary>Backing straight up to this point; the brake pedal drives once the truck has stopped and put itself in reverse.</summary>
+    public Vector3? backTo;
+
     public void Drive(IEnumerable<Vector3> points, IEnumerable<float>? cruiseTowards = null)
     {
-        path = new List<Vector3>(points);
-        speeds = cruiseTowards == null ? new List<float>() : new List<float>(cruiseTowards);
+        backTo = null;
+        // The first piece starts where the truck stands.
+        path = new List<Vector3> { car!.transform.position };
+        path.AddRange(points);
+        speeds = new List<float> { cruise };
+        if (cruiseTowards != null) speeds.AddRange(cruiseTowards);
         next = 0;
         arrived = false;
         driving = true;
@@ -39,14 +46,38 @@ public sealed class RouteDriver : Behaviour
 
     public float ToEnd => car == null || path.Count == 0 ? float.MaxValue : Flat(path[^1] - car.transform.position).Length();
 
+    public void Back(Vector3 point)
+    {
+        backTo = point;
+        arrived = false;
+        driving = true;
+    }
+
     protected override void Update()
     {
-        if (car == null || !driving || path.Count == 0) return;
+        if (car == null || !driving) return;
+        if (backTo is { } back)
+        {
+            var behind = Vector3.Dot(back - car.transform.position, -car.transform.forward);
+            if (behind > 0.5f && !arrived)
+            {
+                Hold(brake, null);
+                return;
+            }
+            arrived = true;
+            // While reversing the gas pedal is the brake.
+            Hold(car.speed > 0.3f ? gas : null, null);
+            return;
+        }
+        if (path.Count == 0) return;
         var at = car.transform.position;
-        while (next < path.Count - 1 && Flat(path[next] - at).Length() < lookAhead) next++;
-        var bend = Angles.DeltaAngle(Heading(car.transform.forward), Heading(path[next] - at));
-        var last = next == path.Count - 1;
+        // Along the path from the nearest point on the current piece: the truck aims a little way ahead of itself.
+        while (next < path.Count - 1 && Along(path[next], path[next + 1], at) >= 1f) next++;
+        var reach = lookAhead + MathF.Max(0f, car.speed) * 0.15f;
+        var aim = Ahead(at, reach);
+        var bend = Angles.DeltaAngle(Heading(car.transform.forward), Heading(aim - at));
         var speed = car.speed;
+        var last = next >= path.Count - 2;
         if (last && ToEnd < stopRadius) arrived = true;
         if (arrived)
         {
@@ -54,11 +85,51 @@ public sealed class RouteDriver : Behaviour
             Hold(speed > 0.3f ? brake : null, null);
             return;
         }
-        var wanted = MathF.Abs(bend) > 20f ? cornering : next < speeds.Count ? speeds[next] : cruise;
+        var wanted = next + 1 < speeds.Count ? speeds[next + 1] : cruise;
+        if (MathF.Abs(bend) > 20f || CornerAhead(at, 12f + speed)) wanted = cornering;
         if (last) wanted = MathF.Min(wanted, MathF.Max(5f, ToEnd * 1.2f));
         var pedal = speed < wanted ? gas : speed > wanted + 3f ? brake : null;
-        var steer = bend > 2f ? right : bend < -2f ? left : null;
+        // Tapping the buttons holds the wheel near the lock the bend asks for; holding one would swing past it.
+        var wantedLock = Math.Clamp(bend / 20f, -1f, 1f);
+        var steer = car.steerInput < wantedLock - 0.05f ? right : car.steerInput > wantedLock + 0.05f ? left : null;
         Hold(pedal, steer);
+    }
+
+    /// <summary>How far along the piece from a to b the point lies: 0 at a, 1 at b.</summary>
+    private static float Along(Vector3 a, Vector3 b, Vector3 p)
+    {
+        var ab = Flat(b - a);
+        var length = ab.LengthSquared();
+        return length < 1e-6f ? 1f : Vector2.Dot(Flat(p - a), ab) / length;
+    }
+
+    private Vector3 Ahead(Vector3 at, float distance)
+    {
+        if (next >= path.Count - 1) return path[^1];
+        var t = Math.Clamp(Along(path[next], path[next + 1], at), 0f, 1f);
+        var from = Vector3.Lerp(path[next], path[next + 1], t);
+        for (var i = next; i < path.Count - 1; i++)
+        {
+            var to = path[i + 1];
+            var piece = Flat(to - from).Length();
+            if (piece >= distance) return from + (to - from) * (distance / piece);
+            distance -= piece;
+            from = to;
+        }
+        return path[^1];
+    }
+
+    /// <summary>A sharp corner of the path lies within this distance ahead.</summary>
+    private bool CornerAhead(Vector3 at, float within)
+    {
+        var travelled = Flat(path[Math.Min(next + 1, path.Count - 1)] - at).Length();
+        for (var i = next + 1; i < path.Count - 1 && travelled < within; i++)
+        {
+            var turn = Angles.DeltaAngle(Heading(path[i] - path[i - 1]), Heading(path[i + 1] - path[i]));
+            if (MathF.Abs(turn) > 30f) return true;
+            travelled += Flat(path[i + 1] - path[i]).Length();
+        }
+        return false;
     }
 
     public void Release()
