@@ -7,7 +7,7 @@ namespace CargoHauler.PageProbe;
 /// <summary>Brings one page of the city up the way play would: stopping in zones, pressing the pages' buttons.</summary>
 public sealed class PageShow : Behaviour
 {
-    public static readonly string[] Pages = { "hud", "board", "fuel", "driving", "timeout", "goods", "result", "empty" };
+    public static readonly string[] Pages = { "hud", "board", "fuel", "driving", "towing", "timeout", "goods", "result", "empty" };
 
     private static readonly WaitForSecondsRealtime Beat = new(0.8f);
 
@@ -51,6 +51,14 @@ public sealed class PageShow : Behaviour
                 m.speed = 120f;
                 m.GetSpeedFine();
                 break;
+            case "towing":
+                // Coupled as if the truck had driven into the waiting trailer's nose, then away on the gas.
+                var coupler = GameObject.FindObjectOfType<SelectTrailerTriggerScript>()!;
+                foreach (var collider in m.playerIns!.GetComponentsInChildren<Collider>())
+                    if (collider.CompareTag(SelectTrailerTriggerScript.TruckTag)) { coupler.ColliderEntered(collider); break; }
+                yield return Beat;
+                Hold("Gas", true);
+                break;
             case "timeout":
                 TImerScript.instance!.ConvertSecondsToMinutes(1f);
                 break;
@@ -73,6 +81,12 @@ public sealed class PageShow : Behaviour
         foreach (var wheel in truck.GetComponentsInChildren<WheelCollider>()) zone.ColliderEntered(wheel);
         foreach (var collider in truck.GetComponentsInChildren<Collider>())
             if (collider.CompareTag(WheelStopZone.TruckTag)) zone.ColliderStayed(collider);
+    }
+
+    private static void Hold(string name, bool down)
+    {
+        foreach (var control in GameObject.FindObjectsOfType<Selectable>())
+            if (control.name == name) control.isPressed = down;
     }
 
     private static void Press(string name)

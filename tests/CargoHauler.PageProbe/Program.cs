@@ -5,7 +5,7 @@ using CargoHauler.PageProbe;
 using CargoHauler.Scenes;
 
 // Shows one page of the city scene in a window, brought up by the game's own operations, for looking
-// at it and for screenshots: hud, board, fuel, driving, timeout, goods, result, empty (free roaming).
+// at it and for screenshots: hud, board, fuel, driving, towing, timeout, goods, result, empty (free roaming).
 string? screenshot = null;
 var page = "board";
 float after = 5f, quitAfter = 6f;

@@ -31,6 +31,9 @@ public sealed class VehCarCamera : Behaviour
     [NonSerialized] private Transform? _configuredFor;
     [NonSerialized] private float _heading;
     [NonSerialized] private float _height;
+    [NonSerialized] private VehCarCameraConfig? _config;
+    /// <summary>How much of the towing framing is in use, 0 to 1: it eases in and out as a trailer comes and goes.</summary>
+    [NonSerialized] private float _towing;
     [NonSerialized] private bool _placed;
 
     protected override void LateUpdate()
@@ -41,8 +44,12 @@ public sealed class VehCarCamera : Behaviour
         var dt = Time.deltaTime;
         Zoom(Input.mouseScrollDelta);
 
+        var towed = _config?.towed;
+        var towing = towed != null && towed.activeInHierarchy;
+        _towing = _placed ? Math.Clamp(_towing + (towing ? dt : -dt) * 0.8f, 0f, 1f) : towing ? 1f : 0f;
+        var back = distance + (_config?.towedDistance ?? 0f) * _towing;
         var wantedHeading = Angles.HeadingOf(target.rotation);
-        var wantedHeight = target.position.Y + height;
+        var wantedHeight = target.position.Y + height + (_config?.towedHeight ?? 0f) * _towing;
         if (!_placed)
         {
             _heading = wantedHeading;
@@ -55,7 +62,7 @@ public sealed class VehCarCamera : Behaviour
             _height += (wantedHeight - _height) * Math.Clamp(heightDamping * dt, 0f, 1f);
         }
 
-        var behind = Vector3.Transform(Vector3.UnitZ, Angles.Heading(_heading)) * distance;
+        var behind = Vector3.Transform(Vector3.UnitZ, Angles.Heading(_heading)) * back;
         var desired = new Vector3(target.position.X + behind.X, _height, target.position.Z + behind.Z);
         var pivot = target.position + new Vector3(0f, lookHeight, 0f);
         transform.position = PullIn(pivot, desired, target);
@@ -68,9 +75,22 @@ public sealed class VehCarCamera : Behaviour
         var toCamera = desired - pivot;
         var length = toCamera.Length();
         if (length < 1e-3f) return desired;
+        var direction = toCamera / length;
         var body = target.gameObject.GetComponent<Rigidbody>();
-        if (Physics.Raycast(pivot, toCamera, out var hit, length, collisionMask, QueryTriggerInteraction.Ignore, body))
-            return pivot + toCamera / length * MathF.Max(0f, hit.distance - wallMargin);
+        var towed = _config?.towed?.GetComponent<Rigidbody>();
+        var from = pivot;
+        var left = length;
+        // The vehicle's own trailer is looked past, not stood in front of.
+        for (var tries = 0; tries < 4; tries++)
+        {
+            if (!Physics.Raycast(from, direction, out var hit, left, collisionMask, QueryTriggerInteraction.Ignore, body)) return desired;
+            if (towed == null || hit.rigidbody != towed)
+                return from + direction * MathF.Max(0f, hit.distance - wallMargin);
+            var step = hit.distance + 0.05f;
+            from += direction * step;
+            left -= step;
+            if (left <= 0f) return desired;
+        }
         return desired;
     }
 
@@ -88,6 +108,7 @@ public sealed class VehCarCamera : Behaviour
         _configuredFor = target;
         _placed = false;
         var config = target.gameObject.GetComponent<VehCarCameraConfig>();
+        _config = config;
         if (config == null) return;
         distance = Math.Clamp(config.distance, minDistance, maxDistance);
         height = config.height;

@@ -10,4 +10,9 @@ public sealed class VehCarCameraConfig : Behaviour
 
     /// <summary>Height above the vehicle's origin that the camera looks at.</summary>
     public float lookHeight = 2f;
+
+    /// <summary>A trailer the vehicle may tow: while it is shown the camera stands further back and higher, and looks past it.</summary>
+    public GameObject? towed;
+    public float towedDistance = 9f;
+    public float towedHeight = 3.5f;
 }

@@ -51,6 +51,8 @@ internal static class TruckTrailer
         hitch.maxYaw = 80f;
         hitch.maxTilt = 15f;
         hitch.connectedBody = truck.GetComponent<Rigidbody>();
+        var framing = truck.GetComponent<CargoHauler.Packages.Vehicles.VehCarCameraConfig>();
+        if (framing != null) framing.towed = trailer;
         trailer.SetActive(false);
     }
 

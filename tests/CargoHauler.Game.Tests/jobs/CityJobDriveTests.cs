@@ -132,6 +132,10 @@ public sealed class CityJobDriveTests
         Assert.Equal(StartXp + (int)(job._expPoints - f.Manager.xp * job._expPoints), xp);
         Assert.Equal(LevelTable.LevelFor(xp) ?? 0, f.Store.GetInt("curLvl"));
         Assert.Equal(1, f.Store.GetInt("city2L4"));
+        // The drive took minutes of game time, and the page shows them as the stopwatch does.
+        var taken = (int)done.timeTakenSeconds;
+        Assert.InRange(taken, 120, (int)job._timers);
+        Assert.Equal($"{taken / 60:00} : {taken % 60:00}", f.TextOf(CityScene.Result + "/Facts/TimeTakenChip/TimeTaken"));
         Assert.False(f.Manager.MissionActive);
         Assert.False(own.activeSelf, "the trailer is unloaded");
 
