@@ -7,7 +7,7 @@ namespace CargoHauler.PageProbe;
 /// <summary>Brings one page of the city up the way play would: stopping in zones, pressing the pages' buttons.</summary>
 public sealed class PageShow : Behaviour
 {
-    public static readonly string[] Pages = { "hud", "board", "fuel", "driving", "towing", "timeout", "goods", "result", "empty" };
+    public static readonly string[] Pages = { "hud", "board", "fuel", "driving", "towing", "trailer", "timeout", "goods", "result", "empty" };
 
     private static readonly WaitForSecondsRealtime Beat = new(0.8f);
 
@@ -50,6 +50,14 @@ public sealed class PageShow : Behaviour
                 m.OnceInFiveSec = false;
                 m.speed = 120f;
                 m.GetSpeedFine();
+                break;
+            case "trailer":
+                // Parked facing the nose of the trailer that waits for the job.
+                var waiting = m.PlayerTrailer[NewGameManager.instance!._currentCityNo].transform;
+                var truck = m.playerIns!.transform;
+                truck.SetPositionAndRotation(waiting.position + waiting.forward * 22f + new System.Numerics.Vector3(0f, 0.3f, 0f),
+                    waiting.rotation * System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitY, MathF.PI * 0.87f));
+                m.PlayerRB!.velocity = System.Numerics.Vector3.Zero;
                 break;
             case "towing":
                 // Coupled as if the truck had driven into the waiting trailer's nose, then away on the gas.

@@ -5,7 +5,7 @@ using CargoHauler.PageProbe;
 using CargoHauler.Scenes;
 
 // Shows one page of the city scene in a window, brought up by the game's own operations, for looking
-// at it and for screenshots: hud, board, fuel, driving, towing, timeout, goods, result, empty (free roaming).
+// at it and for screenshots: hud, board, fuel, driving, towing, trailer, timeout, goods, result, empty (free roaming).
 var run = ProbeRun.Parse(args, "--page", "board", after: 5f, quitAfter: 6f);
 if (run == null) return 2;
 var page = run.Choice;

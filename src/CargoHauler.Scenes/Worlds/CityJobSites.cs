@@ -97,7 +97,12 @@ internal static class CityJobSites
         var kingpin = lot.position + Vector3.Transform(new Vector3(0f, StandHeight, -KingpinToMiddle), lot.rotation);
         holder.transform.SetPositionAndRotation(kingpin, lot.rotation);
         var manager = holder.AddComponent<TrailerManager>();
-        TrailerDressing.Build(manager, trailers, "Trailer", Vector3.Zero, Quaternion.Identity, holder.transform);
+        TrailerDressing.Build(manager, trailers, "Model", Vector3.Zero, Quaternion.Identity, holder.transform);
+        // The game shows and hides a waiting trailer whole. The city start switches every trailer manager's
+        // own trailer off, so here that switch works an empty slot and leaves the model in sight.
+        var slot = new GameObject("Trailer");
+        slot.transform.SetParent(holder.transform, false);
+        manager.Trailer = slot;
         var reset = new GameObject("TrailerReset");
         reset.transform.SetParent(holder.transform, false);
         manager.TrailerReset = reset;

@@ -88,6 +88,8 @@ public sealed class CityJobDriveTests
         // Round to the trailer lot and into the coupling at the trailer's nose.
         var waiting = f.Manager.PlayerTrailer[City];
         Assert.True(waiting.activeSelf, "the city's trailer waits on its lot");
+        var load = waiting.GetComponent<TrailerManager>()!.PlayerLoader[f.Catalogue.Job(City, Job)._trailerIndex];
+        Assert.True(load.activeInHierarchy, "the waiting trailer is in sight, dressed for the job");
         var coupling = waiting.transform.Find("Coupling")!.GetComponent<BoxCollider>()!;
         var nose = coupling.transform.TransformPoint(coupling.center);
         var own = f.Manager.TrailerM!.Trailer!;
