@@ -35,13 +35,21 @@ internal static class JobNotices
         pages.Step3 = steps[2].ToArray();
     }
 
-    /// <summary>The game's extra time; the stopwatch counts again and the map comes back with the driving view.</summary>
+    /// <summary>
+    /// What watching the extra-time video grants, given straight away while the game has no videos: one
+    /// more minute on the stopwatch, which counts again, and the page closes; the map comes back with the
+    /// driving view.
+    /// </summary>
     private static Action ExtraTime(SceneFrame f) => () =>
     {
-        f.Manager.PanelSettings(23);
+        if (TImerScript.instance is { } stopwatch)
+        {
+            stopwatch.minutes += 1f;
+            stopwatch.seconds += 60f;
+            stopwatch.startCounter = true;
+        }
         f.Pages.TimeOutPageOpen(false);
         f.Pages.miniMapActive(false);
-        if (TImerScript.instance != null) TImerScript.instance.startCounter = true;
     };
 
     private static (GameObject Panel, GameObject Box) Page(SceneFrame f, string name, Sprite icon, Color colour, string title, string text)

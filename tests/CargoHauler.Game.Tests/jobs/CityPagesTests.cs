@@ -107,7 +107,8 @@ public sealed class CityPagesTests
         Assert.True(f.Shown(Pages + "/MiniMap"));
         Assert.True(f.Shown(Pages + "/PlayPanel/Gas"));
         var before = stopwatch.minutes * 60f + stopwatch.seconds;
-        Assert.True(before > 60f, $"extra time left {before} s");
+        // One more minute on the stopwatch and its seconds full again: two minutes to finish in.
+        Assert.InRange(before, 117f, 120f);
         f.Run(1f);
         Assert.True(stopwatch.minutes * 60f + stopwatch.seconds < before, "the clock does not count after the extra time");
 
