@@ -26,7 +26,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _lit = LitShader.Load();
         _material = Raylib.LoadMaterialDefault();
-        if (_lit != null) _material.Shader = _lit.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _sky = BuildSky();
     }
@@ -159,7 +158,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             map.Texture = GpuTexture.Get(mat.mainTexture, Frame).Texture;
         else map.Texture = _white;
         map.Color = ToRl(mat.color);
-        _lit?.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null);
+        if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null);
         var transform = Matrix4x4.Transpose(world);
         for (var i = 0; i < pieces.Length; i++)
         {
