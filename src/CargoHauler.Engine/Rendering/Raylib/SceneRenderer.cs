@@ -17,6 +17,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _layerMask;
     private float _pixelsPerRadian;
     private bool _cullBack = true;
+    private int _pass;
 
     public int Frame { get; private set; }
     public int DrawCalls { get; private set; }
@@ -68,6 +69,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void Render(Camera cam)
     {
         Camera.current = cam;
+        _pass++;
         Camera.RaisePreRender(cam);
         var toTexture = cam.targetTexture != null;
         int targetW, targetH;
@@ -112,7 +114,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         DrawOpaque();
         // The sky goes after the opaque things, behind them: only the pixels they left are shaded.
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, proj);
         DrawTransparent();
 
         SetCulling(true);
