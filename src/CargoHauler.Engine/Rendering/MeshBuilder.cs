@@ -77,6 +77,17 @@ public sealed class MeshBuilder
 
     public void Append(Mesh mesh, in Matrix4x4 transform) => Append(mesh, transform, color);
 
+    /// <summary>Adds everything another builder holds, as it stands.</summary>
+    public void Append(MeshBuilder other)
+    {
+        var baseIndex = _vertices.Count;
+        _vertices.AddRange(other._vertices);
+        _normals.AddRange(other._normals);
+        _colors.AddRange(other._colors);
+        _uv.AddRange(other._uv);
+        foreach (var i in other._triangles) _triangles.Add(baseIndex + i);
+    }
+
     public Mesh ToMesh(string name = "Mesh")
     {
         var mesh = new Mesh { name = name };

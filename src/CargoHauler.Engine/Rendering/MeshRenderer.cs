@@ -25,6 +25,8 @@ public sealed class MeshRenderer : Behaviour
     [NonSerialized] private bool _ownsMaterial;
     [NonSerialized] internal MeshFilter? Filter;
     [NonSerialized] internal StaticBatch? Batch;
+    /// <summary>The camera pass in which a <see cref="LodGroup"/> stood in for this renderer.</summary>
+    [NonSerialized] internal int StoodInFor = -1;
     [NonSerialized] private int _boundsVersion = -1;
     [NonSerialized] private int _boundsMeshVersion = -1;
     [NonSerialized] private Mesh? _boundsMesh;

@@ -7,6 +7,9 @@ internal sealed class Registry<T> where T : class
     private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
 
     public int Count => _items.Count;
+
+    /// <summary>The items themselves, to walk where a list is taken; not to be changed.</summary>
+    public List<T> Items => _items;
     public T this[int i] => _items[i];
 
     /// <summary>Bumped on every change, so caches built from the list know to rebuild.</summary>
@@ -43,13 +46,14 @@ internal sealed class Registry<T> where T : class
     }
 }
 
-/// <summary>What there is to draw: every enabled camera, renderer, light, batch and strip, kept up by their enable and disable.</summary>
+/// <summary>What there is to draw: every enabled camera, renderer, light, batch, detail group and strip, kept up by their enable and disable.</summary>
 internal static class RenderWorld
 {
     public static readonly Registry<Camera> Cameras = new();
     public static readonly Registry<MeshRenderer> Renderers = new();
     public static readonly Registry<Light> Lights = new();
     public static readonly Registry<StaticBatch> Batches = new();
+    public static readonly Registry<LodGroup> LodGroups = new();
     public static readonly Registry<LineStrip> Strips = new();
     public static readonly Registry<Canvas> Canvases = new();
 
@@ -72,6 +76,7 @@ internal static class RenderWorld
         Renderers.Clear();
         Lights.Clear();
         Batches.Clear();
+        LodGroups.Clear();
         Strips.Clear();
         Canvases.Clear();
     }

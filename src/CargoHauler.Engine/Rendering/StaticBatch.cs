@@ -5,10 +5,12 @@ namespace CargoHauler.Engine;
 /// <summary>
 /// Marks scenery that never moves: the opaque meshes under this object are merged, by area of the
 /// map and by kind of material, into a few big meshes with the colours baked into the vertices.
-/// A city of thousands of boxes then costs tens of draws. The merge runs before the first draw
-/// (never in a headless run); switching a member on or off merges again.
+/// A city of thousands of boxes then costs tens of draws. Scenery wider than two areas (ground,
+/// long roads) is cut up and shared out to the areas its pieces lie in, so what is behind the camera
+/// is not drawn; pieces where nothing else stands are merged by much larger areas. The merge runs
+/// before the first draw (never in a headless run); switching a member on or off merges again.
 /// </summary>
-public sealed class StaticBatch : Behaviour
+public sealed partial class StaticBatch : Behaviour
 {
     /// <summary>Side of the square map areas, in metres; each area is culled on its own.</summary>
     public float cellSize = 64f;
@@ -16,6 +18,9 @@ public sealed class StaticBatch : Behaviour
     [NonSerialized] private readonly List<StaticBatchPart> _parts = new();
     [NonSerialized] private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private bool _dirty = true;
+
+    /// <summary>Counts merges in this process, so the renderer knows when which renderers are merged has changed.</summary>
+    internal static int merges;
 
     public IReadOnlyList<StaticBatchPart> parts => _parts;
     public int memberCount => _members.Count;
@@ -46,6 +51,14 @@ public sealed class StaticBatch : Behaviour
             X = x; Z = z; Unlit = m.unlit; Fog = m.fog; DoubleSided = m.doubleSided;
         }
 
+        private Key(int x, int z, Key kind)
+        {
+            X = x; Z = z; Unlit = kind.Unlit; Fog = kind.Fog; DoubleSided = kind.DoubleSided;
+        }
+
+        /// <summary>The same kind of material in the area <paramref name="n"/> times as wide that holds this one.</summary>
+        public Key Coarser(int n) => new((int)MathF.Floor(X / (float)n), (int)MathF.Floor(Z / (float)n), this);
+
         public bool Equals(Key o) => X == o.X && Z == o.Z && Unlit == o.Unlit && Fog == o.Fog && DoubleSided == o.DoubleSided;
         public override bool Equals(object? obj) => obj is Key k && Equals(k);
         public override int GetHashCode() => HashCode.Combine(X, Z, Unlit, Fog, DoubleSided);
@@ -54,10 +67,13 @@ public sealed class StaticBatch : Behaviour
     /// <summary>Does the merge now. Safe without a window: it only builds meshes.</summary>
     public void Build()
     {
+        merges++;
         foreach (var m in _members) m.Batch = null;
         _members.Clear();
         _parts.Clear();
         var groups = new Dictionary<Key, MeshBuilder>();
+        var spread = new Dictionary<Key, MeshBuilder>();
+        var spreader = new Spreader(cellSize, spread);
         var renderers = new List<MeshRenderer>();
         gameObject.GetComponentsInChildren(false, renderers);
         foreach (var r in renderers)
@@ -68,23 +84,42 @@ public sealed class StaticBatch : Behaviour
             if (mesh.dynamic || r.gameObject.GetComponentInParent<StaticBatch>() != this) continue;
             var b = r.bounds;
             var centre = b.center;
-            // Ground and long streets span many areas: they share one mesh of their own instead.
-            var big = b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f;
-            var key = big
-                ? new Key(int.MinValue, int.MinValue, mat)
-                : new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
-            if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
-            builder.Append(mesh, r.transform.localToWorldMatrix, mat.color);
+            if (b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f) spreader.Add(mesh, r.transform.localToWorldMatrix, mat);
+            else
+            {
+                var key = new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
+                if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
+                builder.Append(mesh, r.transform.localToWorldMatrix, mat.color);
+            }
             r.Batch = this;
             _members.Add(r);
         }
+        var open = new Dictionary<Key, MeshBuilder>();
+        foreach (var (key, pieces) in spread)
+        {
+            // After the area's own members, so what stands on the ground hides it before it is shaded.
+            if (groups.TryGetValue(key, out var builder)) builder.Append(pieces);
+            else
+            {
+                var wide = key.Coarser(SpreadCells);
+                if (!open.TryGetValue(wide, out var far)) open[wide] = far = new MeshBuilder();
+                far.Append(pieces);
+            }
+        }
+        AddParts(groups, false);
+        AddParts(open, true);
+        _dirty = false;
+    }
+
+    private void AddParts(Dictionary<Key, MeshBuilder> groups, bool ground)
+    {
         foreach (var (key, builder) in groups)
         {
-            var merged = builder.ToMesh($"{name} batch {key.X},{key.Z}");
+            if (builder.indexCount == 0) continue;
+            var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}");
             var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided };
-            _parts.Add(new StaticBatchPart(merged, material));
+            _parts.Add(new StaticBatchPart(merged, material, ground));
         }
-        _dirty = false;
     }
 
     internal override void OnActivityChanged(bool activeAndEnabled)
@@ -102,9 +137,13 @@ public sealed class StaticBatchPart
     public Material material { get; }
     public Bounds bounds => mesh.bounds;
 
-    internal StaticBatchPart(Mesh mesh, Material material)
+    /// <summary>Cut from scenery wider than the batch's areas: the ground and what lies flat on it, drawn after the rest.</summary>
+    public bool isGround { get; }
+
+    internal StaticBatchPart(Mesh mesh, Material material, bool isGround)
     {
         this.mesh = mesh;
         this.material = material;
+        this.isGround = isGround;
     }
 }

@@ -46,15 +46,21 @@ public static class RenderBench
         Fly(host, Warmup, Step, loopSeconds, place, null, out _);
         var ours = new double[frames];
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Fly(host, frames, Step, loopSeconds, place, ours, out var ourCalls);
-        if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1") Console.Error.WriteLine($"{label}: draw calls at most {ourCalls}");
+        var ourParts = new FrameParts();
+        Fly(host, frames, Step, loopSeconds, place, ours, out var ourCalls, ourParts);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         RenderDiagnostics.naiveDrawing = true;
         Fly(host, Warmup / 4, Step * NaiveStride, loopSeconds, place, null, out _);
         var naive = new double[frames / NaiveStride];
-        Fly(host, naive.Length, Step * NaiveStride, loopSeconds, place, naive, out _);
+        var naiveParts = new FrameParts();
+        Fly(host, naive.Length, Step * NaiveStride, loopSeconds, place, naive, out var naiveCalls, naiveParts);
         RenderDiagnostics.naiveDrawing = false;
+        if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
+        {
+            Console.Error.WriteLine($"{label}: ours  draw calls at most {ourCalls}, {ourParts}");
+            Console.Error.WriteLine($"{label}: naive draw calls at most {naiveCalls}, {naiveParts}");
+        }
 
         var mean = ours.Average();
         var sorted = (double[])ours.Clone();
@@ -67,7 +73,7 @@ public static class RenderBench
     }
 
     /// <summary>Runs frames along the loop, timing each when asked; the loop restarts at 0 each time.</summary>
-    private static void Fly(GameHost host, int count, float step, float loopSeconds, Action<float> place, double[]? times, out int drawCalls)
+    private static void Fly(GameHost host, int count, float step, float loopSeconds, Action<float> place, double[]? times, out int drawCalls, FrameParts? parts = null)
     {
         drawCalls = 0;
         for (var i = 0; i < count; i++)
@@ -77,6 +83,30 @@ public static class RenderBench
             host.Frame(step);
             if (times != null) times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             drawCalls = Math.Max(drawCalls, RenderDiagnostics.drawCalls);
+            parts?.Add(host.stats);
+        }
+    }
+
+    /// <summary>Where a run's frames went on average: the game's moments, handing the drawing over, the swap.</summary>
+    private sealed class FrameParts
+    {
+        private double _update, _draw, _swap, _triangles;
+        private int _count;
+
+        public void Add(FrameStats s)
+        {
+            _update += s.frameMs - s.drawMs;
+            _draw += s.drawMs;
+            _swap += s.totalMs - s.frameMs;
+            _triangles += RenderDiagnostics.triangles;
+            _count++;
+        }
+
+        public override string ToString()
+        {
+            var n = Math.Max(1, _count);
+            return string.Format(CultureInfo.InvariantCulture, "update {0:0.00} ms, draw {1:0.00} ms, swap {2:0.00} ms, triangles {3:0}",
+                _update / n, _draw / n, _swap / n, _triangles / n);
         }
     }
 }

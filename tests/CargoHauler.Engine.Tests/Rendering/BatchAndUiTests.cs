@@ -43,6 +43,93 @@ public sealed class BatchAndUiTests : IDisposable
         Assert.Equal(2, batch.memberCount);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Scenery_wider_than_two_areas_is_cut_up_and_shared_out_without_losing_any_of_its_surface(int subdivisions)
+    {
+        var root = new GameObject("City");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        // Off the grid, so cuts fall inside triangles and not on their corners.
+        Primitive.Plane("Ground", 330f, 170f, Material.Lit(Palette.Grass), root.transform, new Vector3(13f, 0f, -7f), subdivisions);
+        var brick = Material.Lit(Palette.Brick);
+        for (var x = -100f; x < 150f; x += 50f)
+        for (var z = -50f; z < 50f; z += 50f)
+            Primitive.Box("House", new Vector3(10f, 8f, 10f), brick, root.transform, new Vector3(x + 25f, 4f, z + 25f));
+        batch.Build();
+
+        Assert.Equal(11, batch.memberCount);
+        var area = 0f;
+        foreach (var part in batch.parts)
+        {
+            part.mesh.Validate();
+            var v = part.mesh.vertices;
+            var t = part.mesh.triangles;
+            var colors = part.mesh.colors!;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                if (colors[t[i]] != Palette.Grass) continue;
+                var a = v[t[i]]; var b = v[t[i + 1]]; var c = v[t[i + 2]];
+                var face = Vector3.Cross(b - a, c - a);
+                Assert.True(face.Y > 0f, "A cut piece must still face up.");
+                area += face.Length() * 0.5f;
+                // Cut two areas apart, so no piece is wider than that.
+                Assert.True(MathF.Max(MathF.Max(a.X, b.X), c.X) - MathF.Min(MathF.Min(a.X, b.X), c.X) <= 100.01f);
+                Assert.True(MathF.Max(MathF.Max(a.Z, b.Z), c.Z) - MathF.Min(MathF.Min(a.Z, b.Z), c.Z) <= 100.01f);
+            }
+        }
+        Assert.Equal(330f * 170f, area, 330f * 170f * 1e-4f);
+
+        // Ground by a house goes in the house's area, after it; the rest goes in wide parts of its own, drawn last.
+        var houses = batch.parts.Where(p => p.mesh.colors!.Contains(Palette.Brick)).ToList();
+        Assert.Equal(10, houses.Count);
+        Assert.Contains(houses, p => p.mesh.colors!.Contains(Palette.Grass));
+        foreach (var house in houses)
+        {
+            var colors = house.mesh.colors!;
+            Assert.False(house.isGround);
+            if (colors.Contains(Palette.Grass)) Assert.True(Array.LastIndexOf(colors, Palette.Brick) < Array.IndexOf(colors, Palette.Grass));
+            Assert.True(house.bounds.size.X < 160f && house.bounds.size.Z < 160f, $"A house's area spans {house.bounds.size}.");
+        }
+        Assert.Contains(batch.parts, p => p.isGround);
+        Assert.All(batch.parts.Where(p => p.isGround), p => Assert.All(p.mesh.colors!, c => Assert.Equal(Palette.Grass, c)));
+    }
+
+    [Theory]
+    [InlineData("truck")]
+    [InlineData("car")]
+    [InlineData("trailer")]
+    public void A_far_vehicle_stands_in_as_one_plain_mesh_covering_its_body_and_wheels(string kind)
+    {
+        var root = kind switch
+        {
+            "truck" => VehicleModels.Truck(Palette.TruckRed),
+            "car" => VehicleModels.Car(Palette.TruckBlue),
+            _ => VehicleModels.Trailer(Palette.Steel),
+        };
+        var lod = root.GetComponent<LodGroup>()!;
+        var model = root.GetComponent<VehicleModel>()!;
+        Assert.True(lod.canStandIn);
+        Assert.Equal(model.wheels.Length + 1, lod.renderers.Length);
+        var near = 0;
+        var covered = lod.farMesh!.bounds;
+        covered.extents += new Vector3(0.02f);
+        foreach (var r in lod.renderers)
+        {
+            near += r.Mesh!.triangleCount;
+            var b = r.bounds;
+            // Only the mirrors, left out far away, may stick out sideways.
+            if (r.gameObject == model.body) b.extents = b.extents with { X = Math.Min(b.extents.X, covered.extents.X) };
+            Assert.True(covered.Contains(b.min) && covered.Contains(b.max), $"{r.name} sticks out of the stand-in: {b.min}..{b.max} in {covered.min}..{covered.max}.");
+        }
+        Assert.True(lod.farMesh.triangleCount * 2 < near, $"The stand-in has {lod.farMesh.triangleCount} triangles against {near}.");
+
+        // Switching a part off (a hidden body) puts the group back to drawing its parts as they are.
+        model.body!.SetActive(false);
+        Assert.False(lod.canStandIn);
+    }
+
     private static (Button button, Canvas canvas) CanvasWithButton(int order, Vector2 position)
     {
         var canvas = Ui.Canvas("Canvas" + order, order);

@@ -29,17 +29,17 @@ public static partial class VehicleModels
         p.Box(new Vector3(-0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
         p.Box(new Vector3(0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
         // Mirrors on arms.
-        p.Box(new Vector3(-1.45f, 2.5f, -2.9f), new Vector3(0.5f, 0.06f, 0.06f), Palette.DarkSteel);
-        p.Box(new Vector3(1.45f, 2.5f, -2.9f), new Vector3(0.5f, 0.06f, 0.06f), Palette.DarkSteel);
-        p.Box(new Vector3(-1.7f, 2.45f, -2.9f), new Vector3(0.08f, 0.5f, 0.25f), Palette.DarkSteel);
-        p.Box(new Vector3(1.7f, 2.45f, -2.9f), new Vector3(0.08f, 0.5f, 0.25f), Palette.DarkSteel);
+        p.Detail(new Vector3(-1.45f, 2.5f, -2.9f), new Vector3(0.5f, 0.06f, 0.06f), Palette.DarkSteel);
+        p.Detail(new Vector3(1.45f, 2.5f, -2.9f), new Vector3(0.5f, 0.06f, 0.06f), Palette.DarkSteel);
+        p.Detail(new Vector3(-1.7f, 2.45f, -2.9f), new Vector3(0.08f, 0.5f, 0.25f), Palette.DarkSteel);
+        p.Detail(new Vector3(1.7f, 2.45f, -2.9f), new Vector3(0.08f, 0.5f, 0.25f), Palette.DarkSteel);
         // Tanks, stacks, deck plate and fifth wheel, mudguards.
         p.Tank(new Vector3(-0.95f, 0.8f, -0.2f), 0.32f, 1.3f, Palette.Chrome);
         p.Tank(new Vector3(0.95f, 0.8f, -0.2f), 0.32f, 1.3f, Palette.Chrome);
         p.Upright(new Vector3(-1.05f, 2.6f, -0.85f), 0.09f, 2.6f, Palette.Chrome);
         p.Upright(new Vector3(1.05f, 2.6f, -0.85f), 0.09f, 2.6f, Palette.Chrome);
         p.Box(new Vector3(0f, 1.15f, -0.75f), new Vector3(2.3f, 0.08f, 0.6f), Palette.DarkSteel);
-        p.Add(Meshes.Cylinder(0.55f, 0.12f, 16), new Vector3(0f, 1.2f, 1.6f), Quaternion.Identity, Palette.DarkSteel);
+        p.Disc(new Vector3(0f, 1.2f, 1.6f), 0.55f, 0.12f, Palette.DarkSteel);
         p.Box(new Vector3(-1.1f, 1.15f, 1.55f), new Vector3(0.55f, 0.08f, 2.5f), Palette.Rubber);
         p.Box(new Vector3(1.1f, 1.15f, 1.55f), new Vector3(0.55f, 0.08f, 2.5f), Palette.Rubber);
         p.Box(new Vector3(-1.1f, 1.02f, -2.15f), new Vector3(0.5f, 0.08f, 1.3f), cabColor);
@@ -51,12 +51,12 @@ public static partial class VehicleModels
 
         var wheels = Point(root.transform, "Wheels", Vector3.Zero);
         const float track = 1.05f;
-        var fl = Wheel(wheels, "Wheel_FL", new Vector3(-track, r, -2.15f), r, 0.42f);
-        var fr = Wheel(wheels, "Wheel_FR", new Vector3(track, r, -2.15f), r, 0.42f);
-        var rl = Wheel(wheels, "Wheel_RL", new Vector3(-track, r, 0.95f), r, 0.55f);
-        var rr = Wheel(wheels, "Wheel_RR", new Vector3(track, r, 0.95f), r, 0.55f);
-        var rl2 = Wheel(wheels, "Wheel_RL2", new Vector3(-track, r, 2.2f), r, 0.55f);
-        var rr2 = Wheel(wheels, "Wheel_RR2", new Vector3(track, r, 2.2f), r, 0.55f);
+        var fl = Wheel(p, wheels, "Wheel_FL", new Vector3(-track, r, -2.15f), r, 0.42f);
+        var fr = Wheel(p, wheels, "Wheel_FR", new Vector3(track, r, -2.15f), r, 0.42f);
+        var rl = Wheel(p, wheels, "Wheel_RL", new Vector3(-track, r, 0.95f), r, 0.55f);
+        var rr = Wheel(p, wheels, "Wheel_RR", new Vector3(track, r, 0.95f), r, 0.55f);
+        var rl2 = Wheel(p, wheels, "Wheel_RL2", new Vector3(-track, r, 2.2f), r, 0.55f);
+        var rr2 = Wheel(p, wheels, "Wheel_RR2", new Vector3(track, r, 2.2f), r, 0.55f);
 
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.42f, 0.22f, 0.04f), false, new Vector3(-0.95f, 1.2f, -3.18f), new Vector3(0.95f, 1.2f, -3.18f));
         Beams(head, new Vector3(-0.95f, 1.2f, -3.2f), new Vector3(0.95f, 1.2f, -3.2f));
@@ -64,7 +64,7 @@ public static partial class VehicleModels
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(-1.26f, 1.2f, -3.05f), new Vector3(-0.7f, 1.05f, 3.53f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(1.26f, 1.2f, -3.05f), new Vector3(0.7f, 1.05f, 3.53f));
 
-        Describe(root, new[] { fl, fr, rl, rr, rl2, rr2 }, new[] { fl, fr }, body, head, brake, left, right);
+        Describe(root, p, new[] { fl, fr, rl, rr, rl2, rr2 }, new[] { fl, fr }, body, head, brake, left, right);
         return root;
     }
 
@@ -100,10 +100,10 @@ public static partial class VehicleModels
 
         var wheels = Point(root.transform, "Wheels", Vector3.Zero);
         const float track = 1.05f;
-        var l1 = Wheel(wheels, "Wheel_L1", new Vector3(-track, r, 8.0f), r, 0.55f);
-        var r1 = Wheel(wheels, "Wheel_R1", new Vector3(track, r, 8.0f), r, 0.55f);
-        var l2 = Wheel(wheels, "Wheel_L2", new Vector3(-track, r, 9.25f), r, 0.55f);
-        var r2 = Wheel(wheels, "Wheel_R2", new Vector3(track, r, 9.25f), r, 0.55f);
+        var l1 = Wheel(p, wheels, "Wheel_L1", new Vector3(-track, r, 8.0f), r, 0.55f);
+        var r1 = Wheel(p, wheels, "Wheel_R1", new Vector3(track, r, 8.0f), r, 0.55f);
+        var l2 = Wheel(p, wheels, "Wheel_L2", new Vector3(-track, r, 9.25f), r, 0.55f);
+        var r2 = Wheel(p, wheels, "Wheel_R2", new Vector3(track, r, 9.25f), r, 0.55f);
         var rear = mid + length * 0.5f + 0.05f;
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.36f, 0.16f, 0.04f), false, new Vector3(-0.95f, 1.05f, rear), new Vector3(0.95f, 1.05f, rear));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.18f, 0.14f, 0.04f), false, new Vector3(-1.18f, 1.05f, rear));
@@ -112,6 +112,7 @@ public static partial class VehicleModels
         var model = root.AddComponent<VehicleModel>();
         model.wheels = new[] { l1, r1, l2, r2 };
         model.body = body;
+        StandIn(root, p, body, model.wheels);
         model.brakeLights = brake;
         model.indicatorLeft = left;
         model.indicatorRight = right;
@@ -138,16 +139,16 @@ public static partial class VehicleModels
 
         var wheels = Point(root.transform, "Wheels", Vector3.Zero);
         const float track = 0.78f;
-        var fl = Wheel(wheels, "Wheel_FL", new Vector3(-track, r, -1.35f), r, 0.24f);
-        var fr = Wheel(wheels, "Wheel_FR", new Vector3(track, r, -1.35f), r, 0.24f);
-        var rl = Wheel(wheels, "Wheel_RL", new Vector3(-track, r, 1.35f), r, 0.24f);
-        var rr = Wheel(wheels, "Wheel_RR", new Vector3(track, r, 1.35f), r, 0.24f);
+        var fl = Wheel(p, wheels, "Wheel_FL", new Vector3(-track, r, -1.35f), r, 0.24f);
+        var fr = Wheel(p, wheels, "Wheel_FR", new Vector3(track, r, -1.35f), r, 0.24f);
+        var rl = Wheel(p, wheels, "Wheel_RL", new Vector3(-track, r, 1.35f), r, 0.24f);
+        var rr = Wheel(p, wheels, "Wheel_RR", new Vector3(track, r, 1.35f), r, 0.24f);
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.38f, 0.15f, 0.04f), false, new Vector3(-0.6f, 0.78f, -2.18f), new Vector3(0.6f, 0.78f, -2.18f));
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.36f, 0.14f, 0.04f), false, new Vector3(-0.6f, 0.8f, 2.16f), new Vector3(0.6f, 0.8f, 2.16f));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(-0.86f, 0.78f, -2.12f), new Vector3(-0.86f, 0.8f, 2.12f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(0.86f, 0.78f, -2.12f), new Vector3(0.86f, 0.8f, 2.12f));
 
-        Describe(root, new[] { fl, fr, rl, rr }, new[] { fl, fr }, body, head, brake, left, right);
+        Describe(root, p, new[] { fl, fr, rl, rr }, new[] { fl, fr }, body, head, brake, left, right);
         return root;
     }
 
@@ -161,9 +162,10 @@ public static partial class VehicleModels
     }
 
     /// <summary>Records the parts the game switches and turns on the model's root.</summary>
-    private static void Describe(GameObject root, WheelVisual[] wheels, WheelVisual[] steering, GameObject body,
+    private static void Describe(GameObject root, Parts parts, WheelVisual[] wheels, WheelVisual[] steering, GameObject body,
         GameObject head, GameObject brake, GameObject left, GameObject right)
     {
+        StandIn(root, parts, body, wheels);
         var model = root.AddComponent<VehicleModel>();
         model.wheels = wheels;
         model.steeringWheels = steering;

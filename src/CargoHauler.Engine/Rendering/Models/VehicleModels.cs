@@ -6,7 +6,8 @@ namespace CargoHauler.Engine;
 /// Trucks, trailers and cars made of primitives. The rigid parts of each are merged into one body
 /// mesh (one draw); wheels are their own objects, named "Wheel_FL", "Wheel_RR" and so on, each with
 /// a <see cref="WheelVisual"/>; lamps are objects switched with SetActive. Forward is -Z, the origin
-/// is on the ground between the wheels.
+/// is on the ground between the wheels. Far away a vehicle is drawn as one plain stand-in (a
+/// <see cref="LodGroup"/> on its root): boxes for rounded parts, few-sided wheels, no mirrors.
 /// </summary>
 public static partial class VehicleModels
 {
@@ -17,23 +18,63 @@ public static partial class VehicleModels
     private static readonly Material Beam = Material.Transparent(new Color(1f, 0.96f, 0.8f, 0.07f), "HeadLightBeam");
     private static readonly Dictionary<float, Mesh> WheelMeshes = new();
 
-    /// <summary>Parts collected in the vehicle's own space, then merged.</summary>
+    /// <summary>Parts collected in the vehicle's own space, then merged: the body as it is seen near, and the far stand-in.</summary>
     private sealed class Parts
     {
         public readonly MeshBuilder Builder = new();
+        public readonly MeshBuilder Far = new();
 
         public void Box(Vector3 centre, Vector3 size, Color c) => Add(Meshes.Box(size), centre, Quaternion.Identity, c);
 
-        public void Rounded(Vector3 centre, Vector3 size, float r, Color c) => Add(Meshes.RoundedBox(size, r, 1), centre, Quaternion.Identity, c);
+        /// <summary>Near only: too thin to cover a pixel from where the stand-in is drawn.</summary>
+        public void Detail(Vector3 centre, Vector3 size, Color c) => Near(Meshes.Box(size), centre, Quaternion.Identity, c);
+
+        public void Rounded(Vector3 centre, Vector3 size, float r, Color c)
+        {
+            Near(Meshes.RoundedBox(size, r, 1), centre, Quaternion.Identity, c);
+            Distant(Meshes.Box(size), centre, Quaternion.Identity, c);
+        }
 
         /// <summary>A cylinder lying along the vehicle (Z).</summary>
-        public void Tank(Vector3 centre, float radius, float length, Color c) =>
-            Add(Meshes.Cylinder(radius, length, 10), centre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f), c);
+        public void Tank(Vector3 centre, float radius, float length, Color c)
+        {
+            var along = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            Near(Meshes.Cylinder(radius, length, 10), centre, along, c);
+            Distant(Meshes.Cylinder(radius, length, 6), centre, along, c);
+        }
 
-        public void Upright(Vector3 centre, float radius, float height, Color c) => Add(Meshes.Cylinder(radius, height, 6, false), centre, Quaternion.Identity, c);
+        public void Upright(Vector3 centre, float radius, float height, Color c)
+        {
+            Near(Meshes.Cylinder(radius, height, 6, false), centre, Quaternion.Identity, c);
+            Distant(Meshes.Cylinder(radius, height, 4, false), centre, Quaternion.Identity, c);
+        }
 
-        public void Add(Mesh mesh, Vector3 centre, Quaternion rotation, Color c) =>
+        /// <summary>An upright disc: many sides near, few far.</summary>
+        public void Disc(Vector3 centre, float radius, float height, Color c)
+        {
+            Near(Meshes.Cylinder(radius, height, 16), centre, Quaternion.Identity, c);
+            Distant(Meshes.Cylinder(radius, height, 8), centre, Quaternion.Identity, c);
+        }
+
+        /// <summary>A wheel in the stand-in only (near, wheels are their own turning objects): a six-sided tyre round a hub.</summary>
+        public void FarWheel(Vector3 hub, float radius, float width)
+        {
+            var lie = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            Distant(Meshes.Cylinder(radius, width, 6), hub, lie, Palette.Rubber);
+            Distant(Meshes.Cylinder(radius * 0.62f, width * 1.04f, 6), hub, lie, Palette.Steel);
+        }
+
+        private void Add(Mesh mesh, Vector3 centre, Quaternion rotation, Color c)
+        {
+            Near(mesh, centre, rotation, c);
+            Distant(mesh, centre, rotation, c);
+        }
+
+        private void Near(Mesh mesh, Vector3 centre, Quaternion rotation, Color c) =>
             Builder.Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), c);
+
+        private void Distant(Mesh mesh, Vector3 centre, Quaternion rotation, Color c) =>
+            Far.Append(mesh, Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), c);
     }
 
     private static GameObject Root(string name, Vector3 position, Quaternion rotation, Transform? parent)
@@ -52,9 +93,22 @@ public static partial class VehicleModels
         return body;
     }
 
-    /// <summary>A wheel object at the hub with a tyre and rim mesh turned to lie on the X axle.</summary>
-    private static WheelVisual Wheel(Transform parent, string name, Vector3 hub, float radius, float width)
+    /// <summary>The far stand-in for the body and the wheels, once every part is in.</summary>
+    private static void StandIn(GameObject root, Parts parts, GameObject body, WheelVisual[] wheels)
     {
+        var lod = root.AddComponent<LodGroup>();
+        lod.farMesh = parts.Far.ToMesh(root.name + "Far");
+        lod.farMaterial = BodyMaterial;
+        var renderers = new MeshRenderer[wheels.Length + 1];
+        renderers[0] = body.GetComponent<MeshRenderer>()!;
+        for (var i = 0; i < wheels.Length; i++) renderers[i + 1] = wheels[i].GetComponentInChildren<MeshRenderer>()!;
+        lod.renderers = renderers;
+    }
+
+    /// <summary>A wheel object at the hub with a tyre and rim mesh turned to lie on the X axle; its stand-in goes in the far mesh.</summary>
+    private static WheelVisual Wheel(Parts parts, Transform parent, string name, Vector3 hub, float radius, float width)
+    {
+        parts.FarWheel(hub, radius, width);
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = hub;

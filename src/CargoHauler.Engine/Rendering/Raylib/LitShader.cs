@@ -3,13 +3,18 @@ using Raylib_cs;
 
 namespace CargoHauler.Engine.Rendering;
 
-/// <summary>Our one surface shader: the sun's diffuse light, a sky/ground ambient, distance fog, vertex colours.</summary>
+/// <summary>
+/// Our surface shader: the sun's diffuse light, a sky/ground ambient, distance fog, vertex colours.
+/// Two programs from one source: the plain one every untextured surface uses, and a textured one for
+/// the few surfaces that show a camera's picture.
+/// </summary>
 internal sealed class LitShader
 {
     // Light and fog are worked out per vertex: our surfaces are flat-faced boxes and gentle terrain,
-    // where that looks the same as per pixel, and a software rasterizer is bound by pixel work.
+    // where that looks the same as per pixel, and a software rasterizer is bound by pixel work. On a
+    // flat face the lit colour is the same at every corner, so mixing the fog in before or after
+    // interpolation gives the same pixels; the plain program's pixels then only copy the colour.
     private const string Vertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -24,16 +29,19 @@ internal sealed class LitShader
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec3 fogRange;
-        uniform vec2 flags;
+        uniform vec3 fogColor;
+        uniform float unlit;
         out vec4 fragColor;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
         out float fragFog;
+        #endif
         void main()
         {
             vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             vec4 base = colDiffuse * vertexColor;
             vec3 c = base.rgb;
-            if (flags.x < 0.5)
+            if (unlit < 0.5)
             {
                 vec3 n = normalize(mat3(matNormal) * vertexNormal);
                 float diffuse = max(dot(n, -lightDir), 0.0);
@@ -41,98 +49,146 @@ internal sealed class LitShader
                 c = base.rgb * (ambient + lightColor * diffuse);
             }
             float d = length(worldPos - viewPos);
-            fragFog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
+            float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
+            #ifdef TEXTURED
             fragColor = vec4(c, base.a);
             fragTexCoord = vertexTexCoord;
+            fragFog = fog;
+            #else
+            fragColor = vec4(mix(c, fogColor, fog), base.a);
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
-        #version 330
         in vec4 fragColor;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
         in float fragFog;
         uniform sampler2D texture0;
         uniform vec3 fogColor;
-        uniform vec2 flags;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            vec4 c = fragColor;
-            if (flags.y > 0.5) c *= texture(texture0, fragTexCoord);
+            #ifdef TEXTURED
+            vec4 c = fragColor * texture(texture0, fragTexCoord);
             finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
+            #else
+            finalColor = fragColor;
+            #endif
         }
         """;
 
-    public Shader Shader { get; }
-    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _fogColor, _fogRange, _flags;
-    private Vector2 _lastFlags = new(-1f, -1f);
-    private float _fogOn = -1f;
-    private Vector3 _fogRangeNow;
-
-    private LitShader(Shader shader)
+    /// <summary>One compiled program with its uniform places and what was last sent to it.</summary>
+    private sealed class Program
     {
-        Shader = shader;
-        _lightDir = Raylib.GetShaderLocation(shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(shader, "lightColor");
-        _ambientSky = Raylib.GetShaderLocation(shader, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(shader, "ambientGround");
-        _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        _flags = Raylib.GetShaderLocation(shader, "flags");
+        public readonly Shader Shader;
+        public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogColor, FogRange, Unlit;
+        public float LastUnlit = -1f, LastFog = -1f;
+
+        public Program(Shader shader)
+        {
+            Shader = shader;
+            LightDir = Raylib.GetShaderLocation(shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(shader, "lightColor");
+            AmbientSky = Raylib.GetShaderLocation(shader, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(shader, "ambientGround");
+            ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            Unlit = Raylib.GetShaderLocation(shader, "unlit");
+        }
     }
 
-    /// <summary>Compiles the shader; null (with the reason logged) where the driver refuses it.</summary>
+    private readonly Program _plain, _textured;
+    private Vector3 _fogRangeNow;
+
+    private LitShader(Program plain, Program textured)
+    {
+        _plain = plain;
+        _textured = textured;
+    }
+
+    /// <summary>Compiles both programs; null (with the reason logged) where the driver refuses either.</summary>
     public static LitShader? Load()
     {
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault())
+        var plain = Compile("");
+        var textured = Compile("#define TEXTURED\n");
+        if (plain == null || textured == null)
         {
+            if (plain != null) Raylib.UnloadShader(plain.Value);
+            if (textured != null) Raylib.UnloadShader(textured.Value);
             Log.Error("The surface shader did not compile; drawing with raylib's plain shader.");
             return null;
         }
-        return new LitShader(shader);
+        return new LitShader(new Program(plain.Value), new Program(textured.Value));
+    }
+
+    private static Shader? Compile(string defines)
+    {
+        var head = "#version 330\n" + defines;
+        var shader = Raylib.LoadShaderFromMemory(head + Vertex, head + Fragment);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) return null;
+        return shader;
     }
 
     /// <summary>Per camera: the sun, the ambient light, the fog and where the eye is.</summary>
     public void BeginCamera(Vector3 eye, Light? sun)
     {
+        _fogRangeNow = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f);
+        Begin(_plain, eye, sun);
+        Begin(_textured, eye, sun);
+    }
+
+    private static void Begin(Program p, Vector3 eye, Light? sun)
+    {
         var dir = sun != null ? Vector3.Normalize(sun.direction) : new Vector3(0f, -1f, 0f);
         var lc = sun != null ? Vec(sun.color) * sun.intensity : Vector3.Zero;
-        Set(_lightDir, dir);
-        Set(_lightColor, lc);
-        Set(_ambientSky, Vec(RenderSettings.ambientSkyColor));
-        Set(_ambientGround, Vec(RenderSettings.ambientGroundColor));
-        Set(_viewPos, eye);
-        Set(_fogColor, Vec(RenderSettings.fogColor));
-        _fogRangeNow = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f);
-        _fogOn = -1f;
-        _lastFlags = new Vector2(-1f, -1f);
+        Set(p, p.LightDir, dir);
+        Set(p, p.LightColor, lc);
+        Set(p, p.AmbientSky, Vec(RenderSettings.ambientSkyColor));
+        Set(p, p.AmbientGround, Vec(RenderSettings.ambientGroundColor));
+        Set(p, p.ViewPos, eye);
+        Set(p, p.FogColor, Vec(RenderSettings.fogColor));
+        p.LastFog = -1f;
+        p.LastUnlit = -1f;
     }
 
-    /// <summary>Per draw, sent only when they change: lit or not, fogged or not, textured or not.</summary>
-    public void SetSurface(bool unlit, bool fog, bool textured)
+    /// <summary>
+    /// Per draw: the program for the surface, with lit or not and fogged or not sent only when they
+    /// change for that program.
+    /// </summary>
+    public Shader SetSurface(bool unlit, bool fog, bool textured)
     {
-        var f = new Vector2(unlit ? 1f : 0f, textured ? 1f : 0f);
-        if (f != _lastFlags)
+        var p = textured ? _textured : _plain;
+        var u = unlit ? 1f : 0f;
+        if (u != p.LastUnlit)
         {
-            _lastFlags = f;
-            Raylib.SetShaderValue(Shader, _flags, f, ShaderUniformDataType.Vec2);
+            p.LastUnlit = u;
+            Raylib.SetShaderValue(p.Shader, p.Unlit, u, ShaderUniformDataType.Float);
         }
         var fogOn = fog ? 1f : 0f;
-        if (fogOn != _fogOn)
+        if (fogOn != p.LastFog)
         {
-            _fogOn = fogOn;
+            p.LastFog = fogOn;
             var r = _fogRangeNow with { Z = _fogRangeNow.Z * fogOn };
-            Raylib.SetShaderValue(Shader, _fogRange, r, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogRange, r, ShaderUniformDataType.Vec3);
         }
+        return p.Shader;
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void Set(Program p, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
 
     private static Vector3 Vec(Color c) => new(c.r, c.g, c.b);
 
-    public void Unload() => Raylib.UnloadShader(Shader);
+    public void Unload()
+    {
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_textured.Shader);
+    }
 }

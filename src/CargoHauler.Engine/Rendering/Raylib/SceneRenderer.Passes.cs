@@ -18,13 +18,13 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly List<Transparent> _transparent = new();
     private readonly List<Transparent> _opaque = new();
+    private readonly List<MeshRenderer> _loose = new();
+    private int _looseVersion = -1, _looseMerges = -1;
     // Cached delegates: sorting with an IComparer object would wrap it in a new delegate every call.
     private static readonly Comparison<Transparent> FarthestFirst = (a, b) =>
         a.order != b.order ? a.order.CompareTo(b.order) : b.distance.CompareTo(a.distance);
-    private static readonly Comparison<Transparent> NearestFirst = (a, b) => a.distance.CompareTo(b.distance);
-    private readonly Mesh _sky;
-    private readonly Material _skyMaterial = new("Sky") { unlit = true, fog = false };
-    private Color _skyTop, _skyHorizon, _skyGround;
+    private static readonly Comparison<Transparent> NearestFirst = (a, b) =>
+        a.order != b.order ? a.order.CompareTo(b.order) : a.distance.CompareTo(b.distance);
 
     private void DrawOpaque()
     {
@@ -44,17 +44,17 @@ internal sealed unsafe partial class SceneRenderer
                     var part = parts[p];
                     var bounds = part.bounds;
                     if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
-                    QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds);
+                    QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround);
                 }
             }
         }
-        var renderers = RenderWorld.Renderers;
+        if (!naive) StandIn();
+        var renderers = naive ? RenderWorld.Renderers.Items : LooseRenderers();
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mat = r.sharedMaterial;
-            if (mat == null || (_layerMask & (1 << r.gameObject.layer)) == 0) continue;
-            if (!naive && r.Batch != null && r.isBatched) continue;
+            if (mat == null || (_layerMask & (1 << r.gameObject.layer)) == 0 || r.StoodInFor == _pass) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             if (!naive && (!_frustum.Intersects(r.bounds) || TooSmall(r.bounds))) continue;
@@ -69,7 +69,11 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
             if (naive) Draw(mesh, mat, r.transform.localToWorldMatrix);
-            else QueueOpaque(mesh, mat, r.transform.localToWorldMatrix, r.bounds);
+            else
+            {
+                var b = r.bounds;
+                QueueOpaque(mesh, mat, r.transform.localToWorldMatrix, b, b.extents.X > 150f || b.extents.Z > 150f);
+            }
         }
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(NearestFirst);
@@ -90,6 +94,44 @@ internal sealed unsafe partial class SceneRenderer
         }
     }
 
+    /// <summary>Groups that look small draw their one stand-in mesh, and the renderers it replaces sit this pass out.</summary>
+    private void StandIn()
+    {
+        if (_pixelsPerRadian <= 0f) return;
+        var groups = RenderWorld.LodGroups;
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var g = groups[i];
+            if ((_layerMask & (1 << g.gameObject.layer)) == 0 || !g.canStandIn) continue;
+            // Out of sight the parts are culled on their own: the stand-in leaves out bits (mirrors) that may just show.
+            var bounds = g.bounds;
+            if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
+            if (2f * bounds.extents.Length() / Vector3.Distance(bounds.center, _eye) * _pixelsPerRadian >= g.farBelowPixels) continue;
+            foreach (var r in g.renderers) r.StoodInFor = _pass;
+            QueueOpaque(g.farMesh!, g.farMaterial!, g.transform.localToWorldMatrix, bounds, false);
+        }
+    }
+
+    /// <summary>
+    /// The enabled renderers no batch has merged. Listed again only when renderers come or go or a
+    /// batch merges again: walking a city's thousands of merged ones every frame to skip them cost
+    /// more than drawing what is left.
+    /// </summary>
+    private List<MeshRenderer> LooseRenderers()
+    {
+        var all = RenderWorld.Renderers;
+        if (all.Version == _looseVersion && StaticBatch.merges == _looseMerges) return _loose;
+        _looseVersion = all.Version;
+        _looseMerges = StaticBatch.merges;
+        _loose.Clear();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (r.Batch == null || !r.isBatched) _loose.Add(r);
+        }
+        return _loose;
+    }
+
     /// <summary>Whether a box would cover less than about two pixels: drawing it costs more than it shows.</summary>
     private bool TooSmall(in Bounds b)
     {
@@ -99,12 +141,14 @@ internal sealed unsafe partial class SceneRenderer
         return distance > radius && radius / distance * _pixelsPerRadian < 2f;
     }
 
-    /// <summary>Ground-sized things go last: drawn early they would be shaded under everything on them.</summary>
-    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds)
+    /// <summary>The ground goes last: drawn early it would be shaded under everything standing on it.</summary>
+    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds, bool ground)
     {
-        var e = bounds.extents;
-        var distance = e.X > 150f || e.Z > 150f ? float.MaxValue : Vector3.DistanceSquared(bounds.center, _eye);
-        _opaque.Add(new Transparent { mesh = mesh, material = mat, world = world, distance = distance });
+        _opaque.Add(new Transparent
+        {
+            mesh = mesh, material = mat, world = world, order = ground ? 1 : 0,
+            distance = Vector3.DistanceSquared(bounds.center, _eye),
+        });
     }
 
     private void DrawTransparent()
@@ -118,40 +162,5 @@ internal sealed unsafe partial class SceneRenderer
             Draw(t.mesh, t.material, t.world);
         }
         Rlgl.EnableDepthMask();
-    }
-
-    /// <summary>A dome around the eye, graded from the zenith to the horizon (where it meets the fog) and down to the ground colour.</summary>
-    private void DrawSky(Camera cam)
-    {
-        if (_skyTop != RenderSettings.skyTopColor || _skyHorizon != RenderSettings.skyHorizonColor || _skyGround != RenderSettings.groundColor) PaintSky();
-        Rlgl.DisableDepthMask();
-        var radius = Math.Max(cam.nearClipPlane * 4f, cam.farClipPlane * 0.5f);
-        Draw(_sky, _skyMaterial, Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_eye));
-        Rlgl.EnableDepthMask();
-    }
-
-    private static Mesh BuildSky()
-    {
-        var sky = Meshes.Sphere(1f, 16, 24, inward: true);
-        sky.name = "Sky";
-        sky.colors = new Color[sky.vertexCount];
-        return sky;
-    }
-
-    private void PaintSky()
-    {
-        _skyTop = RenderSettings.skyTopColor;
-        _skyHorizon = RenderSettings.skyHorizonColor;
-        _skyGround = RenderSettings.groundColor;
-        var verts = _sky.vertices;
-        var colors = _sky.colors!;
-        for (var i = 0; i < verts.Length; i++)
-        {
-            var y = verts[i].Y;
-            colors[i] = y >= 0f
-                ? Color.Lerp(_skyHorizon, _skyTop, MathF.Sqrt(y))
-                : Color.Lerp(_skyHorizon, _skyGround, Math.Min(1f, -y * 6f));
-        }
-        _sky.MarkChanged();
     }
 }

@@ -17,6 +17,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _layerMask;
     private float _pixelsPerRadian;
     private bool _cullBack = true;
+    private int _pass;
 
     public int Frame { get; private set; }
     public int DrawCalls { get; private set; }
@@ -26,7 +27,6 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _lit = LitShader.Load();
         _material = Raylib.LoadMaterialDefault();
-        if (_lit != null) _material.Shader = _lit.Shader;
         _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _sky = BuildSky();
     }
@@ -69,6 +69,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void Render(Camera cam)
     {
         Camera.current = cam;
+        _pass++;
         Camera.RaisePreRender(cam);
         var toTexture = cam.targetTexture != null;
         int targetW, targetH;
@@ -113,7 +114,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
         DrawOpaque();
         // The sky goes after the opaque things, behind them: only the pixels they left are shaded.
-        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam);
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(cam, proj);
         DrawTransparent();
 
         SetCulling(true);
@@ -159,7 +160,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             map.Texture = GpuTexture.Get(mat.mainTexture, Frame).Texture;
         else map.Texture = _white;
         map.Color = ToRl(mat.color);
-        _lit?.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null);
+        if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null);
         var transform = Matrix4x4.Transpose(world);
         for (var i = 0; i < pieces.Length; i++)
         {
