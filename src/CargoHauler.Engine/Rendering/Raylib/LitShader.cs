@@ -5,8 +5,9 @@ namespace CargoHauler.Engine.Rendering;
 
 /// <summary>
 /// Our surface shader: the sun's diffuse light, a sky/ground ambient, distance fog, vertex colours.
-/// Two programs from one source: the plain one every untextured surface uses, and a textured one for
-/// the few surfaces that show a camera's picture.
+/// Three programs from one source: the plain one untextured objects use; one for merged scenery,
+/// whose vertices are already in the world with unit normals, so nothing is moved or turned; and a
+/// textured one for the few surfaces that show a camera's picture.
 /// </summary>
 internal sealed class LitShader
 {
@@ -20,8 +21,10 @@ internal sealed class LitShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        #ifndef IN_WORLD
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -38,12 +41,20 @@ internal sealed class LitShader
         #endif
         void main()
         {
+            #ifdef IN_WORLD
+            vec3 worldPos = vertexPosition;
+            #else
             vec3 worldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            #endif
             vec4 base = colDiffuse * vertexColor;
             vec3 c = base.rgb;
             if (unlit < 0.5)
             {
+                #ifdef IN_WORLD
+                vec3 n = vertexNormal;
+                #else
                 vec3 n = normalize(mat3(matNormal) * vertexNormal);
+                #endif
                 float diffuse = max(dot(n, -lightDir), 0.0);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 c = base.rgb * (ambient + lightColor * diffuse);
@@ -102,28 +113,30 @@ internal sealed class LitShader
         }
     }
 
-    private readonly Program _plain, _textured;
+    private readonly Program _plain, _inWorld, _textured;
     private Vector3 _fogRangeNow;
 
-    private LitShader(Program plain, Program textured)
+    private LitShader(Program plain, Program inWorld, Program textured)
     {
         _plain = plain;
+        _inWorld = inWorld;
         _textured = textured;
     }
 
-    /// <summary>Compiles both programs; null (with the reason logged) where the driver refuses either.</summary>
+    /// <summary>Compiles the programs; null (with the reason logged) where the driver refuses any.</summary>
     public static LitShader? Load()
     {
         var plain = Compile("");
+        var inWorld = Compile("#define IN_WORLD\n");
         var textured = Compile("#define TEXTURED\n");
-        if (plain == null || textured == null)
+        if (plain == null || inWorld == null || textured == null)
         {
-            if (plain != null) Raylib.UnloadShader(plain.Value);
-            if (textured != null) Raylib.UnloadShader(textured.Value);
+            foreach (var s in new[] { plain, inWorld, textured })
+                if (s != null) Raylib.UnloadShader(s.Value);
             Log.Error("The surface shader did not compile; drawing with raylib's plain shader.");
             return null;
         }
-        return new LitShader(new Program(plain.Value), new Program(textured.Value));
+        return new LitShader(new Program(plain.Value), new Program(inWorld.Value), new Program(textured.Value));
     }
 
     private static Shader? Compile(string defines)
@@ -139,6 +152,7 @@ internal sealed class LitShader
     {
         _fogRangeNow = new Vector3(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f);
         Begin(_plain, eye, sun);
+        Begin(_inWorld, eye, sun);
         Begin(_textured, eye, sun);
     }
 
@@ -158,11 +172,12 @@ internal sealed class LitShader
 
     /// <summary>
     /// Per draw: the program for the surface, with lit or not and fogged or not sent only when they
-    /// change for that program.
+    /// change for that program. <paramref name="inWorld"/> is for meshes already placed in the world
+    /// with unit normals, drawn with no model matrix.
     /// </summary>
-    public Shader SetSurface(bool unlit, bool fog, bool textured)
+    public Shader SetSurface(bool unlit, bool fog, bool textured, bool inWorld)
     {
-        var p = textured ? _textured : _plain;
+        var p = textured ? _textured : inWorld ? _inWorld : _plain;
         var u = unlit ? 1f : 0f;
         if (u != p.LastUnlit)
         {
@@ -189,6 +204,7 @@ internal sealed class LitShader
     public void Unload()
     {
         Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_inWorld.Shader);
         Raylib.UnloadShader(_textured.Shader);
     }
 }

@@ -12,9 +12,11 @@ internal sealed unsafe partial class SceneRenderer
         public Matrix4x4 world;
         public float distance;
         public int order;
+        public bool merged;
     }
 
-
+    private const int FlushEveryDraws = 16;
+    private const int FlushEveryTriangles = 2500;
 
     private readonly List<Transparent> _transparent = new();
     private readonly List<Transparent> _opaque = new();
@@ -44,7 +46,7 @@ internal sealed unsafe partial class SceneRenderer
                     var part = parts[p];
                     var bounds = part.bounds;
                     if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
-                    QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround);
+                    QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, true);
                 }
             }
         }
@@ -77,10 +79,18 @@ internal sealed unsafe partial class SceneRenderer
         }
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(NearestFirst);
+        var draws = 0;
+        var triangles = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
-            Draw(o.mesh, o.material, o.world);
+            Draw(o.mesh, o.material, o.world, o.merged);
+            // Handed over in helpings, the rasterizer's threads shade the near things while the far ones are still coming.
+            triangles += o.mesh.triangleCount;
+            if (++draws < FlushEveryDraws && triangles < FlushEveryTriangles) continue;
+            GlFlush.Now();
+            draws = 0;
+            triangles = 0;
         }
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++)
@@ -142,11 +152,11 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>The ground goes last: drawn early it would be shaded under everything standing on it.</summary>
-    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds, bool ground)
+    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds, bool ground, bool merged = false)
     {
         _opaque.Add(new Transparent
         {
-            mesh = mesh, material = mat, world = world, order = ground ? 1 : 0,
+            mesh = mesh, material = mat, world = world, order = ground ? 1 : 0, merged = merged,
             distance = Vector3.DistanceSquared(bounds.center, _eye),
         });
     }

@@ -149,8 +149,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         else Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>One mesh with one material: the only place a draw call is made.</summary>
-    private void Draw(Mesh mesh, Material mat, in Matrix4x4 world)
+    /// <summary>
+    /// One mesh with one material: the only place a draw call is made. <paramref name="merged"/> marks
+    /// a batch's mesh, already in the world with unit normals (the matrix is then the identity).
+    /// </summary>
+    private void Draw(Mesh mesh, Material mat, in Matrix4x4 world, bool merged = false)
     {
         var pieces = GpuMesh.Get(mesh, Frame);
         if (pieces.Length == 0) return;
@@ -160,7 +163,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             map.Texture = GpuTexture.Get(mat.mainTexture, Frame).Texture;
         else map.Texture = _white;
         map.Color = ToRl(mat.color);
-        if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null);
+        if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null, merged);
         var transform = Matrix4x4.Transpose(world);
         for (var i = 0; i < pieces.Length; i++)
         {
