@@ -10,11 +10,15 @@ public sealed partial class StaticBatch
     /// <summary>Wide scenery is cut into pieces this many areas across: corners close enough for the fog, few triangles.</summary>
     private const int CutCells = 2;
 
-    private struct Corner
+    private struct Corner : IEquatable<Corner>
     {
         public Vector3 Position, Normal;
         public Color Color;
         public Vector2 Uv;
+
+        public readonly bool Equals(Corner o) => Position == o.Position && Normal == o.Normal && Color == o.Color && Uv == o.Uv;
+        public override readonly bool Equals(object? obj) => obj is Corner c && Equals(c);
+        public override readonly int GetHashCode() => HashCode.Combine(Position, Normal, Color, Uv);
 
         public static Corner Lerp(in Corner a, in Corner b, float t) => new()
         {
@@ -35,6 +39,10 @@ public sealed partial class StaticBatch
     {
         private readonly float _cell, _cut;
         private readonly Dictionary<Key, MeshBuilder> _groups;
+        // Pieces of one surface share corners, so each builder keeps one vertex per corner: a ground of
+        // small triangles has a sixth of the vertices it would have with three per triangle.
+        private readonly Dictionary<MeshBuilder, Dictionary<Corner, int>> _shared = new(ReferenceEqualityComparer.Instance);
+        private readonly List<int> _indices = new();
         private List<Corner> _poly = new(), _rest = new();
         private readonly List<Corner> _column = new(), _below = new(), _above = new();
 
@@ -142,14 +150,25 @@ public sealed partial class StaticBatch
             if (area.LengthSquared() < 1e-10f) return;
             centre /= poly.Count;
             var key = new Key((int)MathF.Floor(centre.X / _cell), (int)MathF.Floor(centre.Z / _cell), mat);
-            if (!_groups.TryGetValue(key, out var builder)) _groups[key] = builder = new MeshBuilder();
-            var first = builder.vertexCount;
+            if (!_groups.TryGetValue(key, out var builder))
+            {
+                _groups[key] = builder = new MeshBuilder();
+                _shared[builder] = new Dictionary<Corner, int>();
+            }
+            var shared = _shared[builder];
+            _indices.Clear();
             foreach (var p in poly)
             {
-                builder.color = p.Color;
-                builder.AddVertex(p.Position, p.Normal.LengthSquared() > 1e-20f ? Vector3.Normalize(p.Normal) : Vector3.UnitY, p.Uv);
+                var corner = p;
+                corner.Normal = p.Normal.LengthSquared() > 1e-20f ? Vector3.Normalize(p.Normal) : Vector3.UnitY;
+                if (!shared.TryGetValue(corner, out var index))
+                {
+                    builder.color = corner.Color;
+                    shared[corner] = index = builder.AddVertex(corner.Position, corner.Normal, corner.Uv);
+                }
+                _indices.Add(index);
             }
-            for (var i = 1; i + 1 < poly.Count; i++) builder.AddTriangle(first, first + i, first + i + 1);
+            for (var i = 1; i + 1 < _indices.Count; i++) builder.AddTriangle(_indices[0], _indices[i], _indices[i + 1]);
         }
     }
 }

@@ -96,6 +96,22 @@ public sealed class BatchAndUiTests : IDisposable
         Assert.All(batch.parts.Where(p => p.isGround), p => Assert.All(p.mesh.colors!, c => Assert.Equal(Palette.Grass, c)));
     }
 
+    [Fact]
+    public void Pieces_of_a_finely_divided_ground_share_their_corners()
+    {
+        var root = new GameObject("Fields");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        Primitive.Plane("Ground", 330f, 330f, Material.Lit(Palette.Grass), root.transform, Vector3.Zero, 24);
+        batch.Build();
+
+        var vertices = batch.parts.Sum(p => p.mesh.vertexCount);
+        var triangles = batch.parts.Sum(p => p.mesh.triangleCount);
+        Assert.Equal(24 * 24 * 2, triangles);
+        // Three corners a triangle would make 3456; shared, fewer than one a triangle is left, copies along the area borders and all.
+        Assert.InRange(vertices, 625, triangles);
+    }
+
     [Theory]
     [InlineData("truck")]
     [InlineData("car")]
