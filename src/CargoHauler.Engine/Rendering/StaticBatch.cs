@@ -7,13 +7,18 @@ namespace CargoHauler.Engine;
 /// map and by kind of material, into a few big meshes with the colours baked into the vertices.
 /// A city of thousands of boxes then costs tens of draws. Scenery wider than two areas (ground,
 /// long roads) is cut up and shared out to the areas its pieces lie in, so what is behind the camera
-/// is not drawn; pieces where nothing else stands are merged by much larger areas. The merge runs
-/// before the first draw (never in a headless run); switching a member on or off merges again.
+/// is not drawn; pieces where nothing else stands are merged by much larger areas. Thin things
+/// (poles, posts, railings) go at the end of their area's mesh, so far away, where they would be a
+/// broken line thinner than a pixel, the draw can stop short of them. The merge runs before the
+/// first draw (never in a headless run); switching a member on or off merges again.
 /// </summary>
 public sealed partial class StaticBatch : Behaviour
 {
     /// <summary>Side of the square map areas, in metres; each area is culled on its own.</summary>
     public float cellSize = 64f;
+
+    /// <summary>Members whose second-largest side is under this, in metres, count as thin.</summary>
+    private const float ThinBelow = 0.5f;
 
     [NonSerialized] private readonly List<StaticBatchPart> _parts = new();
     [NonSerialized] private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
@@ -72,6 +77,8 @@ public sealed partial class StaticBatch : Behaviour
         _members.Clear();
         _parts.Clear();
         var groups = new Dictionary<Key, MeshBuilder>();
+        var thin = new Dictionary<Key, MeshBuilder>();
+        var thinWidth = new Dictionary<Key, float>();
         var spread = new Dictionary<Key, MeshBuilder>();
         var spreader = new Spreader(cellSize, spread);
         var renderers = new List<MeshRenderer>();
@@ -88,8 +95,11 @@ public sealed partial class StaticBatch : Behaviour
             else
             {
                 var key = new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
-                if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
+                var width = Middle(b.size);
+                var into = width < ThinBelow ? thin : groups;
+                if (!into.TryGetValue(key, out var builder)) into[key] = builder = new MeshBuilder();
                 builder.Append(mesh, r.transform.localToWorldMatrix, mat.color);
+                if (width < ThinBelow) thinWidth[key] = MathF.Max(thinWidth.GetValueOrDefault(key), width);
             }
             r.Batch = this;
             _members.Add(r);
@@ -106,21 +116,29 @@ public sealed partial class StaticBatch : Behaviour
                 far.Append(pieces);
             }
         }
-        AddParts(groups, false);
-        AddParts(open, true);
+        // Thin things last of all, after the ground too, so a draw that stops short of them still has it.
+        var thinFrom = new Dictionary<Key, int>();
+        foreach (var (key, pieces) in thin)
+        {
+            if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
+            thinFrom[key] = builder.indexCount / 3;
+            builder.Append(pieces);
+        }
+        foreach (var (key, builder) in groups)
+            AddPart(key, builder, false, thinFrom.TryGetValue(key, out var from) ? from : builder.indexCount / 3, thinWidth.GetValueOrDefault(key));
+        foreach (var (key, builder) in open) AddPart(key, builder, true, builder.indexCount / 3, 0f);
         _dirty = false;
     }
 
-    private void AddParts(Dictionary<Key, MeshBuilder> groups, bool ground)
+    private void AddPart(Key key, MeshBuilder builder, bool ground, int thinFrom, float thinWidth)
     {
-        foreach (var (key, builder) in groups)
-        {
-            if (builder.indexCount == 0) continue;
-            var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}");
-            var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided };
-            _parts.Add(new StaticBatchPart(merged, material, ground));
-        }
+        if (builder.indexCount == 0) return;
+        var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}");
+        var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided };
+        _parts.Add(new StaticBatchPart(merged, material, ground, thinFrom, thinWidth));
     }
+
+    private static float Middle(Vector3 v) => MathF.Max(MathF.Min(v.X, v.Y), MathF.Min(MathF.Max(v.X, v.Y), v.Z));
 
     internal override void OnActivityChanged(bool activeAndEnabled)
     {
@@ -137,13 +155,20 @@ public sealed class StaticBatchPart
     public Material material { get; }
     public Bounds bounds => mesh.bounds;
 
-    /// <summary>Cut from scenery wider than the batch's areas: the ground and what lies flat on it, drawn after the rest.</summary>
+    /// <summary>Pieces of scenery wider than the batch's areas with nothing else around: the far ground, drawn after the rest.</summary>
     public bool isGround { get; }
 
-    internal StaticBatchPart(Mesh mesh, Material material, bool isGround)
+    /// <summary>Triangles from this one on belong to thin things, none wider than <see cref="thinWidth"/> metres.</summary>
+    public int thinFrom { get; }
+
+    public float thinWidth { get; }
+
+    internal StaticBatchPart(Mesh mesh, Material material, bool isGround, int thinFrom, float thinWidth)
     {
         this.mesh = mesh;
         this.material = material;
         this.isGround = isGround;
+        this.thinFrom = thinFrom;
+        this.thinWidth = thinWidth;
     }
 }

@@ -97,6 +97,33 @@ public sealed class BatchAndUiTests : IDisposable
     }
 
     [Fact]
+    public void Thin_things_go_last_in_their_area_so_a_far_draw_can_stop_short_of_them()
+    {
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        var steel = Material.Lit(Palette.DarkSteel);
+        Primitive.Cylinder("Pole", 0.1f, 7f, steel, root.transform, new Vector3(5f, 3.5f, 5f), 6);
+        Primitive.Box("House", new Vector3(10f, 8f, 10f), Material.Lit(Palette.Brick), root.transform, new Vector3(20f, 4f, 20f));
+        Primitive.Box("Arm", new Vector3(1.6f, 0.12f, 0.12f), steel, root.transform, new Vector3(5.8f, 6.9f, 5f));
+        Primitive.Box("Kiosk", new Vector3(2f, 2.5f, 2f), Material.Lit(Palette.Wall), root.transform, new Vector3(120f, 1.25f, 5f));
+        Primitive.Box("Post", new Vector3(0.3f, 1.2f, 0.3f), steel, root.transform, new Vector3(170f, 0.6f, 5f));
+        batch.Build();
+
+        var street = batch.parts.Single(p => p.mesh.colors!.Contains(Palette.Brick));
+        var colors = street.mesh.colors!;
+        var t = street.mesh.triangles;
+        Assert.Equal(12, street.thinFrom);
+        for (var i = 0; i < t.Length / 3; i++) Assert.Equal(i < street.thinFrom ? Palette.Brick : Palette.DarkSteel, colors[t[i * 3]]);
+        Assert.Equal(0.2f, street.thinWidth, 3);
+
+        var kiosk = batch.parts.Single(p => p.mesh.colors!.Contains(Palette.Wall));
+        Assert.Equal(kiosk.mesh.triangleCount, kiosk.thinFrom);
+        var post = batch.parts.Single(p => p.bounds.center.X > 150f);
+        Assert.Equal((0, 0.3f), (post.thinFrom, post.thinWidth));
+    }
+
+    [Fact]
     public void Pieces_of_a_finely_divided_ground_share_their_corners()
     {
         var root = new GameObject("Fields");

@@ -13,6 +13,7 @@ internal sealed unsafe partial class SceneRenderer
         public float distance;
         public int order;
         public bool merged;
+        public int triangles;
     }
 
     private const int FlushEveryDraws = 16;
@@ -46,7 +47,8 @@ internal sealed unsafe partial class SceneRenderer
                     var part = parts[p];
                     var bounds = part.bounds;
                     if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
-                    QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, true);
+                    var shown = part.thinFrom < part.mesh.triangleCount && UnderHalfAPixel(part.thinWidth, bounds) ? part.thinFrom : part.mesh.triangleCount;
+                    if (shown > 0) QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, shown);
                 }
             }
         }
@@ -84,9 +86,9 @@ internal sealed unsafe partial class SceneRenderer
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
-            Draw(o.mesh, o.material, o.world, o.merged);
+            Draw(o.mesh, o.material, o.world, o.merged, o.triangles);
             // Handed over in helpings, the rasterizer's threads shade the near things while the far ones are still coming.
-            triangles += o.mesh.triangleCount;
+            triangles += o.triangles;
             if (++draws < FlushEveryDraws && triangles < FlushEveryTriangles) continue;
             GlFlush.Now();
             draws = 0;
@@ -151,12 +153,27 @@ internal sealed unsafe partial class SceneRenderer
         return distance > radius && radius / distance * _pixelsPerRadian < 2f;
     }
 
-    /// <summary>The ground goes last: drawn early it would be shaded under everything standing on it.</summary>
-    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds, bool ground, bool merged = false)
+    /// <summary>
+    /// Whether something this many metres wide would be under half a pixel across even at the box's
+    /// nearest point: drawn, it would be a broken line of odd pixels that flickers as the camera moves.
+    /// </summary>
+    private bool UnderHalfAPixel(float width, in Bounds b)
+    {
+        if (_pixelsPerRadian <= 0f) return false;
+        var nearest = Vector3.Max(Vector3.Abs(_eye - b.center) - b.extents, Vector3.Zero).Length();
+        return width * _pixelsPerRadian < 0.5f * nearest;
+    }
+
+    /// <summary>
+    /// The ground goes last: drawn early it would be shaded under everything standing on it. A batch's
+    /// mesh (<paramref name="triangles"/> set) is drawn as it lies in the world, up to that many triangles.
+    /// </summary>
+    private void QueueOpaque(Mesh mesh, Material mat, in Matrix4x4 world, in Bounds bounds, bool ground, int triangles = -1)
     {
         _opaque.Add(new Transparent
         {
-            mesh = mesh, material = mat, world = world, order = ground ? 1 : 0, merged = merged,
+            mesh = mesh, material = mat, world = world, order = ground ? 1 : 0,
+            merged = triangles >= 0, triangles = triangles >= 0 ? triangles : mesh.triangleCount,
             distance = Vector3.DistanceSquared(bounds.center, _eye),
         });
     }

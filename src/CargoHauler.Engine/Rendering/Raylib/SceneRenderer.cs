@@ -151,9 +151,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     /// <summary>
     /// One mesh with one material: the only place a draw call is made. <paramref name="merged"/> marks
-    /// a batch's mesh, already in the world with unit normals (the matrix is then the identity).
+    /// a batch's mesh, already in the world with unit normals (the matrix is then the identity);
+    /// <paramref name="triangles"/> stops the draw after that many of the mesh's triangles.
     /// </summary>
-    private void Draw(Mesh mesh, Material mat, in Matrix4x4 world, bool merged = false)
+    private void Draw(Mesh mesh, Material mat, in Matrix4x4 world, bool merged = false, int triangles = int.MaxValue)
     {
         var pieces = GpuMesh.Get(mesh, Frame);
         if (pieces.Length == 0) return;
@@ -165,11 +166,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         map.Color = ToRl(mat.color);
         if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null, merged);
         var transform = Matrix4x4.Transpose(world);
-        for (var i = 0; i < pieces.Length; i++)
+        for (var i = 0; i < pieces.Length && triangles > 0; i++)
         {
-            Raylib.DrawMesh(pieces[i], _material, transform);
+            // A copy: the pieces are cut from the mesh in order, so a shorter count draws the first triangles.
+            var piece = pieces[i];
+            piece.TriangleCount = Math.Min(piece.TriangleCount, triangles);
+            Raylib.DrawMesh(piece, _material, transform);
+            triangles -= piece.TriangleCount;
             DrawCalls++;
-            Triangles += pieces[i].TriangleCount;
+            Triangles += piece.TriangleCount;
         }
     }
 
