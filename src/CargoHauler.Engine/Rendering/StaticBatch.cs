@@ -80,7 +80,7 @@ public sealed partial class StaticBatch : Behaviour
         var thin = new Dictionary<Key, MeshBuilder>();
         var thinWidth = new Dictionary<Key, float>();
         var spread = new Dictionary<Key, MeshBuilder>();
-        var spreader = new Spreader(cellSize, spread);
+        var broad = new List<MeshRenderer>();
         var renderers = new List<MeshRenderer>();
         gameObject.GetComponentsInChildren(false, renderers);
         foreach (var r in renderers)
@@ -91,7 +91,7 @@ public sealed partial class StaticBatch : Behaviour
             if (mesh.dynamic || r.gameObject.GetComponentInParent<StaticBatch>() != this) continue;
             var b = r.bounds;
             var centre = b.center;
-            if (b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f) spreader.Add(mesh, r.transform.localToWorldMatrix, mat);
+            if (b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f) broad.Add(r);
             else
             {
                 var key = new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
@@ -104,6 +104,10 @@ public sealed partial class StaticBatch : Behaviour
             r.Batch = this;
             _members.Add(r);
         }
+        // Highest first: a road lying on the ground then hides the ground under it before that is shaded.
+        broad.Sort(HighestFirst);
+        var spreader = new Spreader(cellSize, spread);
+        foreach (var r in broad) spreader.Add(r.Mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!);
         var open = new Dictionary<Key, MeshBuilder>();
         foreach (var (key, pieces) in spread)
         {
@@ -137,6 +141,8 @@ public sealed partial class StaticBatch : Behaviour
         var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided };
         _parts.Add(new StaticBatchPart(merged, material, ground, thinFrom, thinWidth));
     }
+
+    private static readonly Comparison<MeshRenderer> HighestFirst = (a, b) => b.bounds.max.Y.CompareTo(a.bounds.max.Y);
 
     private static float Middle(Vector3 v) => MathF.Max(MathF.Min(v.X, v.Y), MathF.Min(MathF.Max(v.X, v.Y), v.Z));
 

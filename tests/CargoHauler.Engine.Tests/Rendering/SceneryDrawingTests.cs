@@ -1,0 +1,173 @@
+using System.Numerics;
+
+namespace CargoHauler.Engine.Tests.Rendering;
+
+/// <summary>How scenery is cut up and merged for drawing, and how far vehicles stand in as one mesh.</summary>
+public sealed class SceneryDrawingTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("cargohauler-render-").FullName;
+    private readonly HeadlessHost _host;
+
+    public SceneryDrawingTests() => _host = new HeadlessHost(_dir);
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        Directory.Delete(_dir, true);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Scenery_wider_than_two_areas_is_cut_up_and_shared_out_without_losing_any_of_its_surface(int subdivisions)
+    {
+        var root = new GameObject("City");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        // Off the grid, so cuts fall inside triangles and not on their corners.
+        Primitive.Plane("Ground", 330f, 170f, Material.Lit(Palette.Grass), root.transform, new Vector3(13f, 0f, -7f), subdivisions);
+        var brick = Material.Lit(Palette.Brick);
+        for (var x = -100f; x < 150f; x += 50f)
+        for (var z = -50f; z < 50f; z += 50f)
+            Primitive.Box("House", new Vector3(10f, 8f, 10f), brick, root.transform, new Vector3(x + 25f, 4f, z + 25f));
+        batch.Build();
+
+        Assert.Equal(11, batch.memberCount);
+        var area = 0f;
+        foreach (var part in batch.parts)
+        {
+            part.mesh.Validate();
+            var v = part.mesh.vertices;
+            var t = part.mesh.triangles;
+            var colors = part.mesh.colors!;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                if (colors[t[i]] != Palette.Grass) continue;
+                var a = v[t[i]]; var b = v[t[i + 1]]; var c = v[t[i + 2]];
+                var face = Vector3.Cross(b - a, c - a);
+                Assert.True(face.Y > 0f, "A cut piece must still face up.");
+                area += face.Length() * 0.5f;
+                // Cut two areas apart, so no piece is wider than that.
+                Assert.True(MathF.Max(MathF.Max(a.X, b.X), c.X) - MathF.Min(MathF.Min(a.X, b.X), c.X) <= 100.01f);
+                Assert.True(MathF.Max(MathF.Max(a.Z, b.Z), c.Z) - MathF.Min(MathF.Min(a.Z, b.Z), c.Z) <= 100.01f);
+            }
+        }
+        Assert.Equal(330f * 170f, area, 330f * 170f * 1e-4f);
+
+        // Ground by a house goes in the house's area, after it; the rest goes in wide parts of its own, drawn last.
+        var houses = batch.parts.Where(p => p.mesh.colors!.Contains(Palette.Brick)).ToList();
+        Assert.Equal(10, houses.Count);
+        Assert.Contains(houses, p => p.mesh.colors!.Contains(Palette.Grass));
+        foreach (var house in houses)
+        {
+            var colors = house.mesh.colors!;
+            Assert.False(house.isGround);
+            if (colors.Contains(Palette.Grass)) Assert.True(Array.LastIndexOf(colors, Palette.Brick) < Array.IndexOf(colors, Palette.Grass));
+            Assert.True(house.bounds.size.X < 160f && house.bounds.size.Z < 160f, $"A house's area spans {house.bounds.size}.");
+        }
+        Assert.Contains(batch.parts, p => p.isGround);
+        Assert.All(batch.parts.Where(p => p.isGround), p => Assert.All(p.mesh.colors!, c => Assert.Equal(Palette.Grass, c)));
+    }
+
+    [Fact]
+    public void Thin_things_go_last_in_their_area_so_a_far_draw_can_stop_short_of_them()
+    {
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        var steel = Material.Lit(Palette.DarkSteel);
+        Primitive.Cylinder("Pole", 0.1f, 7f, steel, root.transform, new Vector3(5f, 3.5f, 5f), 6);
+        Primitive.Box("House", new Vector3(10f, 8f, 10f), Material.Lit(Palette.Brick), root.transform, new Vector3(20f, 4f, 20f));
+        Primitive.Box("Arm", new Vector3(1.6f, 0.12f, 0.12f), steel, root.transform, new Vector3(5.8f, 6.9f, 5f));
+        Primitive.Box("Kiosk", new Vector3(2f, 2.5f, 2f), Material.Lit(Palette.Wall), root.transform, new Vector3(120f, 1.25f, 5f));
+        Primitive.Box("Post", new Vector3(0.3f, 1.2f, 0.3f), steel, root.transform, new Vector3(170f, 0.6f, 5f));
+        batch.Build();
+
+        var street = batch.parts.Single(p => p.mesh.colors!.Contains(Palette.Brick));
+        var colors = street.mesh.colors!;
+        var t = street.mesh.triangles;
+        Assert.Equal(12, street.thinFrom);
+        for (var i = 0; i < t.Length / 3; i++) Assert.Equal(i < street.thinFrom ? Palette.Brick : Palette.DarkSteel, colors[t[i * 3]]);
+        Assert.Equal(0.2f, street.thinWidth, 3);
+
+        var kiosk = batch.parts.Single(p => p.mesh.colors!.Contains(Palette.Wall));
+        Assert.Equal(kiosk.mesh.triangleCount, kiosk.thinFrom);
+        var post = batch.parts.Single(p => p.bounds.center.X > 150f);
+        Assert.Equal((0, 0.3f), (post.thinFrom, post.thinWidth));
+    }
+
+    [Fact]
+    public void A_street_lying_on_the_ground_comes_before_the_ground_it_hides()
+    {
+        var root = new GameObject("Town");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        Primitive.Plane("Ground", 400f, 400f, Material.Lit(Palette.Grass), root.transform, Vector3.Zero, 4);
+        Primitive.Box("Street", new Vector3(400f, 0.04f, 14f), Material.Lit(Palette.Asphalt), root.transform, new Vector3(0f, 0.02f, 10f));
+        // A house in each area along the street, so its pieces go in those areas' own meshes.
+        for (var x = -175f; x < 200f; x += 50f)
+            Primitive.Box("House", new Vector3(8f, 6f, 8f), Material.Lit(Palette.Brick), root.transform, new Vector3(x, 3f, 30f));
+        batch.Build();
+
+        var both = batch.parts.Where(p => !p.isGround && p.mesh.colors!.Contains(Palette.Asphalt) && p.mesh.colors!.Contains(Palette.Grass)).ToList();
+        Assert.NotEmpty(both);
+        foreach (var part in both)
+        {
+            var colors = part.mesh.colors!;
+            var t = part.mesh.triangles;
+            var firstGrass = Enumerable.Range(0, t.Length / 3).First(i => colors[t[i * 3]] == Palette.Grass);
+            var lastStreet = Enumerable.Range(0, t.Length / 3).Last(i => colors[t[i * 3]] == Palette.Asphalt);
+            Assert.True(lastStreet < firstGrass, $"In {part.mesh.name} the ground starts at triangle {firstGrass}, before the street ends at {lastStreet}.");
+        }
+    }
+
+    [Fact]
+    public void Pieces_of_a_finely_divided_ground_share_their_corners()
+    {
+        var root = new GameObject("Fields");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        Primitive.Plane("Ground", 330f, 330f, Material.Lit(Palette.Grass), root.transform, Vector3.Zero, 24);
+        batch.Build();
+
+        var vertices = batch.parts.Sum(p => p.mesh.vertexCount);
+        var triangles = batch.parts.Sum(p => p.mesh.triangleCount);
+        Assert.Equal(24 * 24 * 2, triangles);
+        // Three corners a triangle would make 3456; shared, fewer than one a triangle is left, copies along the area borders and all.
+        Assert.InRange(vertices, 625, triangles);
+    }
+
+    [Theory]
+    [InlineData("truck")]
+    [InlineData("car")]
+    [InlineData("trailer")]
+    public void A_far_vehicle_stands_in_as_one_plain_mesh_covering_its_body_and_wheels(string kind)
+    {
+        var root = kind switch
+        {
+            "truck" => VehicleModels.Truck(Palette.TruckRed),
+            "car" => VehicleModels.Car(Palette.TruckBlue),
+            _ => VehicleModels.Trailer(Palette.Steel),
+        };
+        var lod = root.GetComponent<LodGroup>()!;
+        var model = root.GetComponent<VehicleModel>()!;
+        Assert.True(lod.canStandIn);
+        Assert.Equal(model.wheels.Length + 1, lod.renderers.Length);
+        var near = 0;
+        var covered = lod.farMesh!.bounds;
+        covered.extents += new Vector3(0.02f);
+        foreach (var r in lod.renderers)
+        {
+            near += r.Mesh!.triangleCount;
+            var b = r.bounds;
+            // Only the mirrors, left out far away, may stick out sideways.
+            if (r.gameObject == model.body) b.extents = b.extents with { X = Math.Min(b.extents.X, covered.extents.X) };
+            Assert.True(covered.Contains(b.min) && covered.Contains(b.max), $"{r.name} sticks out of the stand-in: {b.min}..{b.max} in {covered.min}..{covered.max}.");
+        }
+        Assert.True(lod.farMesh.triangleCount * 2 < near, $"The stand-in has {lod.farMesh.triangleCount} triangles against {near}.");
+
+        // Switching a part off (a hidden body) puts the group back to drawing its parts as they are.
+        model.body!.SetActive(false);
+        Assert.False(lod.canStandIn);
+    }
+}
