@@ -97,7 +97,12 @@ public sealed partial class Rigidbody
         var body = Body;
         if (body == null) return;
         var motion = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        if (body.MotionType != motion) body.MotionType = motion;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+            // A kinematic body moves only where it is put: the speed it had would carry it on for ever.
+            if (motion == MotionType.Kinematic) StopMotion(body);
+        }
         body.AffectedByGravity = _useGravity;
         var axes = AllowedMotion(_constraints);
         if (body.AllowedMotion != axes) body.AllowedMotion = axes;
@@ -106,6 +111,13 @@ public sealed partial class Rigidbody
         var material = FirstMaterial();
         body.Friction = Math.Max(0f, material.dynamicFriction);
         body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
+    }
+
+    private void StopMotion(Jitter2.Dynamics.RigidBody body)
+    {
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        _velocity = _angularVelocity = Vector3.Zero;
     }
 
     private PhysicMaterial FirstMaterial()

@@ -110,6 +110,32 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_moving_body_made_kinematic_stays_where_it_was_held_and_starts_again_from_rest()
+    {
+        using var h = new PhysicsHost();
+        var box = PhysicsHost.Box("Crate", new Vector3(0f, 5f, 0f), Vector3.One, 50f);
+        var rb = box.GetComponent<Rigidbody>()!;
+        h.Seconds(0.5f);
+        rb.velocity += new Vector3(2f, 0f, 0f);
+        rb.angularVelocity = new Vector3(0f, 1f, 0f);
+        h.Seconds(0.1f);
+
+        rb.isKinematic = true;
+        h.Seconds(0.02f);
+        var held = box.transform.position;
+        var facing = box.transform.rotation;
+        h.Seconds(30f);
+        Assert.True(Vector3.Distance(held, box.transform.position) < 1e-3f, $"the held body moved from {held} to {box.transform.position}");
+        Assert.True(MathF.Abs(Quaternion.Dot(facing, box.transform.rotation)) > 0.99999f, "the held body turned");
+
+        rb.isKinematic = false;
+        h.Seconds(0.02f);
+        Assert.True(MathF.Abs(rb.velocity.X) < 1e-3f && rb.angularVelocity.Length() < 1e-3f, $"released, it kept the speed it had: {rb.velocity}, {rb.angularVelocity}");
+        h.Seconds(0.5f);
+        Assert.True(box.transform.position.Y < held.Y - 0.5f, "released, gravity does not act on it");
+    }
+
+    [Fact]
     public void Moving_a_static_collider_moves_its_shape()
     {
         using var h = new PhysicsHost();
