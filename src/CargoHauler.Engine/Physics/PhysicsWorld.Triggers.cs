@@ -13,6 +13,9 @@ internal sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _previousOverlaps = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<TriggerEvent> _triggerEvents = new(64);
+    private HashSet<BodyInTrigger> _bodiesIn = new(64);
+    private HashSet<BodyInTrigger> _previousBodiesIn = new(64);
+    private readonly List<BodyEvent> _bodyEvents = new(64);
 
     /// <summary>
     /// Finds every trigger overlap of this step by testing the trigger's shapes against what the tree holds
@@ -111,13 +114,27 @@ internal sealed partial class PhysicsWorld
     private void QueueTriggerEvents()
     {
         _triggerEvents.Clear();
+        (_previousBodiesIn, _bodiesIn) = (_bodiesIn, _previousBodiesIn);
+        _bodiesIn.Clear();
         foreach (var pair in _overlaps)
+        {
             _triggerEvents.Add(new TriggerEvent(pair, _previousOverlaps.Contains(pair) ? MomentSet.OnTriggerStay : MomentSet.OnTriggerEnter));
+            if (pair.B.OwnerBody is { } body) _bodiesIn.Add(new BodyInTrigger(pair.A, body));
+        }
         foreach (var pair in _previousOverlaps)
             if (!_overlaps.Contains(pair)) _triggerEvents.Add(new TriggerEvent(pair, MomentSet.OnTriggerExit));
+
+        _bodyEvents.Clear();
+        foreach (var inside in _bodiesIn)
+            _bodyEvents.Add(new BodyEvent(inside, _previousBodiesIn.Contains(inside) ? MomentSet.OnTriggerStay : MomentSet.OnTriggerEnter));
+        foreach (var inside in _previousBodiesIn)
+            if (!_bodiesIn.Contains(inside)) _bodyEvents.Add(new BodyEvent(inside, MomentSet.OnTriggerExit));
     }
 
-    /// <summary>The trigger's object hears of the other collider; the other collider's body object hears of the trigger.</summary>
+    /// <summary>
+    /// The trigger's object hears of every collider (a zone counts wheels); a body's object hears of the
+    /// trigger once, however many of its colliders are inside: a truck arriving is one arrival.
+    /// </summary>
     private void DispatchTriggerEvents()
     {
         for (var i = 0; i < _triggerEvents.Count; i++)
@@ -126,11 +143,15 @@ internal sealed partial class PhysicsWorld
             var trigger = e.Pair.A;
             var other = e.Pair.B;
             Send(trigger.Owner, e.Moment, other);
-            Send(ReceiverOf(other), e.Moment, trigger);
+            // A collider of no body is its own receiver.
+            if (other.OwnerBody == null) Send(other.Owner, e.Moment, trigger);
+        }
+        for (var i = 0; i < _bodyEvents.Count; i++)
+        {
+            var e = _bodyEvents[i];
+            Send(e.Inside.Body.Owner, e.Moment, e.Inside.Trigger);
         }
     }
-
-    private static GameObject? ReceiverOf(Collider c) => c.OwnerBody?.Owner ?? c.Owner;
 
     private static void Send(GameObject? receiver, MomentSet moment, Collider other)
     {
@@ -142,6 +163,25 @@ internal sealed partial class PhysicsWorld
     }
 
     private readonly record struct TriggerEvent(ColliderPair Pair, MomentSet Moment);
+
+    private readonly record struct BodyEvent(BodyInTrigger Inside, MomentSet Moment);
+
+    /// <summary>A body with at least one collider inside a trigger, compared by identity.</summary>
+    private readonly struct BodyInTrigger : IEquatable<BodyInTrigger>
+    {
+        public readonly Collider Trigger;
+        public readonly Rigidbody Body;
+
+        public BodyInTrigger(Collider trigger, Rigidbody body)
+        {
+            Trigger = trigger;
+            Body = body;
+        }
+
+        public bool Equals(BodyInTrigger other) => ReferenceEquals(Trigger, other.Trigger) && ReferenceEquals(Body, other.Body);
+        public override bool Equals(object? obj) => obj is BodyInTrigger b && Equals(b);
+        public override int GetHashCode() => RuntimeHelpers.GetHashCode(Trigger) * 31 + RuntimeHelpers.GetHashCode(Body);
+    }
 
     /// <summary>An ordered pair compared by identity: the trigger first.</summary>
     private readonly struct ColliderPair : IEquatable<ColliderPair>

@@ -27,6 +27,7 @@ public sealed class VehTruckDesign
     public float damper = 15000f;
     public float wheelMass = 120f;
 
+    /// <summary>Tag of the chassis, the one collider that stands for the truck in trigger volumes: an arrival is one event.</summary>
     public string colliderTag = "mainTruck";
     public string wheelTag = "WheelObj";
 }
@@ -59,7 +60,7 @@ public static class VehTruckBuilder
         var body = root.AddComponent<Rigidbody>();
         body.mass = design.mass;
         Box(root, "Chassis", design.chassisCentre, design.chassisSize, design.colliderTag);
-        Box(root, "Cab", design.cabCentre, design.cabSize, design.colliderTag);
+        Box(root, "Cab", design.cabCentre, design.cabSize, "Untagged");
         var com = Child(root, "COM", design.centreOfMass);
 
         var wheels = new List<WheelCollider>();

@@ -34,7 +34,7 @@ public class TriggerTests
     }
 
     [Fact]
-    public void A_body_passing_through_a_trigger_is_entered_stayed_and_left_once_per_collider()
+    public void A_body_passing_through_a_trigger_is_entered_stayed_and_left_once_per_collider_and_hears_of_it_once()
     {
         using var h = new PhysicsHost();
         var zoneLog = Zone(new Vector3(0f, 0f, -10f), new Vector3(4f, 4f, 4f)).AddComponent<ContactLog>();
@@ -54,8 +54,11 @@ public class TriggerTests
             Assert.True(zoneLog.Lines.Skip(enter + 1).Take(exit - enter - 1).All(l => !l.StartsWith("enter " + part)));
         }
         Assert.True(zoneLog.Lines.IndexOf("enter Front") < zoneLog.Lines.IndexOf("enter Back"));
-        Assert.Equal(2, sledLog.Count("enter Zone"));
-        Assert.Equal(2, sledLog.Count("exit Zone"));
+        // The sled's own object hears one arrival, from its first box in to its last box out.
+        Assert.Equal(1, sledLog.Count("enter Zone"));
+        Assert.Equal(1, sledLog.Count("exit Zone"));
+        // 4 m zone plus the 2.2 m sled at 5 m/s: about 1.24 s, 62 steps.
+        Assert.InRange(sledLog.Count("stay Zone"), 58, 64);
         Assert.DoesNotContain(sledLog.Lines, l => l.StartsWith("collide"));
     }
 
