@@ -53,6 +53,7 @@ public static class EngineLoop
         {
             hooks.PollInput();
             Input.BeginFrame();
+            UiFocus.Update();
             RunPhysicsSteps(scaled);
             Runtime.FlushStarts();
             RunList(Runtime.Updates, MomentSet.Update);

@@ -46,6 +46,7 @@ public sealed partial class GameHost
         }
         for (var k = 1; k < KeyMap.Length; k++)
             if (KeyMap[k] != KeyboardKey.Null) Input.SetKey((KeyCode)k, Raylib.IsKeyDown(KeyMap[k]));
+        TakeQuickTaps();
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
@@ -64,6 +65,28 @@ public sealed partial class GameHost
 
         PollGamepad();
         EmulateTilt();
+    }
+
+    /// <summary>
+    /// A key pressed and let go between two frames is up by the time its state is read; raylib's queue of
+    /// pressed keys still has it, so it counts as held for one frame.
+    /// </summary>
+    private static void TakeQuickTaps()
+    {
+        for (var pressed = Raylib.GetKeyPressed(); pressed != 0; pressed = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)pressed;
+            if (Raylib.IsKeyDown(key)) continue;
+            var ours = KeyFor(key);
+            if (ours != KeyCode.None) Input.TapKey(ours);
+        }
+    }
+
+    private static KeyCode KeyFor(KeyboardKey key)
+    {
+        for (var k = 1; k < KeyMap.Length; k++)
+            if (KeyMap[k] == key) return (KeyCode)k;
+        return KeyCode.None;
     }
 
     private static void PollGamepad()

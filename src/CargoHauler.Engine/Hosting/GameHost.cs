@@ -114,6 +114,8 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _scene!.DrawCameras();
         CanvasLayout.Build(Screen.width, Screen.height);
         _ui!.Draw(CanvasLayout.items);
+        UiFocus.Refresh();
+        _ui.DrawFocus();
         _gui!.BeginFrame();
         EngineLoop.RunGui();
         _gui.EndFrame();

@@ -20,6 +20,8 @@ public static class Input
     private static readonly bool[] NextPad = new bool[(int)GamepadButton.Count];
     private static readonly bool[] CurrentPad = new bool[(int)GamepadButton.Count];
     private static readonly bool[] PreviousPad = new bool[(int)GamepadButton.Count];
+    private static readonly bool[] TappedKeys = new bool[Keys];
+    private static readonly bool[] TappedMouse = new bool[3];
     private static float _nextScroll;
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>
@@ -51,10 +53,23 @@ public static class Input
     public static bool GetGamepadButtonDown(GamepadButton button) => CurrentPad[(int)button] && !PreviousPad[(int)button];
 
     /// <summary>The platform's back key (Escape on the desktop).</summary>
-    public static bool backPressed => GetKeyDown(KeyCode.Escape);
+    /// <summary>The back key (Escape, or B on a pad) went down this frame and no page control took it.</summary>
+    public static bool backPressed => !backTaken && (GetKeyDown(KeyCode.Escape) || GetGamepadButtonDown(GamepadButton.East));
+
+    /// <summary>Set when a page's back button answered this frame's back key, so the game does not answer it again.</summary>
+    public static bool backTaken { get; internal set; }
 
     public static void SetKey(KeyCode key, bool down) => NextKeys[(int)key] = down;
     public static void SetMouseButton(int button, bool down) => NextMouse[button] = down;
+
+    /// <summary>
+    /// A key pressed and released again since the last frame: it reads as held for the next frame only,
+    /// so a tap quicker than a frame is still one press.
+    /// </summary>
+    public static void TapKey(KeyCode key) => TappedKeys[(int)key] = true;
+
+    /// <summary>A button pressed and released since the last frame: held for the next frame only.</summary>
+    public static void TapMouseButton(int button) => TappedMouse[button] = true;
     public static void SetMousePosition(Vector2 position) => mousePosition = position;
     public static void AddScroll(float delta) => _nextScroll += delta;
     public static void SetGamepadAxis(GamepadAxis axis, float value) => Axes[(int)axis] = Math.Clamp(value, -1f, 1f);
@@ -66,8 +81,13 @@ public static class Input
     {
         Array.Copy(CurrentKeys, PreviousKeys, Keys);
         Array.Copy(NextKeys, CurrentKeys, Keys);
+        for (var k = 0; k < Keys; k++) CurrentKeys[k] |= TappedKeys[k];
+        Array.Clear(TappedKeys);
         Array.Copy(CurrentMouse, PreviousMouse, 3);
         Array.Copy(NextMouse, CurrentMouse, 3);
+        for (var b = 0; b < 3; b++) CurrentMouse[b] |= TappedMouse[b];
+        Array.Clear(TappedMouse);
+        backTaken = false;
         Array.Copy(CurrentPad, PreviousPad, CurrentPad.Length);
         Array.Copy(NextPad, CurrentPad, CurrentPad.Length);
         mouseScrollDelta = _nextScroll;
@@ -80,6 +100,8 @@ public static class Input
         Array.Clear(NextKeys); Array.Clear(CurrentKeys); Array.Clear(PreviousKeys);
         Array.Clear(NextMouse); Array.Clear(CurrentMouse); Array.Clear(PreviousMouse);
         Array.Clear(NextPad); Array.Clear(CurrentPad); Array.Clear(PreviousPad);
+        Array.Clear(TappedKeys); Array.Clear(TappedMouse);
+        backTaken = false;
         Array.Clear(Axes);
         _nextScroll = 0f;
         mouseScrollDelta = 0f;

@@ -64,6 +64,8 @@ internal static class RenderWorld
         RenderSettings.Reset();
         Screen.Reset();
         UiPointer.Reset();
+        UiFocus.Reset();
+        CanvasLayout.Reset();
         AudioListener.Reset();
         AudioSystem.Sources.Clear();
         Camera.ClearPreRender();

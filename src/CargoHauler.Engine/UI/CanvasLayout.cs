@@ -39,13 +39,26 @@ public static class CanvasLayout
 
     public static IReadOnlyList<UiItem> items => ItemList;
 
+    /// <summary>The frame the item list was last built in.</summary>
+    public static int builtFrame { get; private set; } = -1;
+
     /// <summary>Canvas units to window pixels for a canvas of the given reference size.</summary>
     public static float ScaleFor(Vector2 reference, int screenWidth, int screenHeight) =>
         Math.Max(1e-4f, Math.Min(screenWidth / reference.X, screenHeight / reference.Y));
 
+    /// <summary>A new host starts with nothing laid out.</summary>
+    internal static void Reset()
+    {
+        ItemList.Clear();
+        SliderTracks.Clear();
+        SliderOwners.Clear();
+        builtFrame = -1;
+    }
+
     /// <summary>Rebuilds the item list for a window of the given size.</summary>
     public static void Build(int screenWidth, int screenHeight)
     {
+        builtFrame = Time.frameCount;
         ItemList.Clear();
         SliderTracks.Clear();
         SliderOwners.Clear();

@@ -22,6 +22,24 @@ public abstract class Selectable : Behaviour
     /// <summary>The picture that shows the control's look; usually the Image on the same object.</summary>
     public Image? targetGraphic;
 
+    /// <summary>Whether the keyboard and pad focus stops here; the driving screen's own controls say no, as the arrows steer.</summary>
+    public bool navigable = true;
+
+    /// <summary>The back key (Escape, or B) presses this control when it is on the top page: its close, back or no.</summary>
+    public bool isCancel;
+
+    /// <summary>Where the focus starts when this control's page comes up.</summary>
+    public bool isDefaultFocus;
+
+    /// <summary>Focus landing here presses it: a row of a list is chosen as the focus moves over it.</summary>
+    public bool selectOnFocus;
+
+    /// <summary>Enter on this control presses that one instead: a chosen row of a list is taken by its page's main button.</summary>
+    public Selectable? submitTo;
+
+    /// <summary>A key that presses this control while its page is on top (the garage's arrows browse).</summary>
+    public KeyCode shortcut;
+
     /// <summary>Set by the UI input while the pointer is over or pressing the control.</summary>
     [NonSerialized] public bool isHovered;
     [NonSerialized] public bool isPressed;

@@ -45,6 +45,7 @@ public static class UiPointer
             if (GuiRects[i].Contains(windowPixel)) { overGui = true; break; }
 
         SetHovered(_pressed == null || _pressed == target ? target : null);
+        if (wentDown) UiFocus.PointerUsed(target);
         if (wentDown && target != null)
         {
             _pressed = target;
@@ -73,7 +74,7 @@ public static class UiPointer
         if (s != null) s.isHovered = true;
     }
 
-    private static void Activate(Selectable s)
+    internal static void Activate(Selectable s)
     {
         try
         {
@@ -104,7 +105,7 @@ public static class UiPointer
     }
 
     /// <summary>The control a graphic belongs to: on its object or the nearest parent (a label inside a button).</summary>
-    private static Selectable? SelectableOf(GameObject go)
+    internal static Selectable? SelectableOf(GameObject go)
     {
         for (var t = go.transform; t != null; t = t.parent)
         {

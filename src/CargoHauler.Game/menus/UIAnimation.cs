@@ -94,7 +94,7 @@ public partial class UIAnimation : Behaviour
         ReapplyStoredSound();
         var manager = Manager;
         var exit = manager.ExitPanel;
-        if (exit == null || exit.activeInHierarchy || !Input.GetKey(KeyCode.Escape)) return;
+        if (exit == null || exit.activeInHierarchy || !Input.backPressed) return;
         if (SceneIndex == SceneRole.HomeMenu && Panels.IsShown(manager.HomeGarage))
         {
             DoReset();

@@ -56,7 +56,10 @@ internal static class FuelPrompts
         for (var i = 0; i < buttons.Length; i++)
         {
             var (name, caption, colour, act) = buttons[i];
-            UiKit.Button(box, name, caption, Place.Bottom(-140 + 280 * i, 56, 250, 72), colour, act);
+            var button = UiKit.Button(box, name, caption, Place.Bottom(-140 + 280 * i, 56, 250, 72), colour, act);
+            // The first answer is the one Enter gives; the second is the way out.
+            if (i == 0) button.Default();
+            else button.Cancel();
         }
     }
 }

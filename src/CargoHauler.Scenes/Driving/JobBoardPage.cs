@@ -49,9 +49,17 @@ internal static class JobBoardPage
         var buttons = new MissionButtonScript[Rows];
         for (var i = 0; i < Rows; i++) buttons[i] = Row(m, board, i);
 
-        UiKit.Button(board, "Decline", "DECLINE", Place.Bottom(-190, 50, 280, 70), UiPalette.PanelLight, m.DeclineMission);
+        UiKit.Button(board, "Decline", "DECLINE", Place.Bottom(-190, 50, 280, 70), UiPalette.PanelLight, m.DeclineMission).Cancel();
         var accept = UiKit.Button(board, "Accept", "ACCEPT", Place.Bottom(190, 50, 280, 70), UiPalette.Go);
         accept.gameObject.AddComponent<NewAcceptButtonScript>();
+        // Up and down choose a row as the focus passes; Enter on a row takes it.
+        foreach (var row in buttons)
+        {
+            var control = row.GetComponent<Button>()!;
+            control.selectOnFocus = true;
+            control.submitTo = accept;
+        }
+        buttons[0].GetComponent<Button>()!.isDefaultFocus = true;
         board.AddComponent<BoardHighlight>().Rows = buttons;
 
         f.Pages.JobPage = PageTweens.Group(

@@ -70,7 +70,7 @@ internal static class JobNotices
     {
         var m = f.Manager;
         var first = Row(box, "Step1");
-        UiKit.Button(first, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act);
+        UiKit.Button(first, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act).Default();
         UiKit.Button(first, "Restart", "RESTART", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.SceneThree);
         var later = Row(box, "Step2");
         UiKit.Button(later, "Restart", "RESTART", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, m.SceneThree);

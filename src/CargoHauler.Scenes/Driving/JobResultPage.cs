@@ -50,7 +50,7 @@ internal static class JobResultPage
         var doubleClaim = UiKit.Button(box, "DoubleClaim", "DOUBLE REWARD", Place.Bottom(-180, 56, 320, 76), UiPalette.Blue);
         doubleClaim.interactable = false;
         m.DoubleClaim = doubleClaim;
-        UiKit.Button(box, "Continue", "CONTINUE", Place.Bottom(180, 56, 320, 76), UiPalette.Go, m.MissionContinue);
+        UiKit.Button(box, "Continue", "CONTINUE", Place.Bottom(180, 56, 320, 76), UiPalette.Go, m.MissionContinue).Default();
 
         f.Pages.JobCompletePage = PageTweens.Group(
             PageTweens.Slide(box, SharedPages.FromAbove, 0.45f),

@@ -77,7 +77,7 @@ public static class GarageScene
         var box = UiKit.Box(prompt, "Box", Place.Centre(0, 0, 560, 280), UiPalette.Panel, "rounded").gameObject;
         UiKit.Label(box, "Title", "NOT ENOUGH MONEY", Place.Top(0, -55, 520, 60), 38, UiPalette.Stop, bold: true);
         UiKit.Label(box, "Hint", "Earn more with city jobs and offroad runs.", Place.Centre(0, 5, 520, 40), 22, UiPalette.TextDim);
-        UiKit.Button(box, "Ok", "OK", Place.Bottom(0, 55, 200, 64), UiPalette.Go, () => prompt.SetActive(false));
+        UiKit.Button(box, "Ok", "OK", Place.Bottom(0, 55, 200, 64), UiPalette.Go, () => prompt.SetActive(false)).Cancel().Default();
         prompt.SetActive(false);
         f.Manager.NoCoinPromptPanel = prompt;
     }

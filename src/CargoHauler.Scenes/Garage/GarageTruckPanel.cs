@@ -22,8 +22,8 @@ internal static class GarageTruckPanel
             stars.truck = m.CurrentTruck;
             stars.CurTruck();
         }
-        pages.Prev = UiKit.Button(panel, "Prev", "<", Place.Left(70, 40, 96, 120), UiPalette.PanelLight, m.TruckPrev, RedrawStars);
-        pages.Next = UiKit.Button(panel, "Next", ">", Place.Right(-70, 40, 96, 120), UiPalette.PanelLight, m.TruckNext, RedrawStars);
+        pages.Prev = UiKit.Button(panel, "Prev", "<", Place.Left(70, 40, 96, 120), UiPalette.PanelLight, m.TruckPrev, RedrawStars).Shortcut(KeyCode.LeftArrow);
+        pages.Next = UiKit.Button(panel, "Next", ">", Place.Right(-70, 40, 96, 120), UiPalette.PanelLight, m.TruckNext, RedrawStars).Shortcut(KeyCode.RightArrow);
 
         FeatureBars(f, panel);
 
@@ -32,7 +32,7 @@ internal static class GarageTruckPanel
         m.PriceText = UiKit.Label(price, "PriceText", "", Place.Centre(20, 0, 200, 50), 30, UiPalette.Money, bold: true);
         m.PriceTextButton = price;
         m.BuyInGarage = UiKit.Button(panel, "BuyInGarage", "BUY", Place.Bottom(0, 140, 260, 80), UiPalette.Accent, m.BuyTruck).gameObject;
-        m.DriveButton = UiKit.Button(panel, "DriveButton", "DRIVE", Place.Bottom(0, 50, 260, 80), UiPalette.Go, pages.GarageToMode);
+        m.DriveButton = UiKit.Button(panel, "DriveButton", "DRIVE", Place.Bottom(0, 50, 260, 80), UiPalette.Go, pages.GarageToMode).Default();
 
         var hint = UiKit.Box(panel, "HideFingerOnMap", Place.Bottom(180, 50, 56, 56), UiPalette.Accent, "arrow_left");
         hint.raycastTarget = false;

@@ -40,7 +40,7 @@ public static class HomeMenuScene
         m.GarageMiddlePanel = middle;
 
         var home = UiKit.Node(f.Main, "HomeGarage", Place.Left(270, -150, 500, 340));
-        UiKit.Button(home, "Play", "PLAY", Place.Top(0, -55, 380, 100), UiPalette.Go, m.SceneTwo);
+        UiKit.Button(home, "Play", "PLAY", Place.Top(0, -55, 380, 100), UiPalette.Go, m.SceneTwo).Default();
         UiKit.Button(home, "Settings", "SETTINGS", Place.Top(-98, -150, 184, 64), UiPalette.Blue, pages.GarageToSettings);
         UiKit.Button(home, "Info", "HOW TO PLAY", Place.Top(98, -150, 184, 64), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
         UiKit.Button(home, "Exit", "EXIT", Place.Top(0, -230, 184, 56), UiPalette.Stop, pages.ExitOnButton);
@@ -73,7 +73,7 @@ public static class HomeMenuScene
         };
         for (var i = 0; i < lines.Length; i++)
             UiKit.Label(info, "Line" + i, lines[i], Place.Top(0, -120 - i * 46, 700, 40), 22, UiPalette.Text);
-        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 50, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11));
+        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 50, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11)).Cancel().Default();
         f.Pages.InfoPanel = PageTweens.Appear(info, 0.3f);
         info.SetActive(false);
         f.Manager.InfoPanel = info;

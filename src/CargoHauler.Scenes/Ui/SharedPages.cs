@@ -27,7 +27,7 @@ internal static class SharedPages
         UiKit.Label(dialog, "Title", "QUIT GAME?", Place.Top(0, -60, 500, 60), 40, UiPalette.Text, bold: true);
         UiKit.Label(dialog, "Question", "Do you really want to leave Cargo Hauler?", Place.Centre(0, 10, 500, 40), 22, UiPalette.TextDim);
         UiKit.Button(dialog, "Yes", "YES", Place.Bottom(-120, 60, 200, 70), UiPalette.Stop, f.Manager.QuitGame);
-        UiKit.Button(dialog, "No", "NO", Place.Bottom(120, 60, 200, 70), UiPalette.Go, f.Manager.ExitToGame);
+        UiKit.Button(dialog, "No", "NO", Place.Bottom(120, 60, 200, 70), UiPalette.Go, f.Manager.ExitToGame).Cancel().Default();
         f.Pages.ExitMenu = PageTweens.Group(PageTweens.HideWhenOut(PageTweens.Appear(dialog, 0.25f), dialog));
         dialog.SetActive(false);
     }

@@ -115,4 +115,30 @@ internal static class UiKit
         slider.value = value;
         return slider;
     }
+
+    /// <summary>The back key presses this button while its page is on top.</summary>
+    public static Button Cancel(this Button button)
+    {
+        button.isCancel = true;
+        return button;
+    }
+
+    /// <summary>The keyboard focus starts here when the page comes up.</summary>
+    public static Button Default(this Button button)
+    {
+        button.isDefaultFocus = true;
+        return button;
+    }
+
+    public static Button Shortcut(this Button button, KeyCode key)
+    {
+        button.shortcut = key;
+        return button;
+    }
+
+    /// <summary>The controls under this object are for the pointer only: the keys there drive the truck.</summary>
+    public static void PointerOnly(GameObject root)
+    {
+        foreach (var control in root.GetComponentsInChildren<Selectable>(true)) control.navigable = false;
+    }
 }

@@ -23,17 +23,29 @@ public sealed class PageTests
         using var f = SceneFixture.Load(0);
         f.Host.RunFor(1f);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
-        HoldBack(f, 0.2f);
+        Input.SetKey(KeyCode.Escape, true);
+        f.Host.RunFor(0.2f);
         Assert.True(f.Manager.ExitPanel!.activeSelf);
         Assert.False(f.Shown("Canvas/Pages/HomeGarage"));
 
         // Held on, the key does nothing more while the prompt is up: the page behind is not reset again.
         f.Manager.HomeGarage!.SetActive(true);
-        HoldBack(f, 0.5f);
+        f.Host.RunFor(0.5f);
+        Input.SetKey(KeyCode.Escape, false);
+        f.Host.Frame();
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
         Assert.Equal(1f, DialogIn(f));
         f.Manager.HomeGarage.SetActive(false);
 
+        // Pressed again, the back key answers the prompt as its no does.
+        HoldBack(f, 0.2f);
+        f.Host.RunFor(0.6f);
+        Assert.False(f.Manager.ExitPanel.activeSelf);
+        Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
+        Assert.False(Application.quitRequested);
+
+        HoldBack(f, 0.2f);
+        Assert.True(f.Manager.ExitPanel.activeSelf);
         f.Press("Canvas/ExitMenu/No");
         f.Host.RunFor(0.6f);
         Assert.False(f.Manager.ExitPanel.activeSelf);

@@ -115,6 +115,17 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rlgl.Vertex2f(r.X + u.X * r.Width, r.Y + (1f - u.Y) * r.Height);
     }
 
+    /// <summary>The keyboard focus: a bright rounded ring just outside the focused control.</summary>
+    public void DrawFocus()
+    {
+        if (!UiFocus.shown || UiFocus.focused == null) return;
+        var f = UiFocus.focusedRect;
+        var pad = MathF.Max(3f, f.height * 0.06f);
+        var ring = new Rectangle(f.x - pad, f.y - pad, f.width + 2f * pad, f.height + 2f * pad);
+        var thick = MathF.Max(3f, Screen.height / 240f);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 12, thick, new Raylib_cs.Color(255, 214, 64, 255));
+    }
+
     /// <summary>A filled rectangle in window pixels (immediate buttons, the overlay).</summary>
     public void Rect(Rectangle r, Color color, bool rounded)
     {

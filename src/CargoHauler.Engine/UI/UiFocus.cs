@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace CargoHauler.Engine;
+
+/// <summary>
+/// Keyboard and pad focus over the pages. The controls a player can reach are the usable ones on screen
+/// that nothing drawn over them covers, so a dialog takes the focus from the page under it without any
+/// page having to say so. Arrows or the D-pad move the focus, Enter or A presses, Escape or B presses the
+/// top page's back control; the pointer can be used at any time in between.
+/// </summary>
+public static class UiFocus
+{
+    private struct Reach
+    {
+        public Selectable control;
+
+        /// <summary>Window pixels, origin top left.</summary>
+        public Rect rect;
+
+        /// <summary>Draw order: higher is nearer the top.</summary>
+        public int order;
+    }
+
+    private static readonly List<Reach> Reachable = new();
+    private static readonly List<Selectable> Seen = new();
+    private static Selectable? _focused;
+    private static Rect _focusedRect;
+    private static int _reachFrame = -1;
+    private static double _stickRepeatAt;
+    private static Vector2 _stickHeld;
+
+    private const float StickThreshold = 0.55f;
+    private const double StickFirstRepeat = 0.4, StickRepeat = 0.18;
+
+    public static Selectable? focused => _focused;
+
+    /// <summary>True once the keys or the pad have used the focus, until the pointer is used again.</summary>
+    public static bool shown { get; private set; }
+
+    /// <summary>The focused control's rectangle in window pixels, as laid out last.</summary>
+    public static Rect focusedRect => _focusedRect;
+
+    internal static void Reset()
+    {
+        Reachable.Clear();
+        _focused = null;
+        shown = false;
+        _reachFrame = -1;
+        _stickHeld = Vector2.Zero;
+    }
+
+    internal static void PointerUsed(Selectable? target)
+    {
+        shown = false;
+        if (target != null && target.navigable) _focused = target;
+    }
+
+    /// <summary>This frame's keys and pad buttons, acted on against the pages as last laid out.</summary>
+    internal static void Update()
+    {
+        var move = Direction();
+        var submit = Input.GetKeyDown(KeyCode.Return) || Input.GetGamepadButtonDown(GamepadButton.South);
+        var back = Input.GetKeyDown(KeyCode.Escape) || Input.GetGamepadButtonDown(GamepadButton.East);
+        var tab = Input.GetKeyDown(KeyCode.Tab);
+        var shortcut = AnyShortcutKeyDown();
+        if (move == Vector2.Zero && !submit && !back && !tab && !shortcut) return;
+
+        Refresh();
+        if (Reachable.Count == 0) return;
+        if (back && PressCancel()) return;
+        if (shortcut && PressShortcut()) return;
+        var current = IndexOf(_focused);
+        if (current < 0)
+        {
+            // The first key on a new page only puts the focus on it; Enter also presses.
+            FocusOn(DefaultIndex(), false);
+            shown = true;
+            if (submit && _focused != null) UiPointer.Activate(_focused);
+            return;
+        }
+        shown = true;
+        if (submit)
+        {
+            UiPointer.Activate(_focused!);
+            if (_focused?.submitTo is { interactable: true, isActiveAndEnabled: true } main) UiPointer.Activate(main);
+            return;
+        }
+        if (_focused is Slider slider && move.X != 0f)
+        {
+            slider.normalizedValue += move.X * 0.1f;
+            return;
+        }
+        if (tab)
+        {
+            var back2 = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+            FocusOn(NextInReadingOrder(current, back2 ? -1 : 1), true);
+            return;
+        }
+        if (move != Vector2.Zero)
+        {
+            var next = Nearest(current, move);
+            if (next >= 0) FocusOn(next, true);
+        }
+    }
+
+    /// <summary>
+    /// Works out what can be reached now and keeps the focus on a reachable control: on the page's default
+    /// when the page it was on has gone. The window calls this each frame after laying out, to draw the focus.
+    /// </summary>
+    public static void Refresh()
+    {
+        if (_reachFrame == Time.frameCount && Reachable.Count > 0) return;
+        if (CanvasLayout.builtFrame != Time.frameCount && CanvasLayout.builtFrame != Time.frameCount - 1)
+            CanvasLayout.Build(Screen.width, Screen.height);
+        _reachFrame = Time.frameCount;
+        Reachable.Clear();
+        Seen.Clear();
+        var items = CanvasLayout.items;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.blocks || !item.interactable) continue;
+            var control = UiPointer.SelectableOf(item.graphic.gameObject);
+            if (control == null || Seen.Contains(control)) continue;
+            Seen.Add(control);
+            if (!control.navigable || !control.interactable || !control.isActiveAndEnabled) continue;
+            var rect = ToWindow(item);
+            var top = CanvasLayout.HitTest(rect.center);
+            if (top < 0 || UiPointer.SelectableOf(items[top].graphic.gameObject) != control) continue;
+            Reachable.Add(new Reach { control = control, rect = rect, order = i });
+        }
+        var at = IndexOf(_focused);
+        if (at >= 0) _focusedRect = Reachable[at].rect;
+        else if (shown && Reachable.Count > 0) FocusOn(DefaultIndex(), false);
+        else _focused = null;
+    }
+
+    private static Rect ToWindow(in UiItem item)
+    {
+        var r = item.rect;
+        return new Rect(r.x * item.scale, (item.canvasHeight - r.y - r.height) * item.scale, r.width * item.scale, r.height * item.scale);
+    }
+
+    private static int IndexOf(Selectable? control)
+    {
+        if (control == null) return -1;
+        for (var i = 0; i < Reachable.Count; i++)
+            if (Reachable[i].control == control) return i;
+        return -1;
+    }
+
+    private static void FocusOn(int index, bool byMove)
+    {
+        if (index < 0) return;
+        var reach = Reachable[index];
+        _focused = reach.control;
+        _focusedRect = reach.rect;
+        if (byMove && reach.control.selectOnFocus) UiPointer.Activate(reach.control);
+    }
+
+    /// <summary>The page's own default, or else its first control in reading order.</summary>
+    private static int DefaultIndex()
+    {
+        var best = -1;
+        for (var i = 0; i < Reachable.Count; i++)
+        {
+            if (Reachable[i].control.isDefaultFocus && (best < 0 || Reachable[i].order > Reachable[best].order)) best = i;
+        }
+        if (best >= 0) return best;
+        for (var i = 0; i < Reachable.Count; i++)
+            if (best < 0 || ReadsBefore(Reachable[i].rect, Reachable[best].rect)) best = i;
+        return best;
+    }
+
+    private static bool ReadsBefore(Rect a, Rect b)
+    {
+        // Controls whose middles lie within half a height of each other share a line.
+        if (MathF.Abs(a.center.Y - b.center.Y) > MathF.Min(a.height, b.height) / 2f) return a.center.Y < b.center.Y;
+        return a.center.X < b.center.X;
+    }
+
+    private static int NextInReadingOrder(int current, int step)
+    {
+        // Reading order is small enough to find by counting how many read before each control.
+        var n = Reachable.Count;
+        var rank = 0;
+        for (var i = 0; i < n; i++)
+            if (i != current && ReadsBefore(Reachable[i].rect, Reachable[current].rect)) rank++;
+        var wanted = ((rank + step) % n + n) % n;
+        for (var i = 0; i < n; i++)
+        {
+            var r = 0;
+            for (var j = 0; j < n; j++)
+                if (j != i && ReadsBefore(Reachable[j].rect, Reachable[i].rect)) r++;
+            if (r == wanted) return i;
+        }
+        return current;
+    }
+
+    /// <summary>The reachable control the way the arrow points: nearest ahead, with sideways distance counting double.</summary>
+    private static int Nearest(int current, Vector2 direction)
+    {
+        var from = Reachable[current].rect;
+        var best = -1;
+        var bestScore = float.MaxValue;
+        for (var i = 0; i < Reachable.Count; i++)
+        {
+            if (i == current) continue;
+            var to = Reachable[i].rect;
+            var d = to.center - from.center;
+            var along = Vector2.Dot(d, direction);
+            // Ahead means past the near edge's middle, so a wide control beside a narrow one still counts.
+            var reach = MathF.Abs(direction.X) > 0f ? (from.width + to.width) / 4f : (from.height + to.height) / 4f;
+            if (along <= reach * 0.5f) continue;
+            var side = MathF.Abs(direction.X) > 0f ? MathF.Abs(d.Y) : MathF.Abs(d.X);
+            var score = along + 2f * side;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    private static bool PressCancel()
+    {
+        var best = -1;
+        for (var i = 0; i < Reachable.Count; i++)
+            if (Reachable[i].control.isCancel && (best < 0 || Reachable[i].order > Reachable[best].order)) best = i;
+        if (best < 0) return false;
+        Input.backTaken = true;
+        UiPointer.Activate(Reachable[best].control);
+        return true;
+    }
+
+    private static bool AnyShortcutKeyDown() =>
+        Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) ||
+        Input.GetGamepadButtonDown(GamepadButton.DPadLeft) || Input.GetGamepadButtonDown(GamepadButton.DPadRight) ||
+        Input.GetGamepadButtonDown(GamepadButton.LeftBumper) || Input.GetGamepadButtonDown(GamepadButton.RightBumper);
+
+    /// <summary>A reachable control bound to a key that went down (left and right also come from the pad).</summary>
+    private static bool PressShortcut()
+    {
+        for (var i = 0; i < Reachable.Count; i++)
+        {
+            var control = Reachable[i].control;
+            var key = control.shortcut;
+            if (key == KeyCode.None) continue;
+            var down = Input.GetKeyDown(key)
+                || key == KeyCode.LeftArrow && (Input.GetGamepadButtonDown(GamepadButton.DPadLeft) || Input.GetGamepadButtonDown(GamepadButton.LeftBumper))
+                || key == KeyCode.RightArrow && (Input.GetGamepadButtonDown(GamepadButton.DPadRight) || Input.GetGamepadButtonDown(GamepadButton.RightBumper));
+            if (!down) continue;
+            UiPointer.Activate(control);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>The way the arrows, the D-pad or the left stick point this frame (window axes: +Y down), or zero.</summary>
+    private static Vector2 Direction()
+    {
+        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadUp)) return new Vector2(0f, -1f);
+        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadDown)) return new Vector2(0f, 1f);
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadLeft)) return new Vector2(-1f, 0f);
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.DPadRight)) return new Vector2(1f, 0f);
+        return StickDirection();
+    }
+
+    /// <summary>The stick moves the focus once when pushed and then repeats while held, like a held key.</summary>
+    private static Vector2 StickDirection()
+    {
+        if (!Input.gamepadConnected) return Vector2.Zero;
+        var x = Input.GetGamepadAxis(GamepadAxis.LeftX);
+        var y = Input.GetGamepadAxis(GamepadAxis.LeftY);
+        var held = MathF.Abs(x) >= MathF.Abs(y)
+            ? (MathF.Abs(x) > StickThreshold ? new Vector2(MathF.Sign(x), 0f) : Vector2.Zero)
+            : (MathF.Abs(y) > StickThreshold ? new Vector2(0f, MathF.Sign(y)) : Vector2.Zero);
+        if (held == Vector2.Zero)
+        {
+            _stickHeld = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        var now = Time.unscaledTimeAsDouble;
+        if (held != _stickHeld)
+        {
+            _stickHeld = held;
+            _stickRepeatAt = now + StickFirstRepeat;
+            return held;
+        }
+        if (now < _stickRepeatAt) return Vector2.Zero;
+        _stickRepeatAt = now + StickRepeat;
+        return held;
+    }
+}
