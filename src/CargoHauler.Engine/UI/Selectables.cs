@@ -40,6 +40,9 @@ public abstract class Selectable : Behaviour
     /// <summary>A key that presses this control while its page is on top (the garage's arrows browse).</summary>
     public KeyCode shortcut;
 
+    /// <summary>A pad button that does the same.</summary>
+    public GamepadButton? padShortcut;
+
     /// <summary>Set by the UI input while the pointer is over or pressing the control.</summary>
     [NonSerialized] public bool isHovered;
     [NonSerialized] public bool isPressed;

@@ -19,6 +19,9 @@ public static class UiFocus
 
         /// <summary>Draw order: higher is nearer the top.</summary>
         public int order;
+
+        /// <summary>The focus may stop here; a pointer-only control still answers its shortcut and the back key.</summary>
+        public bool nav;
     }
 
     private static readonly List<Reach> Reachable = new();
@@ -69,20 +72,20 @@ public static class UiFocus
         if (Reachable.Count == 0) return;
         if (back && PressCancel()) return;
         if (shortcut && PressShortcut()) return;
+        if (!AnyNavigable()) return;
         var current = IndexOf(_focused);
         if (current < 0)
         {
             // The first key on a new page only puts the focus on it; Enter also presses.
             FocusOn(DefaultIndex(), false);
             shown = true;
-            if (submit && _focused != null) UiPointer.Activate(_focused);
+            if (submit) Submit();
             return;
         }
         shown = true;
         if (submit)
         {
-            UiPointer.Activate(_focused!);
-            if (_focused?.submitTo is { interactable: true, isActiveAndEnabled: true } main) UiPointer.Activate(main);
+            Submit();
             return;
         }
         if (_focused is Slider slider && move.X != 0f)
@@ -101,6 +104,20 @@ public static class UiFocus
             var next = Nearest(current, move);
             if (next >= 0) FocusOn(next, true);
         }
+    }
+
+    private static void Submit()
+    {
+        if (_focused == null) return;
+        UiPointer.Activate(_focused);
+        if (_focused?.submitTo is { interactable: true, isActiveAndEnabled: true } main) UiPointer.Activate(main);
+    }
+
+    private static bool AnyNavigable()
+    {
+        for (var i = 0; i < Reachable.Count; i++)
+            if (Reachable[i].nav) return true;
+        return false;
     }
 
     /// <summary>
@@ -123,17 +140,21 @@ public static class UiFocus
             var control = UiPointer.SelectableOf(item.graphic.gameObject);
             if (control == null || Seen.Contains(control)) continue;
             Seen.Add(control);
-            if (!control.navigable || !control.interactable || !control.isActiveAndEnabled) continue;
+            if (!control.interactable || !control.isActiveAndEnabled) continue;
             var rect = ToWindow(item);
+            // A page slid out of the window is gone, even while it is still laid out.
+            if (!OnScreen(rect.center)) continue;
             var top = CanvasLayout.HitTest(rect.center);
             if (top < 0 || UiPointer.SelectableOf(items[top].graphic.gameObject) != control) continue;
-            Reachable.Add(new Reach { control = control, rect = rect, order = i });
+            Reachable.Add(new Reach { control = control, rect = rect, order = i, nav = control.navigable });
         }
         var at = IndexOf(_focused);
         if (at >= 0) _focusedRect = Reachable[at].rect;
-        else if (shown && Reachable.Count > 0) FocusOn(DefaultIndex(), false);
+        else if (shown && AnyNavigable()) FocusOn(DefaultIndex(), false);
         else _focused = null;
     }
+
+    private static bool OnScreen(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X <= Screen.width && p.Y <= Screen.height;
 
     private static Rect ToWindow(in UiItem item)
     {
@@ -141,11 +162,12 @@ public static class UiFocus
         return new Rect(r.x * item.scale, (item.canvasHeight - r.y - r.height) * item.scale, r.width * item.scale, r.height * item.scale);
     }
 
+    /// <summary>Where a control stands among the ones the focus may stop on, or -1.</summary>
     private static int IndexOf(Selectable? control)
     {
         if (control == null) return -1;
         for (var i = 0; i < Reachable.Count; i++)
-            if (Reachable[i].control == control) return i;
+            if (Reachable[i].nav && Reachable[i].control == control) return i;
         return -1;
     }
 
@@ -164,11 +186,11 @@ public static class UiFocus
         var best = -1;
         for (var i = 0; i < Reachable.Count; i++)
         {
-            if (Reachable[i].control.isDefaultFocus && (best < 0 || Reachable[i].order > Reachable[best].order)) best = i;
+            if (Reachable[i].nav && Reachable[i].control.isDefaultFocus && (best < 0 || Reachable[i].order > Reachable[best].order)) best = i;
         }
         if (best >= 0) return best;
         for (var i = 0; i < Reachable.Count; i++)
-            if (best < 0 || ReadsBefore(Reachable[i].rect, Reachable[best].rect)) best = i;
+            if (Reachable[i].nav && (best < 0 || ReadsBefore(Reachable[i].rect, Reachable[best].rect))) best = i;
         return best;
     }
 
@@ -182,19 +204,21 @@ public static class UiFocus
     private static int NextInReadingOrder(int current, int step)
     {
         // Reading order is small enough to find by counting how many read before each control.
-        var n = Reachable.Count;
-        var rank = 0;
-        for (var i = 0; i < n; i++)
-            if (i != current && ReadsBefore(Reachable[i].rect, Reachable[current].rect)) rank++;
-        var wanted = ((rank + step) % n + n) % n;
-        for (var i = 0; i < n; i++)
-        {
-            var r = 0;
-            for (var j = 0; j < n; j++)
-                if (j != i && ReadsBefore(Reachable[j].rect, Reachable[i].rect)) r++;
-            if (r == wanted) return i;
-        }
+        var n = 0;
+        for (var i = 0; i < Reachable.Count; i++)
+            if (Reachable[i].nav) n++;
+        var wanted = ((RankOf(current) + step) % n + n) % n;
+        for (var i = 0; i < Reachable.Count; i++)
+            if (Reachable[i].nav && RankOf(i) == wanted) return i;
         return current;
+    }
+
+    private static int RankOf(int index)
+    {
+        var rank = 0;
+        for (var j = 0; j < Reachable.Count; j++)
+            if (j != index && Reachable[j].nav && ReadsBefore(Reachable[j].rect, Reachable[index].rect)) rank++;
+        return rank;
     }
 
     /// <summary>The reachable control the way the arrow points: nearest ahead, with sideways distance counting double.</summary>
@@ -205,7 +229,7 @@ public static class UiFocus
         var bestScore = float.MaxValue;
         for (var i = 0; i < Reachable.Count; i++)
         {
-            if (i == current) continue;
+            if (i == current || !Reachable[i].nav) continue;
             var to = Reachable[i].rect;
             var d = to.center - from.center;
             var along = Vector2.Dot(d, direction);
@@ -234,10 +258,12 @@ public static class UiFocus
         return true;
     }
 
+    /// <summary>Keys and pad buttons that some control may be bound to; the others never need the pages looked at.</summary>
     private static bool AnyShortcutKeyDown() =>
-        Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) ||
+        Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetKeyDown(KeyCode.RightArrow) || Input.GetKeyDown(KeyCode.P) ||
         Input.GetGamepadButtonDown(GamepadButton.DPadLeft) || Input.GetGamepadButtonDown(GamepadButton.DPadRight) ||
-        Input.GetGamepadButtonDown(GamepadButton.LeftBumper) || Input.GetGamepadButtonDown(GamepadButton.RightBumper);
+        Input.GetGamepadButtonDown(GamepadButton.LeftBumper) || Input.GetGamepadButtonDown(GamepadButton.RightBumper) ||
+        Input.GetGamepadButtonDown(GamepadButton.Start);
 
     /// <summary>A reachable control bound to a key that went down (left and right also come from the pad).</summary>
     private static bool PressShortcut()
@@ -246,10 +272,8 @@ public static class UiFocus
         {
             var control = Reachable[i].control;
             var key = control.shortcut;
-            if (key == KeyCode.None) continue;
-            var down = Input.GetKeyDown(key)
-                || key == KeyCode.LeftArrow && (Input.GetGamepadButtonDown(GamepadButton.DPadLeft) || Input.GetGamepadButtonDown(GamepadButton.LeftBumper))
-                || key == KeyCode.RightArrow && (Input.GetGamepadButtonDown(GamepadButton.DPadRight) || Input.GetGamepadButtonDown(GamepadButton.RightBumper));
+            var down = key != KeyCode.None && Input.GetKeyDown(key)
+                || control.padShortcut is { } pad && Input.GetGamepadButtonDown(pad);
             if (!down) continue;
             UiPointer.Activate(control);
             return true;

@@ -13,7 +13,7 @@ internal static class DrivingHud
         var pages = f.Pages;
 
         var play = UiKit.Layer(f.Main, "PlayPanel");
-        UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause);
+        UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause).Shortcut(KeyCode.P, GamepadButton.Start);
         m.PlayPanel = play;
         DrivingControls.Build(f, play);
 

@@ -63,7 +63,7 @@ public static class DrivingScene
         SteeringMarks(m, box);
 
         var column = UiKit.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));
-        UiKit.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue).Cancel().Default();
+        UiKit.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue).Cancel().Default().Shortcut(KeyCode.P, GamepadButton.Start);
         Action restart = f.SceneIndex == SceneRole.City ? m.SceneThree : m.SceneFour;
         UiKit.Button(column, "Restart", "RESTART", Place.Top(0, -170, 280, 84), UiPalette.Accent, restart);
         UiKit.Button(column, "Garage", "GARAGE", Place.Top(0, -280, 280, 84), UiPalette.Blue, m.Retry);

@@ -22,8 +22,8 @@ internal static class GarageTruckPanel
             stars.truck = m.CurrentTruck;
             stars.CurTruck();
         }
-        pages.Prev = UiKit.Button(panel, "Prev", "<", Place.Left(70, 40, 96, 120), UiPalette.PanelLight, m.TruckPrev, RedrawStars).Shortcut(KeyCode.LeftArrow);
-        pages.Next = UiKit.Button(panel, "Next", ">", Place.Right(-70, 40, 96, 120), UiPalette.PanelLight, m.TruckNext, RedrawStars).Shortcut(KeyCode.RightArrow);
+        pages.Prev = UiKit.Button(panel, "Prev", "<", Place.Left(70, 40, 96, 120), UiPalette.PanelLight, m.TruckPrev, RedrawStars).Shortcut(KeyCode.LeftArrow, GamepadButton.DPadLeft);
+        pages.Next = UiKit.Button(panel, "Next", ">", Place.Right(-70, 40, 96, 120), UiPalette.PanelLight, m.TruckNext, RedrawStars).Shortcut(KeyCode.RightArrow, GamepadButton.DPadRight);
 
         FeatureBars(f, panel);
 

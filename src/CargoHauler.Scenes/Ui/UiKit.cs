@@ -130,9 +130,11 @@ internal static class UiKit
         return button;
     }
 
-    public static Button Shortcut(this Button button, KeyCode key)
+    /// <summary>A key (and a pad button) that presses this button while its page is on top.</summary>
+    public static Button Shortcut(this Button button, KeyCode key, GamepadButton? pad = null)
     {
         button.shortcut = key;
+        button.padShortcut = pad;
         return button;
     }
 
