@@ -53,8 +53,11 @@ public static class Input
     public static bool GetGamepadButtonDown(GamepadButton button) => CurrentPad[(int)button] && !PreviousPad[(int)button];
 
     /// <summary>The platform's back key (Escape on the desktop).</summary>
-    /// <summary>The back key (Escape, or B on a pad) went down this frame and no page control took it.</summary>
-    public static bool backPressed => !backTaken && (GetKeyDown(KeyCode.Escape) || GetGamepadButtonDown(GamepadButton.East));
+    /// <summary>
+    /// The back key went down this frame and no page control took it. On a pad B answers a page's back
+    /// button but is the gear while driving, so only Escape reaches the game from here.
+    /// </summary>
+    public static bool backPressed => !backTaken && GetKeyDown(KeyCode.Escape);
 
     /// <summary>Set when a page's back button answered this frame's back key, so the game does not answer it again.</summary>
     public static bool backTaken { get; internal set; }

@@ -15,7 +15,8 @@ public sealed class DrivingKeys : Behaviour
         if (Pressed(KeyCode.Q, GamepadButton.LeftBumper)) m.TurnLeft();
         if (Pressed(KeyCode.E, GamepadButton.RightBumper)) m.TurnRight();
         if (Pressed(KeyCode.X, GamepadButton.DPadUp)) m.TurnBothOn();
-        if (Pressed(KeyCode.R, GamepadButton.East)) m.GearChange();
+        // B that answered a page's back button is not the gear as well.
+        if (Pressed(KeyCode.R, GamepadButton.East) && !Input.backTaken) m.GearChange();
         if (Pressed(KeyCode.H, GamepadButton.North)) m.HornPlay();
     }
 

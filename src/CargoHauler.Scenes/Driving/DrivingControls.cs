@@ -43,6 +43,10 @@ internal static class DrivingControls
         Switch(play, "TurnRight", Sprites.IndicatorRight, Place.Bottom(200, 60, 80, 80), m.TurnRight);
         Dashboard(f, play);
         HandBrakeNotice(f, play);
+
+        var fade = play.AddComponent<TouchControlsFade>();
+        foreach (var name in new[] { "Gas", "Brake", "SteerButtons", "TurnLeft", "Hazard", "TurnRight", "Horn" })
+            fade.controls.Add(play.transform.Find(name)!.gameObject.AddComponent<CanvasGroup>());
     }
 
     private static void Dashboard(SceneFrame f, GameObject play)

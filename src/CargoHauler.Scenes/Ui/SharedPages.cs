@@ -83,6 +83,12 @@ internal static class SharedPages
                 () => f.Manager.PanelSettings(panel), reopen);
         }
 
+        Row(box, "ON SCREEN", 440);
+        var choice = UiKit.Button(box, "TouchControls", "AUTO", Place.Top(115, -440, 240, 48), UiPalette.PanelLight);
+        var cycle = choice.gameObject.AddComponent<TouchControlsChoice>();
+        cycle.caption = choice.transform.Find("Caption")!.GetComponent<Text>();
+        choice.onClick.AddListener(cycle.Next);
+
         UiKit.Button(box, "ResetSaveData", "RESET PROGRESS", Place.Bottom(0, 50, 300, 56), UiPalette.Stop, f.Manager.ResetSaveData);
         return box;
     }

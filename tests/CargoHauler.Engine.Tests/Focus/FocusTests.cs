@@ -157,8 +157,9 @@ public sealed class FocusTests : IDisposable
         Input.TapKey(KeyCode.Escape);
         _host.Frame();
         Assert.True(Input.backPressed);
+        // B on a pad is the gear while driving: with no back button on screen it is not the back key.
         Input.SetGamepadButton(GamepadButton.East, true);
         _host.Frame();
-        Assert.True(Input.backPressed);
+        Assert.False(Input.backPressed);
     }
 }
