@@ -27,6 +27,9 @@ public static class UiFocus
     private static readonly List<Reach> Reachable = new();
     private static readonly List<Selectable> Seen = new();
     private static Selectable? _focused;
+
+    /// <summary>The control the focus was on when a dialog came over it: it gets the focus back when the dialog goes.</summary>
+    private static Selectable? _underDialog;
     private static Rect _focusedRect;
     private static int _reachFrame = -1;
     private static double _stickRepeatAt;
@@ -46,7 +49,7 @@ public static class UiFocus
     internal static void Reset()
     {
         Reachable.Clear();
-        _focused = null;
+        _focused = _underDialog = null;
         shown = false;
         _reachFrame = -1;
         _stickHeld = Vector2.Zero;
@@ -149,7 +152,19 @@ public static class UiFocus
             Reachable.Add(new Reach { control = control, rect = rect, order = i, nav = control.navigable });
         }
         var at = IndexOf(_focused);
-        if (at >= 0) _focusedRect = Reachable[at].rect;
+        if (at >= 0)
+        {
+            _focusedRect = Reachable[at].rect;
+            return;
+        }
+        // Covered rather than gone: the focus comes back to it when what covers it goes.
+        if (_focused != null && _focused.isActiveAndEnabled) _underDialog = _focused;
+        var returned = IndexOf(_underDialog);
+        if (returned >= 0)
+        {
+            FocusOn(returned, false);
+            _underDialog = null;
+        }
         else if (shown && AnyNavigable()) FocusOn(DefaultIndex(), false);
         else _focused = null;
     }

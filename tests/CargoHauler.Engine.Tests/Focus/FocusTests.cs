@@ -122,6 +122,8 @@ public sealed class FocusTests : IDisposable
     {
         _host.Frame();
         Tap(KeyCode.DownArrow);
+        Tap(KeyCode.UpArrow);
+        Assert.Equal("Middle", Focused);
         _dialog.SetActive(true);
         _host.Frame();
         Tap(KeyCode.RightArrow);
@@ -141,6 +143,11 @@ public sealed class FocusTests : IDisposable
         Assert.Equal(1, _presses["No"]);
         Assert.False(heard, "the back key closed the dialog and went on to the game");
         Assert.False(_dialog.activeSelf);
+
+        // The focus is back where it was before the dialog came.
+        _host.Frame();
+        Tap(KeyCode.UpArrow);
+        Assert.Equal("Top", Focused);
 
         // Now the page's own back button.
         Input.TapKey(KeyCode.Escape);
