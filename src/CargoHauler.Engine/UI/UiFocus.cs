@@ -30,8 +30,10 @@ public static class UiFocus
 
     /// <summary>The control the focus was on when a dialog came over it: it gets the focus back when the dialog goes.</summary>
     private static Selectable? _underDialog;
+
+    /// <summary>The focus was put on a page's first control while the page was still coming in, not by the player.</summary>
+    private static bool _placedByPage;
     private static Rect _focusedRect;
-    private static int _reachFrame = -1;
     private static double _stickRepeatAt;
     private static Vector2 _stickHeld;
 
@@ -50,8 +52,8 @@ public static class UiFocus
     {
         Reachable.Clear();
         _focused = _underDialog = null;
+        _placedByPage = false;
         shown = false;
-        _reachFrame = -1;
         _stickHeld = Vector2.Zero;
     }
 
@@ -129,10 +131,11 @@ public static class UiFocus
     /// </summary>
     public static void Refresh()
     {
-        if (_reachFrame == Time.frameCount && Reachable.Count > 0) return;
+        // What a scene switch took away is not coming back.
+        if (_focused is { isAlive: false }) _focused = null;
+        if (_underDialog is { isAlive: false }) _underDialog = null;
         if (CanvasLayout.builtFrame != Time.frameCount && CanvasLayout.builtFrame != Time.frameCount - 1)
             CanvasLayout.Build(Screen.width, Screen.height);
-        _reachFrame = Time.frameCount;
         Reachable.Clear();
         Seen.Clear();
         var items = CanvasLayout.items;
@@ -154,6 +157,13 @@ public static class UiFocus
         var at = IndexOf(_focused);
         if (at >= 0)
         {
+            // A page sliding in shows its default last; the focus the page put elsewhere moves to it.
+            if (_placedByPage && !_focused!.isDefaultFocus)
+            {
+                var d = DefaultIndex();
+                if (d >= 0 && Reachable[d].control.isDefaultFocus) at = d;
+                _focused = Reachable[at].control;
+            }
             _focusedRect = Reachable[at].rect;
             return;
         }
@@ -165,7 +175,11 @@ public static class UiFocus
             FocusOn(returned, false);
             _underDialog = null;
         }
-        else if (shown && AnyNavigable()) FocusOn(DefaultIndex(), false);
+        else if (shown && AnyNavigable())
+        {
+            FocusOn(DefaultIndex(), false);
+            _placedByPage = true;
+        }
         else _focused = null;
     }
 
@@ -189,19 +203,20 @@ public static class UiFocus
     private static void FocusOn(int index, bool byMove)
     {
         if (index < 0) return;
+        _placedByPage = false;
         var reach = Reachable[index];
         _focused = reach.control;
         _focusedRect = reach.rect;
         if (byMove && reach.control.selectOnFocus) UiPointer.Activate(reach.control);
     }
 
-    /// <summary>The page's own default, or else its first control in reading order.</summary>
+    /// <summary>The page's own default (the first in reading order where several are), or else its first control.</summary>
     private static int DefaultIndex()
     {
         var best = -1;
         for (var i = 0; i < Reachable.Count; i++)
         {
-            if (Reachable[i].nav && Reachable[i].control.isDefaultFocus && (best < 0 || Reachable[i].order > Reachable[best].order)) best = i;
+            if (Reachable[i].nav && Reachable[i].control.isDefaultFocus && (best < 0 || ReadsBefore(Reachable[i].rect, Reachable[best].rect))) best = i;
         }
         if (best >= 0) return best;
         for (var i = 0; i < Reachable.Count; i++)

@@ -35,6 +35,7 @@ internal static class GarageCityMap
             var marker = UiKit.Button(map, name, "", at, UiPalette.Accent,
                 () => selection.SelectPoint(position), () => m.CitySelected(MapSelection.SpawnIndexFor(position)), m.SceneThree);
             marker.targetGraphic!.sprite = Sprites.Circle;
+            marker.isDefaultFocus = true;
             selection.MapPoint[position] = (Image)marker.targetGraphic;
             UiKit.Label(marker.gameObject, "Name", name, Place.Centre(0, -50, 260, 34), 24, UiPalette.Text, bold: true);
         }

@@ -31,7 +31,7 @@ internal static class GarageTruckPanel
         UiKit.Box(price, "Coin", Place.Left(32, 0, 36, 36), UiPalette.Money, "coin").raycastTarget = false;
         m.PriceText = UiKit.Label(price, "PriceText", "", Place.Centre(20, 0, 200, 50), 30, UiPalette.Money, bold: true);
         m.PriceTextButton = price;
-        m.BuyInGarage = UiKit.Button(panel, "BuyInGarage", "BUY", Place.Bottom(0, 140, 260, 80), UiPalette.Accent, m.BuyTruck).gameObject;
+        m.BuyInGarage = UiKit.Button(panel, "BuyInGarage", "BUY", Place.Bottom(0, 140, 260, 80), UiPalette.Accent, m.BuyTruck).Default().gameObject;
         m.DriveButton = UiKit.Button(panel, "DriveButton", "DRIVE", Place.Bottom(0, 50, 260, 80), UiPalette.Go, pages.GarageToMode).Default();
 
         var hint = UiKit.Box(panel, "HideFingerOnMap", Place.Bottom(180, 50, 56, 56), UiPalette.Accent, "arrow_left");

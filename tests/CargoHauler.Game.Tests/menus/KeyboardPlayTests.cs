@@ -35,15 +35,15 @@ public sealed class KeyboardPlayTests
         public void DriveOff(SceneFixture f)
         {
             if (pad) Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
-            else Input.SetKey(KeyCode.W, true);
+            else Input.SetKey(KeyCode.UpArrow, true);
             f.Host.RunFor(3f);
             if (pad) Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
-            else Input.SetKey(KeyCode.W, false);
+            else Input.SetKey(KeyCode.UpArrow, false);
             if (pad) Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 1f);
-            else Input.SetKey(KeyCode.S, true);
+            else Input.SetKey(KeyCode.DownArrow, true);
             f.Host.RunUntil(() => PlayManager.instance!.Controls!.speed < 0.5f, 10f);
             if (pad) Input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0f);
-            else Input.SetKey(KeyCode.S, false);
+            else Input.SetKey(KeyCode.DownArrow, false);
             f.Host.RunFor(0.5f);
         }
     }
@@ -73,6 +73,9 @@ public sealed class KeyboardPlayTests
         hands.DriveOff(f);
         var truck = f.Manager.playerIns!.transform;
         Assert.True(Vector3.Distance(truck.position, f.Manager.SpawnPoints[city].transform.position) > 5f, "the truck did not drive off");
+        // The arrows drove the truck: nothing on the driving screen took the focus from them, as the window sees it.
+        UiFocus.Refresh();
+        Assert.True(UiFocus.focused == null, $"{UiFocus.focused?.name} under {UiFocus.focused?.transform.parent?.name} took the focus");
 
         var scene = new CityOnKeys(f);
         scene.ParkIn(scene.PickupZone(city), () => f.Shown(CityScene.Pages + "/JobPanel"));
