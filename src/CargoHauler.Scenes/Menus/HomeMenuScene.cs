@@ -59,21 +59,42 @@ public static class HomeMenuScene
         InfoPage(f);
     }
 
+    /// <summary>What each control does, on the keyboard and on a pad, with the icon the driving screen shows for it.</summary>
+    private static readonly (Sprite Icon, string Action, string Keys, string Pad)[] Controls =
+    {
+        (Sprites.GasPedal, "Gas", "W  /  Up", "RT"),
+        (Sprites.BrakePedal, "Brake; held at a stop, reverse", "S  /  Down", "LT"),
+        (Sprites.SteeringWheel, "Steer", "A  D  /  Left  Right", "Left stick"),
+        (Sprites.HandBrake, "Hand brake", "Space", "A"),
+        (Sprites.IndicatorLeft, "Indicators, hazard lights", "Q  E,  X", "LB  RB,  D-pad up"),
+        (Sprites.HeadLight, "Head lights", "L", "X"),
+        (Sprites.Horn, "Horn", "H", "Y"),
+        (Sprites.Pause, "Pause", "P", "Start"),
+        (Sprites.Camera, "Nearer or further view", "Mouse wheel", ""),
+        (Sprites.ArrowUp, "Pages: move, press, back", "Arrows, Enter, Esc", "D-pad, A, B"),
+    };
+
     private static void InfoPage(SceneFrame f)
     {
-        var info = UiKit.Box(f.Main, "InfoPanel", Place.Centre(0, 40, 760, 420), UiPalette.Panel, "rounded").gameObject;
-        UiKit.Label(info, "Title", "HOW TO PLAY", Place.Top(0, -45, 700, 60), 36, UiPalette.Accent, bold: true);
-        string[] lines =
+        var info = UiKit.Box(f.Main, "InfoPanel", Place.Centre(0, 10, 1060, 680), UiPalette.Panel, "rounded").gameObject;
+        UiKit.Label(info, "Title", "HOW TO PLAY", Place.Top(0, -40, 700, 56), 36, UiPalette.Accent, bold: true);
+        UiKit.Label(info, "Line0", "City jobs: stop in a green pickup zone, take a job, couple the trailer and deliver it against the clock.", Place.Top(0, -88, 1000, 30), 20, UiPalette.Text);
+        UiKit.Label(info, "Line1", "Speeding and bumps cost money; the pay buys trucks in the garage. Offroad: twenty courses to the drop zone.", Place.Top(0, -118, 1000, 30), 20, UiPalette.Text);
+        UiKit.Label(info, "KeysHead", "KEYBOARD", Place.TopLeft(690, -160, 260, 28), 18, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        UiKit.Label(info, "PadHead", "PAD", Place.TopLeft(960, -160, 160, 28), 18, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        for (var i = 0; i < Controls.Length; i++)
         {
-            "Buy trucks in the garage with the money you earn.",
-            "City jobs: stop in a pickup zone, take a job, couple the trailer.",
-            "Deliver against the clock; speeding and bumps cost money.",
-            "Offroad: twenty courses from the start to the drop zone.",
-            "Arrows or W A S D drive, Space is the hand brake, H the horn.",
-        };
-        for (var i = 0; i < lines.Length; i++)
-            UiKit.Label(info, "Line" + i, lines[i], Place.Top(0, -120 - i * 46, 700, 40), 22, UiPalette.Text);
-        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 50, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11)).Cancel().Default();
+            var (icon, action, keys, pad) = Controls[i];
+            var y = -196 - i * 40;
+            var picture = UiKit.Box(info, $"Icon{i}", Place.TopLeft(70, y, 32, 32), UiPalette.Text);
+            picture.sprite = icon;
+            picture.preserveAspect = true;
+            picture.raycastTarget = false;
+            UiKit.Label(info, $"Action{i}", action, Place.TopLeft(270, y, 320, 34), 20, UiPalette.Text, TextAnchor.MiddleLeft);
+            UiKit.Label(info, $"Keys{i}", keys, Place.TopLeft(690, y, 260, 34), 20, UiPalette.Accent, TextAnchor.MiddleLeft, bold: true);
+            UiKit.Label(info, $"Pad{i}", pad, Place.TopLeft(960, y, 160, 34), 20, UiPalette.Accent, TextAnchor.MiddleLeft, bold: true);
+        }
+        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 42, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11)).Cancel().Default();
         f.Pages.InfoPanel = PageTweens.Appear(info, 0.3f);
         info.SetActive(false);
         f.Manager.InfoPanel = info;

@@ -39,7 +39,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                         Quad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, flipped: true);
                     break;
                 default:
-                    DrawImage((Image)item.graphic, r, item.color);
+                    DrawImage((Image)item.graphic, r, item.color, item.scale);
                     break;
             }
         }
@@ -54,8 +54,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         return new Rectangle(item.rect.x * s, (item.canvasHeight - item.rect.y - item.rect.height) * s, item.rect.width * s, item.rect.height * s);
     }
 
-    private void DrawImage(Image image, Rectangle r, Color color)
+    private void DrawImage(Image image, Rectangle r, Color color, float scale)
     {
+        if (image.sprite?.shape == "rounded" && image.type != ImageType.Filled)
+        {
+            RoundedBox(r, color, scale);
+            return;
+        }
         uint texture;
         var flipped = false;
         if (image.sprite == null || image.sprite.shape == "square") texture = Rlgl.GetTextureIdDefault();
@@ -75,6 +80,19 @@ internal sealed unsafe class UiRenderer : IDisposable
             Triangles(texture, r, color, _fill.AsSpan(0, n), flipped);
         }
         else Quad(texture, r, color, flipped);
+    }
+
+    /// <summary>
+    /// A rounded box drawn at its real size with round corners of one radius, rather than a small
+    /// rounded picture stretched over it, whose corners would come out oval and stepped.
+    /// </summary>
+    private static void RoundedBox(Rectangle r, Color color, float scale)
+    {
+        var shortest = MathF.Min(r.Width, r.Height);
+        if (shortest <= 0f) return;
+        var radius = MathF.Min(shortest * 0.3f, 22f * scale);
+        var segments = Math.Clamp((int)(radius / 2f), 4, 16);
+        Raylib.DrawRectangleRounded(r, radius / (shortest / 2f), segments, SceneRenderer.ToRl(color));
     }
 
     private void Quad(uint texture, Rectangle r, Color color, bool flipped)
