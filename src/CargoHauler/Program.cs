@@ -21,7 +21,7 @@ if (cl.Help)
 
 GameStartup.Install();
 
-return cl.Bench switch
+return StopOnBadTable(() => cl.Bench switch
 {
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
@@ -39,7 +39,21 @@ return cl.Bench switch
         Options = cl.Options,
     }).Run(),
     _ => UnknownBench(cl.Bench),
-};
+});
+
+// A damaged designer table ends the run with the one line that names it, never with a trace.
+static int StopOnBadTable(Func<int> run)
+{
+    try
+    {
+        return run();
+    }
+    catch (Exception e) when (DataTableException.Find(e) is { } table)
+    {
+        Log.Error(table.Message);
+        return DataTableException.ExitCode;
+    }
+}
 
 static int UnknownBench(string name)
 {

@@ -7,9 +7,29 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => RunFrom(AppContext.BaseDirectory, args);
+
+    /// <summary>
+    /// Runs a copy of the game whose content folder the edit has changed, as a player would meet a
+    /// damaged or missing designer table. The copy is removed afterwards.
+    /// </summary>
+    public static Result RunWithContent(Action<string> editContent, params string[] args)
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "CargoHauler.dll");
+        using var copy = new TempDir();
+        foreach (var file in Directory.GetFiles(AppContext.BaseDirectory))
+            File.Copy(file, Path.Combine(copy.Path, Path.GetFileName(file)));
+        Directory.CreateSymbolicLink(Path.Combine(copy.Path, "runtimes"), Path.Combine(AppContext.BaseDirectory, "runtimes"));
+        var content = Path.Combine(copy.Path, "content");
+        Directory.CreateDirectory(content);
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content")))
+            File.Copy(file, Path.Combine(content, Path.GetFileName(file)));
+        editContent(content);
+        return RunFrom(copy.Path, args);
+    }
+
+    private static Result RunFrom(string folder, string[] args)
+    {
+        var exe = Path.Combine(folder, "CargoHauler.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(exe);

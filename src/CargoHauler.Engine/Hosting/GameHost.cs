@@ -46,6 +46,11 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
             }
             return 0;
         }
+        catch (Exception e) when (DataTableException.Find(e) is { } table)
+        {
+            Log.Error(table.Message);
+            return DataTableException.ExitCode;
+        }
         catch (Exception e)
         {
             Log.Error($"The game stopped: {e}");

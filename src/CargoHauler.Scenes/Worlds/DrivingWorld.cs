@@ -25,7 +25,7 @@ internal static class DrivingWorld
         m.PickPoints.AddRange(city.PickPoints);
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
-        CityJobSites.Build(m, city, GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile))));
+        CityJobSites.Build(m, city, GameContent.LoadTrailers());
     }
 
     /// <summary>
