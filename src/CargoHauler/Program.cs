@@ -19,6 +19,13 @@ if (cl.Help)
     return 0;
 }
 
+// A data folder that cannot hold the settings is said now, not found out by a run that saves nothing.
+if ((cl.Bench == null || cl.DataDir != null) && DataFolder.Problem(DataFolder.Resolve(cl.DataDir)) is { } folderProblem)
+{
+    Console.Error.WriteLine($"Cannot keep the player's files there: {folderProblem}; give --data-dir a folder.");
+    return 2;
+}
+
 GameStartup.Install();
 
 return StopOnBadTable(() => cl.Bench switch

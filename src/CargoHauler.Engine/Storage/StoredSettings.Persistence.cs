@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace CargoHauler.Engine;
 
 public sealed partial class StoredSettings
@@ -10,6 +8,9 @@ public sealed partial class StoredSettings
     private readonly string _dataDir;
     private readonly string _backupPath;
     private readonly string _tempPath;
+
+    /// <summary>This store's own temporary file, used while a save is under way.</summary>
+    internal string TempPath => _tempPath;
 
     // Only a file this store read soundly or wrote itself may become the backup.
     private bool _fileIsGood;
@@ -36,7 +37,7 @@ public sealed partial class StoredSettings
                 Log.Info($"{FilePath} is missing; settings restored from {_backupPath}");
             }
             else
-                Log.Warning($"{FilePath} is missing and {_backupPath} cannot be read: {lostFault}; starting with fresh settings");
+                Log.Warning($"{FilePath} is missing and {_backupPath} cannot be read: {lostFault}; {MovedAside(_backupPath)}; starting with fresh settings");
             return;
         }
 
@@ -46,7 +47,7 @@ public sealed partial class StoredSettings
             return;
         }
 
-        var setAside = SetAside(out var moveFault);
+        var moved = MovedAside(FilePath);
         string restored;
         if (!File.Exists(_backupPath))
             restored = "starting with fresh settings";
@@ -56,9 +57,9 @@ public sealed partial class StoredSettings
             IsDirty = true;
         }
         else
-            restored = $"{_backupPath} is unusable too ({backupFault}); starting with fresh settings";
+            // Set aside too, so the first good save cannot make it the backup's place and lose it.
+            restored = $"{_backupPath} is unusable too ({backupFault}) and {MovedAside(_backupPath)}; starting with fresh settings";
 
-        var moved = setAside != null ? $"moved aside as {setAside}" : $"could not be moved aside ({moveFault})";
         Log.Warning($"{FilePath} cannot be read: {fault}; {moved}; {restored}");
     }
 
@@ -107,36 +108,27 @@ public sealed partial class StoredSettings
         return false;
     }
 
-    private string? SetAside(out string fault)
+    private static string MovedAside(string path)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{FilePath}.corrupt-{stamp}-{n}";
+        var target = DataFolder.SetAside(path, out var fault);
+        return target != null ? $"moved aside as {target}" : $"could not be moved aside ({fault})";
+    }
+
+    private void KeepAsBackup()
+    {
         try
         {
-            File.Move(FilePath, target);
-            fault = "";
-            return target;
+            File.Move(FilePath, _backupPath, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
         {
-            fault = e.Message.TrimEnd('.');
-            return null;
+            // Another game on this folder made it the backup a moment ago.
         }
     }
 
-    private void RemoveLeftoverTemp()
-    {
-        try
-        {
-            if (File.Exists(_tempPath)) File.Delete(_tempPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save overwrites it anyway.
-        }
-    }
+    private void RemoveOwnTemp() => DataFolder.TryDelete(_tempPath);
+
+    private void RemoveLeftoverTemp() => DataFolder.RemoveLeftoverTemps(FilePath);
 
     private void Write()
     {
@@ -149,14 +141,19 @@ public sealed partial class StoredSettings
                 stream.Write(bytes);
                 stream.Flush(true);
             }
-            if (_fileIsGood && File.Exists(FilePath)) File.Move(FilePath, _backupPath, overwrite: true);
+            if (_fileIsGood && File.Exists(FilePath)) KeepAsBackup();
             File.Move(_tempPath, FilePath, overwrite: true);
             _fileIsGood = true;
             IsDirty = false;
+            if (_warnedUnwritable)
+            {
+                _warnedUnwritable = false;
+                Log.Info($"settings written to {FilePath} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RemoveLeftoverTemp();
+            RemoveOwnTemp();
             if (_warnedUnwritable) return;
             _warnedUnwritable = true;
             Log.Warning($"cannot write settings to {FilePath}: {e.Message.TrimEnd('.')}; settings are kept in memory only");
