@@ -41,6 +41,7 @@ public static class Log
                 _file = Open(path);
                 FilePath = path;
                 _failedPath = null;
+                _warnedFull = false;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
