@@ -154,6 +154,7 @@ public sealed class GameServicesClientTests : IDisposable
     [InlineData("{\"achievements\": {\"achievement_secured\": {\"progress\": 40, \"unlocked\": \"yes\"}}}")]
     public void A_damaged_file_is_moved_aside_with_one_warning_and_the_client_starts_fresh(string damaged)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("gameservices.json cannot be read");
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, damaged);
 
@@ -186,6 +187,7 @@ public sealed class GameServicesClientTests : IDisposable
     [MemberData(nameof(DamageNames))]
     public void A_damaged_file_is_set_aside_under_a_name_of_its_own_and_a_second_one_keeps_the_first(string damage)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("gameservices.json cannot be read");
         Directory.CreateDirectory(_dir);
         Damages[damage](FilePath);
         var client = Start();
@@ -219,6 +221,7 @@ public sealed class GameServicesClientTests : IDisposable
     [InlineData("achievement_secured", double.NaN)]
     public void A_report_without_an_id_or_a_number_is_refused_on_a_later_frame(string id, double percent)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("game services: ignored a progress report");
         var client = Start();
         var answers = new List<bool>();
         client.ReportProgress(id, percent, answers.Add);

@@ -9,6 +9,7 @@ public sealed class FullDiskTests
         using var disk = new SmallDisk();
         var data = System.IO.Path.Combine(disk.Path, "data");
         using var log = new LogCapture();
+        using var expectedLog = HeadlessHost.ExpectLog("cannot write settings", "cannot write the log file");
         var host = new HeadlessHost(data);
         disk.Fill();
 

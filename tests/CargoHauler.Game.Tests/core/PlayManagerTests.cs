@@ -51,6 +51,7 @@ public sealed class PlayManagerTests
         // A city built without its start points has nowhere to put the truck.
         f.Manager.SpawnPoints.Clear();
         f.Store.SetInt("SpawnPoint", 1);
+        using var expectedLog = HeadlessHost.ExpectLog("PlayManager start failed");
         var errors = new List<string>();
         Log.Written += (level, m) => { if (level == LogLevel.Error) errors.Add(m); };
         f.Host.Frame();

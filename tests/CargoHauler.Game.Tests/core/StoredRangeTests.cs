@@ -30,6 +30,7 @@ public sealed class StoredRangeTests
         Log.Written += Listen;
         try
         {
+            using var expectedLog = HeadlessHost.ExpectLog($"stored \"{key}\" = {stored}");
             using var f = SceneFixture.Load(scene, s => s.SetInt(key, stored));
             // The garage's city map reads its city when it first opens.
             if (key == "MapSelected") f.Manager.PanelSettings(24);
@@ -59,6 +60,7 @@ public sealed class StoredRangeTests
     public void A_negative_stored_truck_price_is_reset_to_the_list_price()
     {
         var list = Scenes.TruckTable.Load()[2].Price;
+        using var expectedLog = HeadlessHost.ExpectLog("stored \"Truck0\" = -500 is below 0");
         using var f = SceneFixture.Load(1, s => s.SetInt("Truck0", -500));
         f.Manager.CheckTruckPrefs(false);
         Assert.Equal(list, f.Store.GetInt("Truck0"));

@@ -152,6 +152,7 @@ public sealed class CityMapTests
     [InlineData(7, 0)]
     public void The_stored_map_city_chooses_the_spawn_point_at_the_map_s_next_start(int mapPosition, int spawn)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("stored \"MapSelected\"");
         using var f = new CityFixture(s => s.Store.SetInt("SpawnPoint", 2));
         f.Store.SetInt("MapSelected", mapPosition);
         var map = new GameObject("CityMap").AddComponent<MapSelection>();

@@ -22,6 +22,7 @@ public class SteeringModeTests
     public void The_start_applies_the_stored_mode_to_marks_and_labels_everywhere_and_to_the_controller_only_in_the_city(
         int? stored, int scene, string mark, bool wheel, bool tilt, bool steeringGet)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("stored \"ControlsSet\"");
         using var f = new ControlsFixture(scene, c =>
         {
             if (stored != null) c.Fixture.Store.SetInt("ControlsSet", stored.Value);
