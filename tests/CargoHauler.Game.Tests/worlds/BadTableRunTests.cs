@@ -45,6 +45,25 @@ public sealed class BadTableRunTests
         Assert.Empty(Directory.GetFiles(data.Path, "settings.json.corrupt-*"));
     }
 
+    [WindowFact]
+    public void In_the_window_a_bad_table_closes_it_with_the_same_line_and_code()
+    {
+        using var display = PrivateDisplay.Start();
+        using var data = new TempDir();
+        var before = new StoredSettings(data.Path);
+        before.Load();
+        before.SetInt("MyMoney", 4321);
+        before.Save();
+        var run = GameProcess.RunWithContentOn(display.Name, Damage["jobs.json misspelt field"], "--data-dir", data.Path, "--scene", "2", "--quit-after", "10");
+        Assert.Equal(DataTableException.ExitCode, run.ExitCode);
+        Assert.DoesNotContain("   at ", run.Errors);
+        var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("error: ")).ToList();
+        Assert.StartsWith("error: jobs.json: city 1 job 4 (_timer): unknown field", Assert.Single(errors));
+        var after = new StoredSettings(data.Path);
+        after.Load();
+        Assert.Equal(4321, after.GetInt("MyMoney"));
+    }
+
     [Fact]
     public void A_bad_table_met_at_a_scene_switch_reaches_the_host_as_the_table_fault()
     {
