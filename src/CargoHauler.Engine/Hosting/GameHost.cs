@@ -71,6 +71,11 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
             Console.Error.WriteLine("No display to open a window on (DISPLAY is not set); run with --headless to play without one.");
             return false;
         }
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !XDisplay.Answers(display, out var why))
+        {
+            Console.Error.WriteLine($"No window can be opened on display \"{display}\": {why}; run with --headless to play without one.");
+            return false;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Fps > 0 && _options.VSync) flags |= ConfigFlags.VSyncHint;
