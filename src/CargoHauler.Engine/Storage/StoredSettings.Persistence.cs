@@ -44,6 +44,7 @@ public sealed partial class StoredSettings
         if (TryReadInto(FilePath, out var fault))
         {
             _fileIsGood = true;
+            CheckBackup(_backupPath);
             return;
         }
 
@@ -82,9 +83,11 @@ public sealed partial class StoredSettings
         Write();
     }
 
-    private bool TryReadInto(string path, out string fault)
+    private bool TryReadInto(string path, out string fault) => TryReadInto(path, _entries, out fault);
+
+    private static bool TryReadInto(string path, Dictionary<string, Entry> entries, out string fault)
     {
-        _entries.Clear();
+        entries.Clear();
         try
         {
             byte[] bytes;
@@ -98,14 +101,23 @@ public sealed partial class StoredSettings
                 bytes = new byte[stream.Length];
                 stream.ReadExactly(bytes);
             }
-            if (TryParse(bytes, _entries, out fault)) return true;
+            if (TryParse(bytes, entries, out fault)) return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fault = e.Message.TrimEnd('.');
         }
-        _entries.Clear();
+        entries.Clear();
         return false;
+    }
+
+    // The next save makes the current file the backup; a damaged backup is set aside first so it is kept, not overwritten.
+    private static void CheckBackup(string backupPath)
+    {
+        if (!File.Exists(backupPath)) return;
+        var scratch = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (TryReadInto(backupPath, scratch, out var fault)) return;
+        Log.Warning($"{backupPath} cannot be read: {fault}; {MovedAside(backupPath)}; the next save makes a new backup");
     }
 
     private static string MovedAside(string path)

@@ -56,6 +56,29 @@ public sealed class TouchedSettingsTests
     }
 
     [Fact]
+    public void A_damaged_backup_beside_a_good_file_is_set_aside_before_a_save_can_replace_it()
+    {
+        using var dir = new TempDir();
+        var writer = Settings.Loaded(dir.Path);
+        writer.SetInt("MyMoney", 300);
+        writer.Save();
+        var damaged = "{\"MyMoney\":{\"int\":\"lots\"}}"u8.ToArray();
+        File.WriteAllBytes(dir.File("settings.json.bak"), damaged);
+
+        using var log = new LogCapture();
+        var s = Settings.Loaded(dir.Path);
+        Assert.Equal(300, s.GetInt("MyMoney"));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bak.corrupt-*"));
+        Assert.Contains(aside, Assert.Single(log.Warnings));
+        s.SetInt("MyMoney", 400);
+        s.Save();
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        Assert.Contains("300", File.ReadAllText(dir.File("settings.json.bak")));
+        Assert.Equal(400, Settings.Loaded(dir.Path).GetInt("MyMoney"));
+        Assert.Single(log.Warnings);
+    }
+
+    [Fact]
     public void A_damaged_backup_with_no_settings_file_is_set_aside_not_overwritten()
     {
         using var dir = new TempDir();
