@@ -19,9 +19,16 @@ if (cl.Help)
     return 0;
 }
 
+// A data folder that cannot hold the settings is said now, not found out by a run that saves nothing.
+if ((cl.Bench == null || cl.DataDir != null) && DataFolder.Problem(DataFolder.Resolve(cl.DataDir)) is { } folderProblem)
+{
+    Console.Error.WriteLine($"Cannot keep the player's files there: {folderProblem}; give --data-dir a folder.");
+    return 2;
+}
+
 GameStartup.Install();
 
-return cl.Bench switch
+return StopOnBadTable(() => cl.Bench switch
 {
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
@@ -39,7 +46,21 @@ return cl.Bench switch
         Options = cl.Options,
     }).Run(),
     _ => UnknownBench(cl.Bench),
-};
+});
+
+// A damaged designer table ends the run with the one line that names it, never with a trace.
+static int StopOnBadTable(Func<int> run)
+{
+    try
+    {
+        return run();
+    }
+    catch (Exception e) when (DataTableException.Find(e) is { } table)
+    {
+        Log.Error(table.Message);
+        return DataTableException.ExitCode;
+    }
+}
 
 static int UnknownBench(string name)
 {

@@ -11,6 +11,8 @@ internal static class TestStartup
     internal static void WireTheGame()
     {
         CargoHauler.Engine.Log.WriteToConsole = false;
+        // A warning or error the game logs under a headless host fails the test that did not expect it.
+        CargoHauler.Engine.HeadlessHost.FailOnUnexpectedLog = true;
         GameStartup.Install();
     }
 }

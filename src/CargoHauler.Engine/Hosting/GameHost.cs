@@ -46,6 +46,11 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
             }
             return 0;
         }
+        catch (Exception e) when (DataTableException.Find(e) is { } table)
+        {
+            Log.Error(table.Message);
+            return DataTableException.ExitCode;
+        }
         catch (Exception e)
         {
             Log.Error($"The game stopped: {e}");
@@ -64,6 +69,11 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             Console.Error.WriteLine("No display to open a window on (DISPLAY is not set); run with --headless to play without one.");
+            return false;
+        }
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !XDisplay.Answers(display, out var why))
+        {
+            Console.Error.WriteLine($"No window can be opened on display \"{display}\": {why}; run with --headless to play without one.");
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);

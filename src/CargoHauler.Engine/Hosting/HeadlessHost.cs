@@ -2,17 +2,23 @@ namespace CargoHauler.Engine;
 
 /// <summary>
 /// The frame loop with no window and no sound, on a scripted clock. Tests and benches drive scenes
-/// through it; a behaviour that throws fails the caller.
+/// through it; a behaviour that throws fails the caller, and so, in tests, does a warning or an error
+/// the log was given (see <see cref="FailOnUnexpectedLog"/>).
 /// </summary>
 public sealed class HeadlessHost : IDisposable, IFrameHooks
 {
     private readonly HostCore _core;
+    private readonly List<string> _unexpected = new();
+    private readonly bool _watchingLog;
     private bool _disposed;
 
     public HeadlessHost(string dataDir) : this(dataDir, null) { }
 
     public HeadlessHost(string dataDir, IReadOnlyDictionary<string, string>? options)
     {
+        // Watched from the start, so what loading the settings said counts too.
+        _watchingLog = FailOnUnexpectedLog;
+        if (_watchingLog) Log.Written += OnLog;
         _core = new HostCore(dataDir, true, options);
         Gui.Backend = GuiRecorder;
     }
@@ -23,10 +29,23 @@ public sealed class HeadlessHost : IDisposable, IFrameHooks
     /// <summary>The immediate GUI of the headless run: what OnGUI drew and clicks to deliver.</summary>
     public RecordingGui GuiRecorder { get; } = new();
 
-    public void LoadScene(int index) => SceneManager.LoadScene(index);
-    public void LoadScene(string name) => SceneManager.LoadScene(name);
+    public void LoadScene(int index)
+    {
+        SceneManager.LoadScene(index);
+        ThrowOnUnexpectedLog();
+    }
 
-    public void Frame(float dt = 1f / 60f) => _core.Frame(dt, this);
+    public void LoadScene(string name)
+    {
+        SceneManager.LoadScene(name);
+        ThrowOnUnexpectedLog();
+    }
+
+    public void Frame(float dt = 1f / 60f)
+    {
+        _core.Frame(dt, this);
+        ThrowOnUnexpectedLog();
+    }
 
     public void RunFor(float seconds, float dt = 1f / 60f)
     {
@@ -59,6 +78,73 @@ public sealed class HeadlessHost : IDisposable, IFrameHooks
         if (_disposed) return;
         _disposed = true;
         Gui.Backend = null;
-        _core.Quit();
+        try
+        {
+            _core.Quit();
+        }
+        finally
+        {
+            if (_watchingLog) Log.Written -= OnLog;
+        }
+        ThrowOnUnexpectedLog();
+    }
+
+    // What the game catches and logs is a fault a player would meet, so a test fails on it unless it says it expects it.
+
+    /// <summary>Set by the test assemblies: a warning or error logged while a host lives fails the test at the next frame or at the end.</summary>
+    public static bool FailOnUnexpectedLog { get; set; }
+
+    private static readonly List<string> Expected = new();
+
+    /// <summary>
+    /// Declares warnings and errors a test means to cause: while the returned scope lives, a line
+    /// containing any of the fragments does not fail the test. Use it around the host or fixture:
+    /// <c>using var expectedLog = HeadlessHost.ExpectLog("stored \"SpawnPoint\" = 99");</c>
+    /// </summary>
+    public static IDisposable ExpectLog(params string[] fragments)
+    {
+        lock (Expected) Expected.AddRange(fragments);
+        return new Expectation(fragments);
+    }
+
+    private void OnLog(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info) return;
+        lock (Expected)
+        {
+            foreach (var fragment in Expected)
+                if (message.Contains(fragment, StringComparison.Ordinal)) return;
+        }
+        lock (_unexpected) _unexpected.Add((level == LogLevel.Error ? "error: " : "warning: ") + message);
+    }
+
+    private void ThrowOnUnexpectedLog()
+    {
+        string lines;
+        lock (_unexpected)
+        {
+            if (_unexpected.Count == 0) return;
+            lines = string.Join(Environment.NewLine, _unexpected);
+            _unexpected.Clear();
+        }
+        throw new UnexpectedLogException(
+            $"The game logged what this test does not expect:{Environment.NewLine}{lines}{Environment.NewLine}" +
+            "If the test means to cause it, declare it with HeadlessHost.ExpectLog(\"part of the line\").");
+    }
+
+    private sealed class Expectation(string[] fragments) : IDisposable
+    {
+        private bool _ended;
+
+        public void Dispose()
+        {
+            if (_ended) return;
+            _ended = true;
+            lock (Expected)
+                foreach (var fragment in fragments) Expected.Remove(fragment);
+        }
     }
 }
+
+/// <summary>A warning or error the game logged under a <see cref="HeadlessHost"/> that the test had not declared.</summary>
+public sealed class UnexpectedLogException(string message) : Exception(message);

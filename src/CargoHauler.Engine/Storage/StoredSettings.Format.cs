@@ -12,6 +12,7 @@ public sealed partial class StoredSettings
     private const string IntTag = "int";
     private const string FloatTag = "float";
     private const string StringTag = "string";
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -74,7 +75,10 @@ public sealed partial class StoredSettings
     {
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReadOptions);
+            // A text editor may have put a byte-order mark in front; it says nothing about the settings.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(text, ReadOptions);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
@@ -129,7 +133,7 @@ public sealed partial class StoredSettings
             var value = typed.Value;
             switch (typed.Name)
             {
-                case IntTag when value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i):
+                case IntTag when TryReadInt(value, out var i):
                     entry = new Entry { Kind = Kind.Int, Int = i };
                     break;
                 case FloatTag when TryReadFloat(value, out var f):
@@ -152,6 +156,17 @@ public sealed partial class StoredSettings
             return false;
         }
         fault = "";
+        return true;
+    }
+
+    // Another tool may write a whole number as 12345.0; it is still that int. A fraction is not.
+    private static bool TryReadInt(JsonElement value, out int i)
+    {
+        i = 0;
+        if (value.ValueKind != JsonValueKind.Number) return false;
+        if (value.TryGetInt32(out i)) return true;
+        if (!value.TryGetDouble(out var d) || d != Math.Floor(d) || d < int.MinValue || d > int.MaxValue) return false;
+        i = (int)d;
         return true;
     }
 

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace CargoHauler.Engine;
 
 public sealed partial class StoredSettings
@@ -10,6 +8,9 @@ public sealed partial class StoredSettings
     private readonly string _dataDir;
     private readonly string _backupPath;
     private readonly string _tempPath;
+
+    /// <summary>This store's own temporary file, used while a save is under way.</summary>
+    internal string TempPath => _tempPath;
 
     // Only a file this store read soundly or wrote itself may become the backup.
     private bool _fileIsGood;
@@ -36,17 +37,18 @@ public sealed partial class StoredSettings
                 Log.Info($"{FilePath} is missing; settings restored from {_backupPath}");
             }
             else
-                Log.Warning($"{FilePath} is missing and {_backupPath} cannot be read: {lostFault}; starting with fresh settings");
+                Log.Warning($"{FilePath} is missing and {_backupPath} cannot be read: {lostFault}; {MovedAside(_backupPath)}; starting with fresh settings");
             return;
         }
 
         if (TryReadInto(FilePath, out var fault))
         {
             _fileIsGood = true;
+            CheckBackup(_backupPath);
             return;
         }
 
-        var setAside = SetAside(out var moveFault);
+        var moved = MovedAside(FilePath);
         string restored;
         if (!File.Exists(_backupPath))
             restored = "starting with fresh settings";
@@ -56,9 +58,9 @@ public sealed partial class StoredSettings
             IsDirty = true;
         }
         else
-            restored = $"{_backupPath} is unusable too ({backupFault}); starting with fresh settings";
+            // Set aside too, so the first good save cannot make it the backup's place and lose it.
+            restored = $"{_backupPath} is unusable too ({backupFault}) and {MovedAside(_backupPath)}; starting with fresh settings";
 
-        var moved = setAside != null ? $"moved aside as {setAside}" : $"could not be moved aside ({moveFault})";
         Log.Warning($"{FilePath} cannot be read: {fault}; {moved}; {restored}");
     }
 
@@ -81,9 +83,11 @@ public sealed partial class StoredSettings
         Write();
     }
 
-    private bool TryReadInto(string path, out string fault)
+    private bool TryReadInto(string path, out string fault) => TryReadInto(path, _entries, out fault);
+
+    private static bool TryReadInto(string path, Dictionary<string, Entry> entries, out string fault)
     {
-        _entries.Clear();
+        entries.Clear();
         try
         {
             byte[] bytes;
@@ -97,46 +101,46 @@ public sealed partial class StoredSettings
                 bytes = new byte[stream.Length];
                 stream.ReadExactly(bytes);
             }
-            if (TryParse(bytes, _entries, out fault)) return true;
+            if (TryParse(bytes, entries, out fault)) return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             fault = e.Message.TrimEnd('.');
         }
-        _entries.Clear();
+        entries.Clear();
         return false;
     }
 
-    private string? SetAside(out string fault)
+    // The next save makes the current file the backup; a damaged backup is set aside first so it is kept, not overwritten.
+    private static void CheckBackup(string backupPath)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var target = $"{FilePath}.corrupt-{stamp}";
-        for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
-            target = $"{FilePath}.corrupt-{stamp}-{n}";
+        if (!File.Exists(backupPath)) return;
+        var scratch = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        if (TryReadInto(backupPath, scratch, out var fault)) return;
+        Log.Warning($"{backupPath} cannot be read: {fault}; {MovedAside(backupPath)}; the next save makes a new backup");
+    }
+
+    private static string MovedAside(string path)
+    {
+        var target = DataFolder.SetAside(path, out var fault);
+        return target != null ? $"moved aside as {target}" : $"could not be moved aside ({fault})";
+    }
+
+    private void KeepAsBackup()
+    {
         try
         {
-            File.Move(FilePath, target);
-            fault = "";
-            return target;
+            File.Move(FilePath, _backupPath, overwrite: true);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (FileNotFoundException)
         {
-            fault = e.Message.TrimEnd('.');
-            return null;
+            // Another game on this folder made it the backup a moment ago.
         }
     }
 
-    private void RemoveLeftoverTemp()
-    {
-        try
-        {
-            if (File.Exists(_tempPath)) File.Delete(_tempPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The next save overwrites it anyway.
-        }
-    }
+    private void RemoveOwnTemp() => DataFolder.TryDelete(_tempPath);
+
+    private void RemoveLeftoverTemp() => DataFolder.RemoveLeftoverTemps(FilePath);
 
     private void Write()
     {
@@ -149,14 +153,19 @@ public sealed partial class StoredSettings
                 stream.Write(bytes);
                 stream.Flush(true);
             }
-            if (_fileIsGood && File.Exists(FilePath)) File.Move(FilePath, _backupPath, overwrite: true);
+            if (_fileIsGood && File.Exists(FilePath)) KeepAsBackup();
             File.Move(_tempPath, FilePath, overwrite: true);
             _fileIsGood = true;
             IsDirty = false;
+            if (_warnedUnwritable)
+            {
+                _warnedUnwritable = false;
+                Log.Info($"settings written to {FilePath} again");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RemoveLeftoverTemp();
+            RemoveOwnTemp();
             if (_warnedUnwritable) return;
             _warnedUnwritable = true;
             Log.Warning($"cannot write settings to {FilePath}: {e.Message.TrimEnd('.')}; settings are kept in memory only");

@@ -25,7 +25,7 @@ public sealed partial class StoredSettings
         _dataDir = dataDir;
         FilePath = Path.Combine(dataDir, FileName);
         _backupPath = FilePath + ".bak";
-        _tempPath = FilePath + ".tmp";
+        _tempPath = DataFolder.TempPathFor(FilePath);
     }
 
     public string FilePath { get; }

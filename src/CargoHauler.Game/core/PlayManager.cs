@@ -67,7 +67,7 @@ public partial class PlayManager : Behaviour
             CurrentTruck = 0;
             Store.SetInt("ThisTruck", 0);
         }
-        CurrentTruck = Store.GetInt("ThisTruck");
+        CurrentTruck = StoredRange.Index("ThisTruck", playerTruck.Count, 0);
         try
         {
             GameStart();
@@ -112,12 +112,12 @@ public partial class PlayManager : Behaviour
         }
         else
         {
-            ActiveScene = Store.GetInt("ThisScene");
+            ActiveScene = StoredRange.Index("ThisScene", SceneManager.sceneCountInBuildSettings, 0);
         }
 
         if (Store.HasKey("SpawnPoint"))
         {
-            SpawnPoint = SpawnPoints[Store.GetInt("SpawnPoint")];
+            SpawnPoint = SpawnPoints[StoredSpawnPoint()];
         }
         else
         {
@@ -153,7 +153,7 @@ public partial class PlayManager : Behaviour
             PickPointActive(0, true);
             if (playerIns != null)
             {
-                var spawn = SpawnPoints[Store.GetInt("SpawnPoint")].transform;
+                var spawn = SpawnPoints[StoredSpawnPoint()].transform;
                 playerIns.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
             }
             JobStatus();
@@ -204,6 +204,8 @@ public partial class PlayManager : Behaviour
             OnLevelStart();
         }
     }
+
+    private int StoredSpawnPoint() => StoredRange.Index("SpawnPoint", SpawnPoints.Count, 0);
 
     private GameObject? TruckAt(int index) => index >= 0 && index < playerTruck.Count ? playerTruck[index] : null;
 
@@ -288,8 +290,8 @@ public partial class PlayManager : Behaviour
     public void SpawnOnStart()
     {
         if (playerIns != null) playerIns = TruckAt(CurrentTruck);
-        if (SpawnPoint != null) SpawnPoint = SpawnPoints[Store.GetInt("SpawnPoint")];
-        var spawn = SpawnPoints[Store.GetInt("SpawnPoint")].transform;
+        if (SpawnPoint != null) SpawnPoint = SpawnPoints[StoredSpawnPoint()];
+        var spawn = SpawnPoints[StoredSpawnPoint()].transform;
         playerIns?.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         if (SceneIndex == SceneRole.City)
         {

@@ -7,6 +7,8 @@ public static class LevelTable
     private static readonly int[] Starts = { 100, 300, 700, 1200, 1800, 2500, 3300, 4200, 5200, 6300, 7500, 8800, 10200, 11700, 13300 };
     private const int End = 15000;
 
+    public const int MaxLevel = 15;
+
     /// <summary>The level for this experience, or null outside the table (below 100, from 15000), where the level stays.</summary>
     public static int? LevelFor(int xpPoints)
     {

@@ -27,14 +27,14 @@ public sealed class MapSelection : Behaviour
         if (!InCity())
         {
             if (!Store.HasKey("MapSelected")) Store.SetInt("MapSelected", 2);
-            MapSelected = Store.GetInt("MapSelected");
+            MapSelected = StoredRange.Within("MapSelected", 0, 3, 2);
             MapPoint[MapSelected].sprite = Selected;
         }
         else
         {
             ShowAllUnselected();
         }
-        var spawn = SpawnIndexFor(Store.GetInt("MapSelected"));
+        var spawn = SpawnIndexFor(Store.HasKey("MapSelected") ? StoredRange.Within("MapSelected", 0, 3, 2) : 0);
         if (spawn >= 0) PlayManager.instance?.CitySelected(spawn);
     }
 

@@ -96,7 +96,7 @@ public sealed class NewDropPoint : Behaviour
         EarnedXpPoints();
         XpPointsAndLevelUp();
         if (_exPointsTextRty != null) _exPointsTextRty.text = Store.GetInt("xpPoints").ToString(CultureInfo.InvariantCulture);
-        if (_levelText != null) _levelText.text = "Level " + Store.GetInt("curLvl").ToString(CultureInfo.InvariantCulture);
+        if (_levelText != null) _levelText.text = "Level " + StoredRange.Clamp("curLvl", 0, LevelTable.MaxLevel).ToString(CultureInfo.InvariantCulture);
         yield return Wait005;
         Begin(_toytymBonus!, timeBonus);
         yield return Wait032;

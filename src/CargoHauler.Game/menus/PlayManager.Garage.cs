@@ -38,7 +38,7 @@ public partial class PlayManager
         {
             var key = GaragePriceKeys.For(i);
             if (CheckOn) Store.SetInt(key, TruckPrice[i]);
-            else if (Store.HasKey(key)) TruckPrice[i] = Store.GetInt(key);
+            else if (Store.HasKey(key)) TruckPrice[i] = i < _listPrices.Length ? StoredRange.AtLeast(key, 0, _listPrices[i]) : Store.GetInt(key);
             else Store.SetInt(key, TruckPrice[i]);
         }
         if (!Store.HasKey(FirstBuyKey) || Store.GetInt(FirstBuyKey) == 0) CheckFirstTruck();

@@ -22,8 +22,7 @@ public partial class PlayManager
             Store.SetInt(ControlsKey, 2);
             return;
         }
-        var mode = Store.GetInt(ControlsKey);
-        if (mode is < 1 or > 3) return;
+        var mode = StoredRange.Within(ControlsKey, 1, 3, 2);
         ShowMode(mode);
         if (SceneIndex != SceneRole.City) return;
         SetSteeringFlags(wheel: mode == 1, tilt: mode == 3);

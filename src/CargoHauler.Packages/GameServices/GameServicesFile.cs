@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using CargoHauler.Engine;
 
@@ -13,14 +14,31 @@ internal static class GameServicesFile
     public const string FileName = "gameservices.json";
     private const int Version = 1;
 
+    // Strict, so bytes that are not UTF-8 make the file damaged instead of quietly changing a name.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static bool _warnedUnwritable;
+
     public static List<AchievementState> Load(string path)
     {
         var states = new List<AchievementState>();
+        _warnedUnwritable = false;
+        DataFolder.RemoveLeftoverTemps(path);
+        if (Directory.Exists(path))
+        {
+            MoveAside(path, "it is a folder");
+            return states;
+        }
         string text;
         try
         {
             if (!File.Exists(path)) return states;
-            text = File.ReadAllText(path);
+            text = StrictUtf8.GetString(File.ReadAllBytes(path)).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            MoveAside(path, "it is not UTF-8 text");
+            return states;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -34,14 +52,15 @@ internal static class GameServicesFile
         }
         catch (Exception e) when (e is JsonException or InvalidDataException)
         {
-            MoveAside(path, e.Message);
+            MoveAside(path, e.Message.TrimEnd('.'));
             return new List<AchievementState>();
         }
     }
 
+    /// <summary>Writes the file; on a full disk or a blocked folder it warns once and says false, and a later save tries again.</summary>
     public static bool Save(string path, IReadOnlyList<AchievementState> states)
     {
-        var temp = path + ".tmp";
+        var temp = DataFolder.TempPathFor(path);
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -52,11 +71,14 @@ internal static class GameServicesFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            _warnedUnwritable = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"cannot write {path}: {e.Message}");
+            DataFolder.TryDelete(temp);
+            if (!_warnedUnwritable) Log.Warning($"cannot write {path}: {e.Message.TrimEnd('.')}; achievements are kept in memory until it can be");
+            _warnedUnwritable = true;
             return false;
         }
     }
@@ -84,8 +106,10 @@ internal static class GameServicesFile
         if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("the top level is not an object");
         if (!root.TryGetProperty("achievements", out var achievements)) return;
         if (achievements.ValueKind != JsonValueKind.Object) throw new InvalidDataException("\"achievements\" is not an object");
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var entry in achievements.EnumerateObject())
         {
+            if (!seen.Add(entry.Name)) throw new InvalidDataException($"\"{entry.Name}\" appears twice");
             if (entry.Value.ValueKind != JsonValueKind.Object || string.IsNullOrWhiteSpace(entry.Name))
                 throw new InvalidDataException($"the entry \"{entry.Name}\" is not an achievement");
             if (!entry.Value.TryGetProperty("progress", out var progressValue) || progressValue.ValueKind != JsonValueKind.Number
@@ -103,17 +127,11 @@ internal static class GameServicesFile
         }
     }
 
+    // Each damaged copy gets a name of its own, so a second one never replaces the first.
     private static void MoveAside(string path, string fault)
     {
-        var aside = path + ".damaged";
-        try
-        {
-            File.Move(path, aside, overwrite: true);
-            Log.Warning($"{FileName} is damaged ({fault}); moved it to {Path.GetFileName(aside)} and started fresh");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{FileName} is damaged ({fault}) and could not be moved aside ({e.Message}); started fresh");
-        }
+        var aside = DataFolder.SetAside(path, out var moveFault);
+        if (aside != null) Log.Warning($"{path} cannot be read ({fault}); moved aside as {aside}; game services start fresh");
+        else Log.Warning($"{path} cannot be read ({fault}) and could not be moved aside ({moveFault}); game services start fresh");
     }
 }

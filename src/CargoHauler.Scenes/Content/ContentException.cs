@@ -1,10 +1,12 @@
+using CargoHauler.Engine;
+
 namespace CargoHauler.Scenes.Content;
 
 /// <summary>
 /// A designer table that cannot be used. The message names the file, the entry, the field when
 /// there is one, and the fault, so a designer can go straight to the line to fix.
 /// </summary>
-public sealed class ContentException : Exception
+public sealed class ContentException : DataTableException
 {
     public string File { get; }
     public string Entry { get; }

@@ -29,6 +29,8 @@ public static class GameContent
         return (trailers, ParseOffroad(Read(folder, OffroadFile), trailers));
     }
 
+    public static TrailerTable LoadTrailers(string? folder = null) => ParseTrailers(Read(folder, TrailersFile));
+
     public static TrailerTable ParseTrailers(string json, string file = TrailersFile) => TrailerReader.Read(file, json);
 
     public static CityWorld ParseWorld(string json, string file = WorldFile)
@@ -51,7 +53,8 @@ public static class GameContent
         return levels;
     }
 
-    private static string Read(string? folder, string file)
+    /// <summary>A table's text; a file that is missing or unreadable fails like a damaged one.</summary>
+    internal static string Read(string? folder, string file)
     {
         var path = Path.Combine(folder ?? Application.contentPath, file);
         try

@@ -12,7 +12,7 @@ internal static class CityJobPages
 {
     public static void Build(SceneFrame f, Text stopwatch)
     {
-        var trailers = GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile)));
+        var trailers = GameContent.LoadTrailers();
         var m = f.Manager;
         m.TrailerSprite = new Sprite[trailers.Variants.Count];
         for (var i = 0; i < trailers.Variants.Count; i++) m.TrailerSprite[i] = TrailerPicture(trailers.Variants[i].Body);

@@ -22,7 +22,7 @@ public static class DrivingTrucks
     internal static void Build(SceneFrame f, TruckTable table)
     {
         var m = f.Manager;
-        var trailers = GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile)));
+        var trailers = GameContent.LoadTrailers();
         // The offroad scene drives a copy of the chosen truck, so its list holds templates kept out of sight.
         Transform? templates = null;
         if (m.SceneIndex == SceneRole.Offroad)

@@ -21,7 +21,7 @@ internal static class GarageCityMap
         UiKit.Label(map, "Title", "CHOOSE A CITY", Place.Top(0, -40, 800, 60), 40, UiPalette.Text, bold: true);
         UiKit.Box(map, "River", Place.Centre(-20, -30, 40, 400), new Color(0.22f, 0.42f, 0.62f)).raycastTarget = false;
         UiKit.Box(map, "Highway", Place.Centre(0, 10, 860, 18), new Color(0.35f, 0.35f, 0.36f)).raycastTarget = false;
-        var world = WorldReader.Read(GameContent.WorldFile, File.ReadAllText(Path.Combine(Application.contentPath, GameContent.WorldFile)));
+        var world = WorldReader.Read(GameContent.WorldFile, GameContent.Read(null, GameContent.WorldFile));
         var selection = map.AddComponent<MapSelection>();
         selection.Selected = Sprites.Star;
         selection.UnSelected = Sprites.Circle;

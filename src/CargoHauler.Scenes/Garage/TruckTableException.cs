@@ -1,7 +1,9 @@
+using CargoHauler.Engine;
+
 namespace CargoHauler.Scenes;
 
 /// <summary>A truck table that cannot be used: the message names the file, the entry, the field and the fault.</summary>
-public sealed class TruckTableException : Exception
+public sealed class TruckTableException : DataTableException
 {
     public string File { get; }
     public string Entry { get; }

@@ -25,7 +25,7 @@ internal static class DrivingWorld
         m.PickPoints.AddRange(city.PickPoints);
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
-        CityJobSites.Build(m, city, GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile))));
+        CityJobSites.Build(m, city, GameContent.LoadTrailers());
     }
 
     /// <summary>
@@ -34,7 +34,7 @@ internal static class DrivingWorld
     /// </summary>
     private static void Offroad(PlayManager m)
     {
-        var world = OffroadWorldBuilder.Build(Services.Settings.GetInt("Levelnum"));
+        var world = OffroadWorldBuilder.Build(StoredRange.Clamp("Levelnum", 0, OffroadChecker.LevelCount - 1));
         var spawn = world.Levels[world.ShownLevel].Spawn.transform;
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];

@@ -123,6 +123,7 @@ public sealed class RoutineTests : HostFixture
     [Fact]
     public void A_routine_cannot_start_on_a_hidden_object()
     {
+        using var expectedLog = HeadlessHost.ExpectLog("cannot start a routine while its object is inactive");
         var go = new GameObject("t");
         var t = go.AddComponent<Ticker>();
         go.SetActive(false);

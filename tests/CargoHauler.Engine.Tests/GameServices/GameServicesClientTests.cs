@@ -154,6 +154,7 @@ public sealed class GameServicesClientTests : IDisposable
     [InlineData("{\"achievements\": {\"achievement_secured\": {\"progress\": 40, \"unlocked\": \"yes\"}}}")]
     public void A_damaged_file_is_moved_aside_with_one_warning_and_the_client_starts_fresh(string damaged)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("gameservices.json cannot be read");
         Directory.CreateDirectory(_dir);
         File.WriteAllText(FilePath, damaged);
 
@@ -161,7 +162,7 @@ public sealed class GameServicesClientTests : IDisposable
         var warning = Assert.Single(_warnings);
         Assert.Contains("gameservices.json", warning);
         Assert.All(client.GetAchievements(), a => Assert.Equal(0, a.progress));
-        Assert.Equal(damaged, File.ReadAllText(FilePath + ".damaged"));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(_dir, "gameservices.json.corrupt-*"))));
 
         var answers = new List<bool>();
         client.ReportProgress(AchievementIds.Dropship, 100, answers.Add);
@@ -171,11 +172,56 @@ public sealed class GameServicesClientTests : IDisposable
         Assert.Single(_warnings);
     }
 
+    private static readonly Dictionary<string, Action<string>> Damages = new()
+    {
+        // "achievement_secured" with one byte that is not UTF-8 in the middle of its name.
+        ["not UTF-8"] = path => File.WriteAllBytes(path, [.. "{\"achievements\": {\"achievement_se"u8, 0xC3, 0x28, .. "cured\": {\"progress\": 40}}}"u8]),
+        ["an achievement twice"] = path => File.WriteAllText(path,
+            "{\"achievements\": {\"achievement_secured\": {\"progress\": 40}, \"achievement_secured\": {\"progress\": 100}}}"),
+        ["a folder in its place"] = path => Directory.CreateDirectory(Path.Combine(path, "inside")),
+    };
+
+    public static TheoryData<string> DamageNames() => [.. Damages.Keys];
+
+    [Theory]
+    [MemberData(nameof(DamageNames))]
+    public void A_damaged_file_is_set_aside_under_a_name_of_its_own_and_a_second_one_keeps_the_first(string damage)
+    {
+        using var expectedLog = HeadlessHost.ExpectLog("gameservices.json cannot be read");
+        Directory.CreateDirectory(_dir);
+        Damages[damage](FilePath);
+        var client = Start();
+        var first = Assert.Single(Directory.GetFileSystemEntries(_dir, "gameservices.json.corrupt-*"));
+        Assert.Contains(first, Assert.Single(_warnings));
+        Assert.All(client.GetAchievements(), a => Assert.Equal(0, a.progress));
+        client.ReportProgress(AchievementIds.Dropship, 100, null);
+        _host!.Frame();
+        Assert.True(Start().GetAchievement(AchievementIds.Dropship).unlocked);
+
+        _host!.Dispose();
+        _host = null;
+        File.WriteAllText(FilePath, "{\"achievements\": ");
+        Start();
+        Assert.Equal(2, Directory.GetFileSystemEntries(_dir, "gameservices.json.corrupt-*").Length);
+        Assert.True(File.Exists(first) || Directory.Exists(first));
+        Assert.Equal(2, _warnings.Count);
+    }
+
+    [Fact]
+    public void A_file_with_a_byte_order_mark_is_read()
+    {
+        Directory.CreateDirectory(_dir);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"achievements\": {\"achievement_secured\": {\"progress\": 40}}}"u8]);
+        Assert.Equal(40, Start().GetAchievement(AchievementIds.Secured).progress);
+        Assert.Empty(_warnings);
+    }
+
     [Theory]
     [InlineData("", 100.0)]
     [InlineData("achievement_secured", double.NaN)]
     public void A_report_without_an_id_or_a_number_is_refused_on_a_later_frame(string id, double percent)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("game services: ignored a progress report");
         var client = Start();
         var answers = new List<bool>();
         client.ReportProgress(id, percent, answers.Add);

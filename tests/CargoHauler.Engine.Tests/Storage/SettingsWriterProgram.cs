@@ -17,6 +17,10 @@ public static class SettingsWriterProgram
     public static int Run(string dir)
     {
         Log.WriteToConsole = false;
+        Log.Written += (level, message) =>
+        {
+            if (level != LogLevel.Info) Console.Error.WriteLine(message);
+        };
         var settings = new StoredSettings(dir);
         settings.Load();
         var n = settings.GetInt("Counter");

@@ -49,6 +49,56 @@ public sealed class StoredSettingsCrashTests
         Assert.True(progressed >= Kills / 2, $"only {progressed} of {Kills} runs saved anything");
     }
 
+    [Fact]
+    public async Task Two_games_saving_to_one_folder_never_break_each_other_s_saves()
+    {
+        using var dir = new TempDir();
+        using var first = StartWriter(dir.Path);
+        using var second = StartWriter(dir.Path);
+        foreach (var child in new[] { first, second })
+            Assert.Equal(SettingsWriterProgram.Ready, await child.StandardOutput.ReadLineAsync().WaitAsync(StartTimeout));
+        var complaints = new[] { first.StandardError.ReadToEndAsync(), second.StandardError.ReadToEndAsync() };
+        await Task.Delay(1500);
+        foreach (var child in new[] { first, second })
+        {
+            Assert.False(child.HasExited, "a writer stopped by itself");
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync();
+        }
+
+        // Each save renamed its own temporary file: none went missing under a save, so nothing was said.
+        Assert.Equal("", await complaints[0]);
+        Assert.Equal("", await complaints[1]);
+        using var log = new LogCapture();
+        var s = new StoredSettings(dir.Path);
+        s.Load();
+        Assert.Empty(log.Warnings);
+        Assert.True(s.GetInt("Counter") > 0);
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void Starting_removes_temporary_files_of_games_that_are_gone_and_keeps_those_of_running_ones()
+    {
+        using var dir = new TempDir();
+        var running = new StoredSettings(dir.Path);
+        running.Load();
+        File.WriteAllText(running.TempPath, "half a save");
+        using var gone = Process.Start(new ProcessStartInfo("true") { UseShellExecute = false })!;
+        gone.WaitForExit();
+        var left = dir.File($"settings.json.{gone.Id}-1.tmp");
+        File.WriteAllText(left, "cut off");
+
+        var starting = new StoredSettings(dir.Path);
+        starting.Load();
+        starting.SetInt("MyMoney", 5);
+        starting.Save();
+
+        Assert.True(File.Exists(running.TempPath));
+        Assert.False(File.Exists(left));
+        Assert.NotEqual(running.TempPath, starting.TempPath);
+    }
+
     private static Process StartWriter(string dir)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");

@@ -83,7 +83,18 @@ public sealed class StoredSettingsRecoveryTests
         var again = Settings.Loaded(dir.Path);
         Assert.Equal(1, again.GetInt("After"));
         Assert.Equal(backup == Backup.Good ? 111 : 0, again.GetInt("MyMoney"));
-        Assert.Equal(bakBefore, File.Exists(bak) ? File.ReadAllBytes(bak) : null);
+        if (backup == Backup.Damaged)
+        {
+            // A damaged backup is set aside too, named in the same warning, so no later save can take its place.
+            var bakAside = Assert.Single(Directory.GetFiles(dir.Path, "settings.json.bak.corrupt-*"));
+            Assert.Contains(bakAside, warning);
+            Assert.Equal(bakBefore, File.ReadAllBytes(bakAside));
+            s.SetInt("After", 2);
+            s.Save();
+            Assert.Equal(bakBefore, File.ReadAllBytes(bakAside));
+        }
+        else
+            Assert.Equal(bakBefore, File.Exists(bak) ? File.ReadAllBytes(bak) : null);
         Assert.Single(dir.CorruptFiles());
     }
 
@@ -177,13 +188,11 @@ public sealed class StoredSettingsRecoveryTests
             case "settings.json is a folder":
                 Directory.CreateDirectory(System.IO.Path.Combine(dataDir, "settings.json", "inside"));
                 break;
-            default:
-                Directory.CreateDirectory(System.IO.Path.Combine(dataDir, "settings.json.tmp", "inside"));
-                break;
         }
 
         using var log = new LogCapture();
         var s = new StoredSettings(dataDir);
+        if (layout == "temporary file is blocked by a folder") Directory.CreateDirectory(System.IO.Path.Combine(s.TempPath, "inside"));
         s.Load();
         for (var i = 0; i < 5; i++)
         {

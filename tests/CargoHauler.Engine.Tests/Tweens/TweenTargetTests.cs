@@ -145,6 +145,7 @@ public sealed class TweenTargetTests : IDisposable
     [Fact]
     public void A_tween_whose_object_lacks_its_target_warns_once_and_still_finishes()
     {
+        using var expectedLog = HeadlessHost.ExpectLog("has no ");
         var warnings = new List<string>();
         void Listen(LogLevel level, string message)
         {

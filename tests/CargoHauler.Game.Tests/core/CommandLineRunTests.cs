@@ -36,6 +36,32 @@ public sealed class CommandLineRunTests
         Assert.True(store.HasKey("ThisTruck"));
     }
 
+    [SmallDiskFact]
+    public void A_run_on_a_full_disk_plays_on_and_quits_cleanly_leaving_no_temporary_file()
+    {
+        using var disk = new SmallDisk();
+        var data = Path.Combine(disk.Path, "data");
+        Directory.CreateDirectory(data);
+        disk.Fill();
+        var run = GameProcess.Run("--headless", "--data-dir", data, "--scene", "2", "--quit-after", "2");
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
+        Assert.Single(run.Errors.Split('\n'), l => l.StartsWith("warning: cannot write settings"));
+        Assert.Empty(Directory.GetFiles(data, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_data_dir_that_is_a_plain_file_is_one_line_and_a_usage_error()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("notes.txt"), "mine");
+        var run = GameProcess.Run("--headless", "--data-dir", dir.File("notes.txt"), "--quit-after", "1");
+        Assert.Equal(2, run.ExitCode);
+        var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(dir.File("notes.txt") + " is a file, not a folder", line);
+        Assert.Equal("mine", File.ReadAllText(dir.File("notes.txt")));
+    }
+
     [Theory]
     [InlineData("--scene", "9")]
     [InlineData("--quit-after", "soon")]

@@ -32,7 +32,24 @@ public sealed class ManagerFixture : IDisposable
         Manager.VersionText = new GameObject("VersionText").AddComponent<Text>();
         for (var i = 0; i < 4; i++) Manager.SpawnPoints.Add(new GameObject($"Spawn{i}"));
         go.SetActive(true);
-        if (start) Host.Frame();
+        if (!start) return;
+        try
+        {
+            Host.Frame();
+        }
+        catch
+        {
+            // A start that fails the test must not leave its world behind for the next one.
+            try
+            {
+                Dispose();
+            }
+            catch (UnexpectedLogException)
+            {
+                // Already reported by the failure being thrown.
+            }
+            throw;
+        }
     }
 
     public StoredSettings Store => Host.Settings;

@@ -48,7 +48,10 @@ public sealed class PlayManagerTests
     public void A_failing_start_is_logged_and_the_scene_stays_up()
     {
         using var f = new ManagerFixture(2, start: false);
-        f.Store.SetInt("SpawnPoint", 9);
+        // A city built without its start points has nowhere to put the truck.
+        f.Manager.SpawnPoints.Clear();
+        f.Store.SetInt("SpawnPoint", 1);
+        using var expectedLog = HeadlessHost.ExpectLog("PlayManager start failed");
         var errors = new List<string>();
         Log.Written += (level, m) => { if (level == LogLevel.Error) errors.Add(m); };
         f.Host.Frame();

@@ -148,9 +148,11 @@ public sealed class CityMapTests
     [InlineData(1, 3)]
     [InlineData(2, 0)]
     [InlineData(3, 2)]
-    [InlineData(7, -1)]
+    // A position off the map is put back to the default city, map position 2.
+    [InlineData(7, 0)]
     public void The_stored_map_city_chooses_the_spawn_point_at_the_map_s_next_start(int mapPosition, int spawn)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("stored \"MapSelected\"");
         using var f = new CityFixture(s => s.Store.SetInt("SpawnPoint", 2));
         f.Store.SetInt("MapSelected", mapPosition);
         var map = new GameObject("CityMap").AddComponent<MapSelection>();
@@ -159,8 +161,8 @@ public sealed class CityMapTests
         map.UnSelected = new Sprite("unselected");
         f.Host.Frame();
 
-        Assert.Equal(spawn < 0 ? 2 : spawn, f.Store.GetInt("SpawnPoint"));
-        Assert.Same(f.Manager.SpawnPoints[spawn < 0 ? 2 : spawn], f.Manager.SpawnPoint);
+        Assert.Equal(spawn, f.Store.GetInt("SpawnPoint"));
+        Assert.Same(f.Manager.SpawnPoints[spawn], f.Manager.SpawnPoint);
         // In the city every point starts unselected.
         Assert.All(map.MapPoint, p => Assert.Same(map.UnSelected, p.sprite));
     }

@@ -21,9 +21,30 @@ public sealed class SceneFixture : IDisposable
     public static SceneFixture Load(int scene, Action<StoredSettings>? before = null)
     {
         var f = new SceneFixture(before);
-        f.Host.LoadScene(scene);
-        f.Host.Frame();
-        return f;
+        try
+        {
+            f.Host.LoadScene(scene);
+            f.Host.Frame();
+            return f;
+        }
+        catch
+        {
+            // A start that fails the test must not leave its world behind for the next one.
+            DisposeQuietly(f);
+            throw;
+        }
+    }
+
+    private static void DisposeQuietly(SceneFixture f)
+    {
+        try
+        {
+            f.Dispose();
+        }
+        catch (UnexpectedLogException)
+        {
+            // Already reported by the failure being thrown.
+        }
     }
 
     public StoredSettings Store => Host.Settings;

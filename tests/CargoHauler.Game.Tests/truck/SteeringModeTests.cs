@@ -12,7 +12,8 @@ public class SteeringModeTests
         { 3, SceneRole.City, "AccelerometerOn", false, true, false },
         { 1, SceneRole.Offroad, "SteerOn", true, true, false },
         { 3, SceneRole.Garage, "AccelerometerOn", true, true, false },
-        { 7, SceneRole.City, "", true, true, false },
+        // A mode outside 1 to 3 is put back to the default, touch buttons.
+        { 7, SceneRole.City, "TouchOn", false, false, false },
         { null, SceneRole.City, "", true, true, false },
     };
 
@@ -21,6 +22,7 @@ public class SteeringModeTests
     public void The_start_applies_the_stored_mode_to_marks_and_labels_everywhere_and_to_the_controller_only_in_the_city(
         int? stored, int scene, string mark, bool wheel, bool tilt, bool steeringGet)
     {
+        using var expectedLog = HeadlessHost.ExpectLog("stored \"ControlsSet\"");
         using var f = new ControlsFixture(scene, c =>
         {
             if (stored != null) c.Fixture.Store.SetInt("ControlsSet", stored.Value);
@@ -30,7 +32,7 @@ public class SteeringModeTests
         });
         var m = f.Manager;
 
-        Assert.Equal(stored ?? 2, f.Fixture.Store.GetInt("ControlsSet"));
+        Assert.Equal(stored is >= 1 and <= 3 ? stored.Value : 2, f.Fixture.Store.GetInt("ControlsSet"));
         Assert.Equal(wheel, f.Controls.steeringWheelControl);
         Assert.Equal(tilt, f.Controls.useAccelerometerForSteer);
         Assert.Equal(steeringGet, m.SteeringGet);
