@@ -16,6 +16,10 @@ internal static class DrivingHud
         UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause).Shortcut(KeyCode.P, GamepadButton.Start);
         m.PlayPanel = play;
         DrivingControls.Build(f, play);
+        var keys = UiKit.Box(play, "KeysHint", Place.Bottom(0, 190, 1000, 46), UiPalette.Panel, "rounded");
+        keys.raycastTarget = false;
+        UiKit.Label(keys.gameObject, "Text", KeysHint.Text, Place.Centre(0, 0, 980, 40), 20, UiPalette.Text, bold: true);
+        play.AddComponent<KeysHint>().hint = keys.gameObject;
 
         var timer = UiKit.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));
         UiKit.Box(timer, "Back", Place.Centre(0, 0, 240, 70), UiPalette.Panel, "rounded");
