@@ -23,10 +23,22 @@ public sealed partial class VehCarController
     public float differentialLock = 0.3f;
 
     /// <summary>
-    /// Anti-roll bar stiffness: newtons per unit of compression difference across an axle. The bar's force is
-    /// worked out on the slow period and held, so it lags; a much stiffer bar would rock the truck instead of steadying it.
+    /// Anti-roll bar stiffness: newtons per unit of compression difference across an axle (the difference as a
+    /// share of the travel). Worked out every physics step from that step's compressions: a bar held over the slow
+    /// period lags the roll and rocks the truck instead of steadying it.
     /// </summary>
-    public float antiRoll = 15000f;
+    public float antiRoll = 60000f;
+
+    /// <summary>
+    /// With no pedal pressed below this speed (m/s) a player's truck slows to a stop at <see cref="coastStopDecel"/>
+    /// (m/s²) and is then held there, as an automatic truck creeps to a halt and holds, so it can be stopped in
+    /// a zone without the hand brake.
+    /// </summary>
+    public float coastStopSpeed = 2.5f;
+    public float coastStopDecel = 1f;
+
+    /// <summary>Share of the full brake (0 to 1) applied on the last update, the coasting stop included; a trailer's brakes follow it.</summary>
+    public float brakeLevel { get; private set; }
 
     /// <summary>Drag area (drag coefficient times frontal area, m²) and rolling resistance coefficient.</summary>
     public float dragArea = 4.2f;
@@ -36,7 +48,6 @@ public sealed partial class VehCarController
     [NonSerialized] private double _shiftEnds;
     [NonSerialized] private bool _handbrake;
     [NonSerialized] private Vector3 _heldForce;
-    [NonSerialized] private Vector3 _heldTorque;
 
     /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
     public int currentGear => reversing ? -1 : _gear;
@@ -45,7 +56,7 @@ public sealed partial class VehCarController
     private float Throttle => reversing ? brakeInput : gasInput;
     private float Braking => reversing ? gasInput : brakeInput;
 
-    /// <summary>The slow part: speed, engine and brakes, differential, anti-roll, drag.</summary>
+    /// <summary>The slow part: speed, engine and brakes, differential, drag.</summary>
     private void UpdateForces(float period)
     {
         var rb = _rigid!;
@@ -63,7 +74,8 @@ public sealed partial class VehCarController
             : engineRunning && !changingGear && speed > 5f ? -engineBrakeTorque * MathF.Min(engineRPM / maxEngineRPM, 1f) : 0f;
         SplitTorque(crank * ratio * drivetrainEfficiency);
 
-        var brake = Math.Clamp(Braking, 0f, 1f) * brakeTorque;
+        var brake = MathF.Max(Math.Clamp(Braking, 0f, 1f) * brakeTorque, CoastStopBrake(v.Length()));
+        brakeLevel = brakeTorque > 0f ? brake / brakeTorque : 0f;
         foreach (var w in _allWheels) w.brakeTorque = brake;
         if (_handbrake)
             foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
@@ -72,8 +84,17 @@ public sealed partial class VehCarController
         // Rolling resistance fades out near standstill, where a held force would rock a parked truck.
         var resist = 0.5f * 1.2f * dragArea * airSpeed * airSpeed + rollingResistance * rb.mass * 9.81f * MathF.Min(1f, airSpeed);
         _heldForce = airSpeed > 0.1f ? -v / airSpeed * resist : Vector3.Zero;
-        _heldTorque = Vector3.Zero;
-        UpdateAntiRoll(rb.worldCenterOfMass);
+    }
+
+    /// <summary>Brake torque per wheel that brings a player's coasting truck to a stop and holds it there.</summary>
+    private float CoastStopBrake(float metresPerSecond)
+    {
+        if (AIController || !canControl && !engineRunning) return 0f;
+        if (Throttle > 0.02f || Braking > 0.02f || metresPerSecond > coastStopSpeed || _allWheels.Count == 0) return 0f;
+        var radius = _allWheels[0].radius;
+        var torque = _rigid!.mass * coastStopDecel * radius / _allWheels.Count;
+        // Standing, it holds firmly, as a parked truck on its brakes.
+        return metresPerSecond < StandstillSpeed ? MathF.Max(torque * 4f, brakeTorque * 0.5f) : torque;
     }
 
     /// <summary>Shares the axle torque between the driven wheels, shifting some from a spinning wheel to its partner.</summary>
@@ -142,11 +163,12 @@ public sealed partial class VehCarController
     }
 
     /// <summary>
-    /// Each axle's bar pushes up the side that is pressed in more and pulls down the other; the pushes are
-    /// summed into the held force and a torque about the centre of mass.
+    /// Each axle's bar pushes up the side that is pressed in more and pulls down the other, at the wheels, every
+    /// physics step.
     /// </summary>
-    private void UpdateAntiRoll(Vector3 centre)
+    private void ApplyAntiRoll()
     {
+        var rb = _rigid!;
         for (var i = 0; i + 1 < _allWheels.Count; i += 2)
         {
             var left = _allWheels[i];
@@ -155,16 +177,10 @@ public sealed partial class VehCarController
             var cl = left.isGrounded ? left.compression / travel : 0f;
             var cr = right.isGrounded ? right.compression / travel : 0f;
             var force = (cl - cr) * antiRoll;
-            if (MathF.Abs(force) < 50f) continue;
-            if (left.isGrounded) Hold(left.transform.up * force, left.transform.position, centre);
-            if (right.isGrounded) Hold(right.transform.up * -force, right.transform.position, centre);
+            if (force == 0f) continue;
+            if (left.isGrounded) rb.AddForceAtPosition(left.transform.up * force, left.transform.position);
+            if (right.isGrounded) rb.AddForceAtPosition(right.transform.up * -force, right.transform.position);
         }
-    }
-
-    private void Hold(Vector3 force, Vector3 at, Vector3 centre)
-    {
-        _heldForce += force;
-        _heldTorque += Vector3.Cross(at - centre, force);
     }
 
     /// <summary>Forces worked out on the slow period keep acting every step until the next update.</summary>
@@ -172,6 +188,6 @@ public sealed partial class VehCarController
     {
         var rb = _rigid!;
         if (_heldForce != Vector3.Zero) rb.AddForce(_heldForce);
-        if (_heldTorque != Vector3.Zero) rb.AddTorque(_heldTorque);
+        ApplyAntiRoll();
     }
 }

@@ -110,6 +110,8 @@ public sealed class CityJobDriveTests
         // Out of the lot the truck swings straight into the lane up the street rather than back to its corner.
         lane[0] += Vector3.Normalize(lane[1] - lane[0]) * 18f;
         driver.stopRadius = 3f;
+        // Loaded, the truck picks up slowly after a corner: a driver on the clock keeps more speed through them.
+        driver.cornering = 12f;
         driver.Drive(lane, cruise);
         var towed = 0f;
         DriveUntil(f, driver, () =>
