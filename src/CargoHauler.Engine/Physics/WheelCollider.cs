@@ -24,6 +24,13 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Torque per rad/s that slows a free-spinning wheel.</summary>
     public float wheelDampingRate = 0.25f;
 
+    /// <summary>
+    /// How much a tyre's grip per newton of load falls as the load grows (0: grip in proportion to load; real
+    /// tyres 0.1 to 0.3), about the load it was made for, in newtons (0: no such load).
+    /// </summary>
+    public float loadSensitivity;
+    public float nominalLoad;
+
     /// <summary>How far above the contact the tyre forces act; higher means less body roll.</summary>
     public float forceAppPointDistance;
 

@@ -30,12 +30,12 @@ public sealed partial class VehCarController
     public float antiRoll = 60000f;
 
     /// <summary>
-    /// With no pedal pressed below this speed (m/s) a player's truck slows to a stop at <see cref="coastStopDecel"/>
-    /// (m/s²) and is then held there, as an automatic truck creeps to a halt and holds, so it can be stopped in
-    /// a zone without the hand brake.
+    /// With no pedal pressed below <see cref="coastStopSpeed"/> (m/s) a player's truck slows to a stop, gently at
+    /// first and firmer as it nears a standstill (<see cref="coastStopDecel"/>, m/s², from the start to the end),
+    /// and is then held there, so it can be stopped in a zone without the hand brake.
     /// </summary>
-    public float coastStopSpeed = 2.5f;
-    public float coastStopDecel = 1f;
+    public float coastStopSpeed = 3.5f;
+    public Vector2 coastStopDecel = new(0.7f, 1.3f);
 
     /// <summary>Share of the full brake (0 to 1) applied on the last update, the coasting stop included; a trailer's brakes follow it.</summary>
     public float brakeLevel { get; private set; }
@@ -92,7 +92,8 @@ public sealed partial class VehCarController
         if (AIController || !canControl && !engineRunning) return 0f;
         if (Throttle > 0.02f || Braking > 0.02f || metresPerSecond > coastStopSpeed || _allWheels.Count == 0) return 0f;
         var radius = _allWheels[0].radius;
-        var torque = _rigid!.mass * coastStopDecel * radius / _allWheels.Count;
+        var decel = coastStopDecel.Y + (coastStopDecel.X - coastStopDecel.Y) * metresPerSecond / MathF.Max(coastStopSpeed, 0.1f);
+        var torque = _rigid!.mass * decel * radius / _allWheels.Count;
         // Standing, it holds firmly, as a parked truck on its brakes.
         return metresPerSecond < StandstillSpeed ? MathF.Max(torque * 4f, brakeTorque * 0.5f) : torque;
     }

@@ -11,7 +11,7 @@ public sealed partial class VehCarController
     public float highspeedsteerAngleAtspeed = 90f;
 
     /// <summary>Sideways pull, m/s², that a player's full lock asks of the truck at speed (a firm curve, well inside the tyres' grip and the body's tipping point).</summary>
-    public float steerLateralAccel = 3.6f;
+    public float steerLateralAccel = 5f;
 
     /// <summary>Body speed, m/s, under which the truck counts as standing, and how long it must stand before braking backs it up.</summary>
     public const float StandstillSpeed = 0.1f;

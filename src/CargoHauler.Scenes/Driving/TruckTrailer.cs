@@ -67,7 +67,8 @@ public static class TruckTrailer
         var wheel = go.AddComponent<WheelCollider>();
         wheel.radius = VehicleModels.TruckWheelRadius;
         wheel.suspensionDistance = SuspensionTravel;
-        wheel.suspensionSpring = new JointSpring(120000f, 10000f);
+        // Stiff, as a loaded trailer's air suspension is: soft springs would let a full load lean it far over in a curve.
+        wheel.suspensionSpring = new JointSpring(300000f, 20000f);
         wheel.mass = 120f;
         wheel.wheelDampingRate = 1.5f;
         return wheel;

@@ -8,7 +8,7 @@ using CargoHauler.Scenes.Content;
 namespace CargoHauler;
 
 /// <summary>What one run of a truck on the flat floor showed.</summary>
-public sealed record FeelFigures(float Seconds, float Metres, float Keep, float SlipDeg, float RollDeg, int WheelsOff, float Speed, bool Upright);
+public sealed record FeelFigures(float Seconds, float Metres, float Keep, float SlipDeg, float RollDeg, int WheelsOff, float Speed, bool Upright, float Pull = float.NaN, float TrailerRollDeg = 0f);
 
 /// <summary>
 /// One truck of the table on a flat floor in a host of its own, driven through the keys as a player drives
@@ -24,6 +24,7 @@ public sealed class TruckFeel : IDisposable
     private readonly float _dt;
     private HeadlessHost? _host;
     private VehTruck? _truck;
+    private Rigidbody? _trailerBody;
 
     public TruckFeel(TruckTable table, TrailerTable trailers, int index, float dt = 0.02f, string? dir = null)
     {
@@ -71,6 +72,7 @@ public sealed class TruckFeel : IDisposable
             trailer.GetTrailer(0);
             trailer.TrailerOn();
         }
+        _trailerBody = _truck.root.GetComponent<TrailerManager>()!.Trailer!.GetComponent<Rigidbody>();
         For(1f);
     }
 
@@ -124,10 +126,10 @@ public sealed class TruckFeel : IDisposable
         return Figures(seconds: t, metres: metres);
     }
 
-    /// <summary>Up to 60, then full right lock from the keyboard held for four seconds, the gas held or let go.</summary>
-    public FeelFigures LockAtSixty(bool gasHeld, float seconds = 4f)
+    /// <summary>Up to 60, then full right lock from the keyboard held for four seconds, the gas held or let go; alone or towing.</summary>
+    public FeelFigures LockAtSixty(bool gasHeld, float seconds = 4f, bool towing = false)
     {
-        Reset(towing: false);
+        Reset(towing);
         Key(KeyCode.W, true);
         Until(() => _truck!.controller.speed >= 60f, 90f);
         Key(KeyCode.W, gasHeld);
@@ -173,6 +175,7 @@ public sealed class TruckFeel : IDisposable
     {
         var slip = 0f;
         var roll = 0f;
+        var trailerRoll = 0f;
         var off = 0;
         var upright = true;
         var end = Clock + seconds - _dt * 0.5f;
@@ -184,8 +187,15 @@ public sealed class TruckFeel : IDisposable
             foreach (var w in _truck!.wheels)
                 if (!w.isGrounded) off++;
             upright &= Root.up.Y > 0.7f;
+            if (_trailerBody is { } t && t.gameObject.activeInHierarchy)
+            {
+                trailerRoll = MathF.Max(trailerRoll, MathF.Abs(MathF.Asin(Math.Clamp(t.transform.right.Y, -1f, 1f))) * 180f / MathF.PI);
+                upright &= t.transform.up.Y > 0.7f;
+            }
         }
-        return Figures() with { SlipDeg = slip, RollDeg = roll, WheelsOff = off, Upright = upright };
+        // Sideways pull at the end: how fast the path turns times how fast the truck goes.
+        var pull = MathF.Abs(_truck!.body.angularVelocity.Y) * _truck.body.velocity.Length();
+        return Figures() with { SlipDeg = slip, RollDeg = roll, WheelsOff = off, Upright = upright, Pull = pull, TrailerRollDeg = trailerRoll };
     }
 
     /// <summary>Angle between where the truck points and where it goes, on the ground plane.</summary>
