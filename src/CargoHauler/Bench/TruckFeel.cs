@@ -126,15 +126,16 @@ public sealed class TruckFeel : IDisposable
         return Figures(seconds: t, metres: metres);
     }
 
-    /// <summary>Up to 60, then full right lock from the keyboard held for four seconds, the gas held or let go; alone or towing.</summary>
-    public FeelFigures LockAtSixty(bool gasHeld, float seconds = 4f, bool towing = false)
+    /// <summary>Up to 60, then full right lock from the keyboard (or the gamepad's stick) held for four seconds, the gas held or let go; alone or towing.</summary>
+    public FeelFigures LockAtSixty(bool gasHeld, float seconds = 4f, bool towing = false, bool gamepad = false)
     {
         Reset(towing);
         Key(KeyCode.W, true);
         Until(() => _truck!.controller.speed >= 60f, 90f);
         Key(KeyCode.W, gasHeld);
         var start = Speed;
-        Key(KeyCode.D, true);
+        if (gamepad) Input.SetGamepadAxis(GamepadAxis.LeftX, 1f);
+        else Key(KeyCode.D, true);
         var watch = Watch(seconds);
         return watch with { Keep = Speed / start };
     }

@@ -15,12 +15,13 @@ public sealed class FeelTests
     private static TruckFeel Feel(int truck = 0, float dt = 0.02f) => new(Table, Trailers, truck, dt);
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Full_keyboard_lock_at_60_is_a_firm_curve_the_truck_holds(bool gasHeld)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void Full_lock_at_60_from_the_keys_or_the_stick_is_a_firm_curve_the_truck_holds(bool gasHeld, bool gamepad)
     {
         using var feel = Feel();
-        var run = feel.LockAtSixty(gasHeld);
+        var run = feel.LockAtSixty(gasHeld, gamepad: gamepad);
         Assert.True(run.Keep >= 0.6f, $"kept {run.Keep:P0} of its speed");
         Assert.True(run.SlipDeg < 8f, $"slid {run.SlipDeg:F1}° sideways");
         Assert.True(run.RollDeg <= 6f, $"rolled {run.RollDeg:F1}°");
