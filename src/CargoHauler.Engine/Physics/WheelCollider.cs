@@ -62,6 +62,9 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Load on the wheel as a mass: the suspension force over gravity.</summary>
     public float sprungMass => _grounded ? _hit.force / 9.81f : 0f;
 
+    /// <summary>The most brake torque the tyre can turn into grip on its load of the last step, N·m; 0 in the air.</summary>
+    public float gripTorque => _grounded ? GripLoad(_hit.force) * MathF.Max(0f, forwardFriction.stiffness) * forwardFriction.Peak * radius : 0f;
+
     /// <summary>How far the suspension is compressed, 0 (hanging) to <see cref="suspensionDistance"/>.</summary>
     public float compression => _compression;
 

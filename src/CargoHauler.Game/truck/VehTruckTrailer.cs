@@ -61,7 +61,7 @@ public sealed class VehTruckTrailer : Behaviour
         for (var i = 0; i < wheelColliders.Length; i++)
         {
             wheelColliders[i].motorTorque = torque;
-            wheelColliders[i].brakeTorque = brake;
+            wheelColliders[i].brakeTorque = VehCarController.AntiLock(wheelColliders[i], brake);
         }
     }
 

@@ -19,6 +19,9 @@ public sealed partial class VehCarController
     public float brakeTorque = 7000f;
     public float handbrakeTorque = 15000f;
 
+    /// <summary>Anti-lock brakes: no wheel is braked past what its tyre grips.</summary>
+    public bool antiLock = true;
+
     /// <summary>0: an open differential splits torque evenly; 1: the faster wheel of an axle gives most of its share to the slower.</summary>
     public float differentialLock = 0.3f;
 
@@ -48,6 +51,10 @@ public sealed partial class VehCarController
     [NonSerialized] private double _shiftEnds;
     [NonSerialized] private bool _handbrake;
     [NonSerialized] private Vector3 _heldForce;
+    [NonSerialized] private float _serviceBrake;
+
+    /// <summary>Share of a tyre's grip the anti-lock brakes let a wheel use.</summary>
+    private const float AntiLockShare = 0.85f;
 
     /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
     public int currentGear => reversing ? -1 : _gear;
@@ -76,9 +83,8 @@ public sealed partial class VehCarController
 
         var brake = MathF.Max(Math.Clamp(Braking, 0f, 1f) * brakeTorque, CoastStopBrake(v.Length()));
         brakeLevel = brakeTorque > 0f ? brake / brakeTorque : 0f;
-        foreach (var w in _allWheels) w.brakeTorque = brake;
-        if (_handbrake)
-            foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
+        _serviceBrake = brake;
+        ApplyBrakes();
 
         var airSpeed = v.Length();
         // Rolling resistance fades out near standstill, where a held force would rock a parked truck.
@@ -86,10 +92,29 @@ public sealed partial class VehCarController
         _heldForce = airSpeed > 0.1f ? -v / airSpeed * resist : Vector3.Zero;
     }
 
+    /// <summary>
+    /// The service brake on every wheel, each held under what its tyre can grip on its present load (as an
+    /// anti-lock system does), worked out every physics step: a locked wheel has no sideways grip, and a truck whose
+    /// rear wheels lock under a loaded trailer folds up. The hand brake still locks the rear wheels.
+    /// </summary>
+    private void ApplyBrakes()
+    {
+        foreach (var w in _allWheels) w.brakeTorque = antiLock ? AntiLock(w, _serviceBrake) : _serviceBrake;
+        if (_handbrake)
+            foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
+    }
+
+    /// <summary>A brake torque held under what the wheel's tyre grips, so the wheel keeps turning.</summary>
+    public static float AntiLock(WheelCollider wheel, float torque)
+    {
+        if (torque <= 0f || !wheel.isGrounded) return torque;
+        return MathF.Min(torque, wheel.gripTorque * AntiLockShare);
+    }
+
     /// <summary>Brake torque per wheel that brings a player's coasting truck to a stop and holds it there.</summary>
     private float CoastStopBrake(float metresPerSecond)
     {
-        if (AIController || !canControl && !engineRunning) return 0f;
+        if (AIController) return 0f;
         if (Throttle > 0.02f || Braking > 0.02f || metresPerSecond > coastStopSpeed || _allWheels.Count == 0) return 0f;
         var radius = _allWheels[0].radius;
         var decel = coastStopDecel.Y + (coastStopDecel.X - coastStopDecel.Y) * metresPerSecond / MathF.Max(coastStopSpeed, 0.1f);
@@ -189,6 +214,5 @@ public sealed partial class VehCarController
     {
         var rb = _rigid!;
         if (_heldForce != Vector3.Zero) rb.AddForce(_heldForce);
-        ApplyAntiRoll();
     }
 }

@@ -6,7 +6,7 @@ namespace CargoHauler.Packages.Vehicles;
 /// <summary>
 /// Drives a vehicle: gas, brake and steering input become wheel torques and steering angles; it runs an
 /// automatic gearbox, the engine, the lights and the on-screen steering wheel. Sits on the vehicle's root,
-/// next to its Rigidbody. Engine, brake, differential and anti-roll forces and <see cref="speed"/> are
+/// next to its Rigidbody. Engine, brake and differential forces and <see cref="speed"/> are
 /// refreshed every <c>Upfrequency</c> seconds of the scene's cadence; for player vehicles steering, lights,
 /// gearbox and wheel alignment follow every physics step, for computer-driven ones the same slow period.
 /// The anti-roll bars work every physics step for every vehicle: held over the slow period they lag the roll.
@@ -114,6 +114,8 @@ public sealed partial class VehCarController : Behaviour
             DriveWork(dt);
         }
         ApplyHeldForces();
+        ApplyAntiRoll();
+        ApplyBrakes();
     }
 
     private void StartRoutines()

@@ -35,7 +35,7 @@ public static class FeelBench
                 $"feel: truck={i} name={table[i].Name.Replace(' ', '_')} accel60_s={alone.Seconds:F1} accel60_loaded_s={loaded.Seconds:F1} stop60_m={stop.Metres:F1} stop60_loaded_m={stopLoaded.Metres:F1} lock60_keep={lockRun.Keep:F2} lock60_slip_deg={lockRun.SlipDeg:F1} roll30_deg={kerb.RollDeg:F1} top_speed={top:F1}"));
             if (lockLoaded != null && lockGas != null)
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  lock60: roll={lockRun.RollDeg:F1} pull={lockRun.Pull:F2} wheels_off_steps={lockRun.WheelsOff} upright={lockRun.Upright}; gas held: keep={lockGas.Keep:F2} slip={lockGas.SlipDeg:F1} roll={lockGas.RollDeg:F1}; loaded: keep={lockLoaded.Keep:F2} slip={lockLoaded.SlipDeg:F1} roll={lockLoaded.RollDeg:F1} trailer_roll={lockLoaded.TrailerRollDeg:F1} upright={lockLoaded.Upright}; kerb30: keep={kerb.Keep:F2} slip={kerb.SlipDeg:F1} wheels_off_steps={kerb.WheelsOff} onto_pavement_m={kerb.Metres:F1} upright={kerb.Upright}"));
+                    $"  lock60: roll={lockRun.RollDeg:F1} pull={lockRun.Pull:F2} wheels_off_steps={lockRun.WheelsOff} upright={lockRun.Upright}; gas held: keep={lockGas.Keep:F2} slip={lockGas.SlipDeg:F1} roll={lockGas.RollDeg:F1}; loaded: keep={lockLoaded.Keep:F2} slip={lockLoaded.SlipDeg:F1} roll={lockLoaded.RollDeg:F1} trailer_roll={lockLoaded.TrailerRollDeg:F1} upright={lockLoaded.Upright}; stops: s={stop.Seconds:F1} turned={stop.TurnedDeg:F1} loaded_s={stopLoaded.Seconds:F1} loaded_turned={stopLoaded.TurnedDeg:F1}; kerb30: keep={kerb.Keep:F2} slip={kerb.SlipDeg:F1} wheels_off_steps={kerb.WheelsOff} onto_pavement_m={kerb.Metres:F1} upright={kerb.Upright}"));
         }
         return 0;
     }

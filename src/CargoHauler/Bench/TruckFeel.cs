@@ -8,7 +8,7 @@ using CargoHauler.Scenes.Content;
 namespace CargoHauler;
 
 /// <summary>What one run of a truck on the flat floor showed.</summary>
-public sealed record FeelFigures(float Seconds, float Metres, float Keep, float SlipDeg, float RollDeg, int WheelsOff, float Speed, bool Upright, float Pull = float.NaN, float TrailerRollDeg = 0f);
+public sealed record FeelFigures(float Seconds, float Metres, float Keep, float SlipDeg, float RollDeg, int WheelsOff, float Speed, bool Upright, float Pull = float.NaN, float TrailerRollDeg = 0f, float TurnedDeg = 0f);
 
 /// <summary>
 /// One truck of the table on a flat floor in a host of its own, driven through the keys as a player drives
@@ -45,8 +45,8 @@ public sealed class TruckFeel : IDisposable
     private Transform Root => _truck!.root.transform;
     private float Speed => _truck!.body.velocity.Length() * VehCarController.SpeedUnitsPerMetrePerSecond;
 
-    /// <summary>A fresh floor and truck; towing puts the truck's own trailer behind it, dressed as variant 0.</summary>
-    public void Reset(bool towing, bool kerb = false)
+    /// <summary>A fresh floor and truck; towing puts the truck's own trailer behind it, dressed as the variant (0 unless told).</summary>
+    public void Reset(bool towing, bool kerb = false, int variant = 0)
     {
         Input.Reset();
         _host?.Dispose();
@@ -69,7 +69,7 @@ public sealed class TruckFeel : IDisposable
         if (towing)
         {
             var trailer = _truck.root.GetComponent<TrailerManager>()!;
-            trailer.GetTrailer(0);
+            trailer.GetTrailer(variant);
             trailer.TrailerOn();
         }
         _trailerBody = _truck.root.GetComponent<TrailerManager>()!.Trailer!.GetComponent<Rigidbody>();
@@ -111,19 +111,33 @@ public sealed class TruckFeel : IDisposable
         return Figures(seconds: t);
     }
 
-    /// <summary>Full brake from 60 on the read-out until the truck stands.</summary>
-    public FeelFigures StopFromSixty(bool towing)
+    /// <summary>
+    /// Full brake from 60 on the read-out until the truck has stood for half a second (a loaded truck rocks
+    /// on its springs and its hitch as it stops); the metres are the furthest it got from where the brake went on.
+    /// </summary>
+    public FeelFigures StopFromSixty(bool towing, int variant = 0)
     {
-        Reset(towing);
+        Reset(towing, variant: variant);
         Key(KeyCode.W, true);
         Until(() => Speed >= 63f, 90f);
         Key(KeyCode.W, false);
         Until(() => Speed <= 60f, 30f);
         var from = Root.position;
+        var heading = Angles.HeadingOf(Root.rotation);
         Key(KeyCode.S, true);
-        var t = Until(() => _truck!.body.velocity.Length() < 0.05f, 30f);
-        var metres = Vector3.Distance(from, Root.position);
-        return Figures(seconds: t, metres: metres);
+        var metres = 0f;
+        var standing = 0f;
+        var t = Until(() =>
+        {
+            metres = MathF.Max(metres, Vector3.Distance(from, Root.position));
+            var still = _truck!.body.velocity.Length() < 0.05f;
+            // Off the pedal once it stops, or the held brake would back it up; the truck holds itself.
+            if (still) Key(KeyCode.S, false);
+            standing = still ? standing + _dt : 0f;
+            return standing >= 0.5f;
+        }, 30f);
+        var turned = MathF.Abs(Angles.DeltaAngle(heading, Angles.HeadingOf(Root.rotation)));
+        return Figures(seconds: t - 0.5f, metres: metres) with { TurnedDeg = turned };
     }
 
     /// <summary>Up to 60, then full right lock from the keyboard (or the gamepad's stick) held for four seconds, the gas held or let go; alone or towing.</summary>

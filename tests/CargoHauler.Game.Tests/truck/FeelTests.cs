@@ -78,6 +78,21 @@ public sealed class FeelTests
         Assert.True(stop.Upright && stopLoaded.Upright);
     }
 
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(0, 6)]
+    [InlineData(2, 0)]
+    [InlineData(2, 6)]
+    [InlineData(6, 3)]
+    public void A_full_brake_from_60_with_a_loaded_trailer_stops_straight(int truck, int variant)
+    {
+        using var feel = Feel(truck);
+        var stop = feel.StopFromSixty(towing: true, variant);
+        Assert.False(float.IsNaN(stop.Seconds), "it did not come to a stand");
+        Assert.True(stop.TurnedDeg < 3f, $"{Table[truck].Name} with the {Trailers.Variants[variant].Name} turned {stop.TurnedDeg:F1}° under the brake");
+        Assert.True(stop.Upright);
+    }
+
     [Fact]
     public void The_trailer_weighs_its_body_and_the_load_of_its_variant()
     {
