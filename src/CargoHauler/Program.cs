@@ -32,6 +32,7 @@ return StopOnBadTable(() => cl.Bench switch
 {
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
+    "feel" => FeelBench.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
     null => new GameHost(new GameHostOptions
     {
@@ -64,6 +65,6 @@ static int StopOnBadTable(Func<int> run)
 
 static int UnknownBench(string name)
 {
-    Console.Error.WriteLine($"No bench named \"{name}\": try physics or render.");
+    Console.Error.WriteLine($"No bench named \"{name}\": try physics, render or feel.");
     return 2;
 }

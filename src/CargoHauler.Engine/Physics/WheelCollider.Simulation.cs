@@ -9,6 +9,7 @@ public sealed partial class WheelCollider
     private const float LongitudinalSpeedFloor = 0.5f;
     private const float LateralSpeedFloor = 1f;
     private const float BumpStopStiffness = 10f;
+    private const float DamperSpeedLimit = 1f;
 
     [NonSerialized] private Vector3 _impulse;
     [NonSerialized] private Vector3 _impulsePoint;
@@ -56,6 +57,9 @@ public sealed partial class WheelCollider
         var overshoot = MathF.Max(0f, reach - ray.distance - travel);
         var compression = Math.Clamp(reach - ray.distance, 0f, travel);
         var compressionSpeed = _wasGrounded ? (compression - _compression) / dt : 0f;
+        // A damper's valves open at high shaft speeds, so a kerb's sharp edge does not kick like a hammer; the
+        // ray sees the edge as a step in one physics step, far sharper than a round tyre meets it.
+        compressionSpeed = Math.Clamp(compressionSpeed, -DamperSpeedLimit, DamperSpeedLimit);
         _compression = compression;
         var load = suspensionSpring.spring * (compression + BumpStopStiffness * overshoot) + suspensionSpring.damper * compressionSpeed;
         load = MathF.Max(0f, load);
@@ -79,9 +83,10 @@ public sealed partial class WheelCollider
         var aLong = grounded * ResponseAlong(body, arm, forward);
         var aLat = grounded * ResponseAlong(body, arm, side);
 
-        var fx = SolveLongitudinal(dt, inertia, r, load, vLong, aLong, out var slipX);
-        var fy = SolveLateral(dt, load, vLong, vLat, aLat, out var slipY);
-        CombineGrip(load, ref fx, ref fy);
+        var grip = GripLoad(load);
+        var fx = SolveLongitudinal(dt, inertia, r, grip, vLong, aLong, out var slipX);
+        var fy = SolveLateral(dt, grip, vLong, vLat, aLat, out var slipY);
+        CombineGrip(grip, ref fx, ref fy);
 
         // The ground pushes along its normal; the suspension only decides how hard.
         var impulse = (forward * fx + side * fy + n * load) * dt;
@@ -170,6 +175,18 @@ public sealed partial class WheelCollider
         var k = load * stiffness * sidewaysFriction.Slope(slip) / denom;
         var dv = dt * bodyResponse * f0 / (1f + dt * bodyResponse * k);
         return f0 - k * dv;
+    }
+
+    /// <summary>
+    /// The load the friction curves see. A tyre's grip grows less than its load: pressed harder than
+    /// <see cref="nominalLoad"/> it grips less per newton, lighter it grips more, so the outer wheels of a
+    /// leaning truck gain less than the inner ones lose.
+    /// </summary>
+    private float GripLoad(float load)
+    {
+        if (loadSensitivity <= 0f || nominalLoad <= 0f || load <= 0f) return load;
+        var share = MathF.Pow(load / nominalLoad, -loadSensitivity);
+        return load * Math.Clamp(share, 0.6f, 1.4f);
     }
 
     /// <summary>A tyre pushed hard one way has less to give the other way.</summary>

@@ -24,6 +24,13 @@ public sealed partial class WheelCollider : Collider
     /// <summary>Torque per rad/s that slows a free-spinning wheel.</summary>
     public float wheelDampingRate = 0.25f;
 
+    /// <summary>
+    /// How much a tyre's grip per newton of load falls as the load grows (0: grip in proportion to load; real
+    /// tyres 0.1 to 0.3), about the load it was made for, in newtons (0: no such load).
+    /// </summary>
+    public float loadSensitivity;
+    public float nominalLoad;
+
     /// <summary>How far above the contact the tyre forces act; higher means less body roll.</summary>
     public float forceAppPointDistance;
 
@@ -54,6 +61,9 @@ public sealed partial class WheelCollider : Collider
 
     /// <summary>Load on the wheel as a mass: the suspension force over gravity.</summary>
     public float sprungMass => _grounded ? _hit.force / 9.81f : 0f;
+
+    /// <summary>The most brake torque the tyre can turn into grip on its load of the last step, N·m; 0 in the air.</summary>
+    public float gripTorque => _grounded ? GripLoad(_hit.force) * MathF.Max(0f, forwardFriction.stiffness) * forwardFriction.Peak * radius : 0f;
 
     /// <summary>How far the suspension is compressed, 0 (hanging) to <see cref="suspensionDistance"/>.</summary>
     public float compression => _compression;

@@ -320,11 +320,13 @@ public partial class PlayManager : Behaviour
                     speed = Controls.speed;
                     Controls.steeringWheelControl = SteeringGet && !Panels.IsShown(PausePanel);
                 }
+                FollowDirection();
                 CheckMissionStatus();
                 CheckCamView();
                 break;
             case SceneRole.Offroad:
                 if (Controls != null) speed = Controls.speed;
+                FollowDirection();
                 CheckMissionStatus();
                 break;
         }

@@ -75,6 +75,21 @@ public partial class PlayManager
         GearUp = !active;
     }
 
+    [NonSerialized] private bool _sawReversing;
+
+    /// <summary>
+    /// The read-out follows the truck whenever it changes direction by itself (braking at a standstill backs it
+    /// up, gas at a standstill drives it forward again), so R shows while it backs up and D once it goes forward.
+    /// </summary>
+    private void FollowDirection()
+    {
+        if (Controls == null) return;
+        var back = Controls.reversing;
+        if (back == _sawReversing) return;
+        _sawReversing = back;
+        GearChange(back);
+    }
+
     /// <summary>Hand brake button: set, the truck's body cannot move (it may still tip and turn); released, it is free.</summary>
     public void HandBreackButton()
     {

@@ -27,6 +27,9 @@ public partial class TrailerManager : Behaviour
 
     public int CurrentTrailer;
 
+    /// <summary>What the trailer weighs dressed as each variant, its body and its load, in kg; empty leaves its body's mass alone.</summary>
+    public float[] VariantMass = Array.Empty<float>();
+
     protected override void Start()
     {
         if (SceneManager.GetActiveScene().name != SceneRole.CityName) return;
@@ -55,7 +58,7 @@ public partial class TrailerManager : Behaviour
         TrailerActive();
     }
 
-    /// <summary>Dressing, wheel set and (on the truck) centre of mass of the current variant.</summary>
+    /// <summary>Dressing, wheel set, mass and (on the truck) centre of mass of the current variant.</summary>
     public void TrailerActive()
     {
         foreach (var loader in PlayerLoader) loader.SetActive(false);
@@ -68,6 +71,9 @@ public partial class TrailerManager : Behaviour
             if (axles != null) axles.COM = first ? Com1 : Com2;
         }
         PlayerLoader[CurrentTrailer].SetActive(true);
+        // A heavier load is a heavier trailer to pull and to stop.
+        var body = Trailer!.GetComponent<Rigidbody>();
+        if (body != null && CurrentTrailer < VariantMass.Length && VariantMass[CurrentTrailer] > 0f) body.mass = VariantMass[CurrentTrailer];
     }
 
     public void ResetTrailerTransform()

@@ -5,7 +5,7 @@ namespace CargoHauler.Game;
 
 /// <summary>
 /// The truck's own trailer: keeps its wheel meshes on the ground and spinning, sets its centre of mass
-/// once, and feeds its wheels a small torque from the truck's pedals.
+/// once, feeds its wheels a small torque from the truck's pedals and brakes them with the truck.
 /// </summary>
 public sealed class VehTruckTrailer : Behaviour
 {
@@ -46,12 +46,23 @@ public sealed class VehTruckTrailer : Behaviour
         if (EnableOn) StartCoroutine(WheelRoutine());
     }
 
+    /// <summary>Deceleration, m/s², the trailer's own brakes give its mass at full brake: they are sized to its load, as a trailer's are.</summary>
+    public float brakeDecel = 6f;
+
     protected override void FixedUpdate()
     {
         if (carController == null) return;
         var reverse = PlayManager.instance is { GearUp: false };
         var torque = reverse ? -carController.brakeInput : carController.gasInput;
-        for (var i = 0; i < wheelColliders.Length; i++) wheelColliders[i].motorTorque = torque;
+        // The trailer brakes with the truck; left to the truck's brakes alone a loaded trailer would push it on.
+        var brake = 0f;
+        if (rigid != null && wheelColliders.Length > 0)
+            brake = carController.brakeLevel * brakeDecel * rigid.mass * wheelColliders[0].radius / wheelColliders.Length;
+        for (var i = 0; i < wheelColliders.Length; i++)
+        {
+            wheelColliders[i].motorTorque = torque;
+            wheelColliders[i].brakeTorque = VehCarController.AntiLock(wheelColliders[i], brake);
+        }
     }
 
     private IEnumerator WheelRoutine()

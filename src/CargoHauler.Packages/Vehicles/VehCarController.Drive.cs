@@ -19,14 +19,29 @@ public sealed partial class VehCarController
     public float brakeTorque = 7000f;
     public float handbrakeTorque = 15000f;
 
+    /// <summary>Anti-lock brakes: no wheel is braked past what its tyre grips.</summary>
+    public bool antiLock = true;
+
     /// <summary>0: an open differential splits torque evenly; 1: the faster wheel of an axle gives most of its share to the slower.</summary>
     public float differentialLock = 0.3f;
 
     /// <summary>
-    /// Anti-roll bar stiffness: newtons per unit of compression difference across an axle. The bar's force is
-    /// worked out on the slow period and held, so it lags; a much stiffer bar would rock the truck instead of steadying it.
+    /// Anti-roll bar stiffness: newtons per unit of compression difference across an axle (the difference as a
+    /// share of the travel). Worked out every physics step from that step's compressions: a bar held over the slow
+    /// period lags the roll and rocks the truck instead of steadying it.
     /// </summary>
-    public float antiRoll = 15000f;
+    public float antiRoll = 60000f;
+
+    /// <summary>
+    /// With no pedal pressed below <see cref="coastStopSpeed"/> (m/s) a player's truck slows to a stop, gently at
+    /// first and firmer as it nears a standstill (<see cref="coastStopDecel"/>, m/s², from the start to the end),
+    /// and is then held there, so it can be stopped in a zone without the hand brake.
+    /// </summary>
+    public float coastStopSpeed = 3.5f;
+    public Vector2 coastStopDecel = new(0.7f, 1.3f);
+
+    /// <summary>Share of the full brake (0 to 1) applied on the last update, the coasting stop included; a trailer's brakes follow it.</summary>
+    public float brakeLevel { get; private set; }
 
     /// <summary>Drag area (drag coefficient times frontal area, m²) and rolling resistance coefficient.</summary>
     public float dragArea = 4.2f;
@@ -36,7 +51,10 @@ public sealed partial class VehCarController
     [NonSerialized] private double _shiftEnds;
     [NonSerialized] private bool _handbrake;
     [NonSerialized] private Vector3 _heldForce;
-    [NonSerialized] private Vector3 _heldTorque;
+    [NonSerialized] private float _serviceBrake;
+
+    /// <summary>Share of a tyre's grip the anti-lock brakes let a wheel use.</summary>
+    private const float AntiLockShare = 0.85f;
 
     /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
     public int currentGear => reversing ? -1 : _gear;
@@ -45,7 +63,7 @@ public sealed partial class VehCarController
     private float Throttle => reversing ? brakeInput : gasInput;
     private float Braking => reversing ? gasInput : brakeInput;
 
-    /// <summary>The slow part: speed, engine and brakes, differential, anti-roll, drag.</summary>
+    /// <summary>The slow part: speed, engine and brakes, differential, drag.</summary>
     private void UpdateForces(float period)
     {
         var rb = _rigid!;
@@ -63,17 +81,46 @@ public sealed partial class VehCarController
             : engineRunning && !changingGear && speed > 5f ? -engineBrakeTorque * MathF.Min(engineRPM / maxEngineRPM, 1f) : 0f;
         SplitTorque(crank * ratio * drivetrainEfficiency);
 
-        var brake = Math.Clamp(Braking, 0f, 1f) * brakeTorque;
-        foreach (var w in _allWheels) w.brakeTorque = brake;
-        if (_handbrake)
-            foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
+        var brake = MathF.Max(Math.Clamp(Braking, 0f, 1f) * brakeTorque, CoastStopBrake(v.Length()));
+        brakeLevel = brakeTorque > 0f ? brake / brakeTorque : 0f;
+        _serviceBrake = brake;
+        ApplyBrakes();
 
         var airSpeed = v.Length();
         // Rolling resistance fades out near standstill, where a held force would rock a parked truck.
         var resist = 0.5f * 1.2f * dragArea * airSpeed * airSpeed + rollingResistance * rb.mass * 9.81f * MathF.Min(1f, airSpeed);
         _heldForce = airSpeed > 0.1f ? -v / airSpeed * resist : Vector3.Zero;
-        _heldTorque = Vector3.Zero;
-        UpdateAntiRoll(rb.worldCenterOfMass);
+    }
+
+    /// <summary>
+    /// The service brake on every wheel, each held under what its tyre can grip on its present load (as an
+    /// anti-lock system does), worked out every physics step: a locked wheel has no sideways grip, and a truck whose
+    /// rear wheels lock under a loaded trailer folds up. The hand brake still locks the rear wheels.
+    /// </summary>
+    private void ApplyBrakes()
+    {
+        foreach (var w in _allWheels) w.brakeTorque = antiLock ? AntiLock(w, _serviceBrake) : _serviceBrake;
+        if (_handbrake)
+            foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
+    }
+
+    /// <summary>A brake torque held under what the wheel's tyre grips, so the wheel keeps turning.</summary>
+    public static float AntiLock(WheelCollider wheel, float torque)
+    {
+        if (torque <= 0f || !wheel.isGrounded) return torque;
+        return MathF.Min(torque, wheel.gripTorque * AntiLockShare);
+    }
+
+    /// <summary>Brake torque per wheel that brings a player's coasting truck to a stop and holds it there.</summary>
+    private float CoastStopBrake(float metresPerSecond)
+    {
+        if (AIController) return 0f;
+        if (Throttle > 0.02f || Braking > 0.02f || metresPerSecond > coastStopSpeed || _allWheels.Count == 0) return 0f;
+        var radius = _allWheels[0].radius;
+        var decel = coastStopDecel.Y + (coastStopDecel.X - coastStopDecel.Y) * metresPerSecond / MathF.Max(coastStopSpeed, 0.1f);
+        var torque = _rigid!.mass * decel * radius / _allWheels.Count;
+        // Standing, it holds firmly, as a parked truck on its brakes.
+        return metresPerSecond < StandstillSpeed ? MathF.Max(torque * 4f, brakeTorque * 0.5f) : torque;
     }
 
     /// <summary>Shares the axle torque between the driven wheels, shifting some from a spinning wheel to its partner.</summary>
@@ -142,11 +189,12 @@ public sealed partial class VehCarController
     }
 
     /// <summary>
-    /// Each axle's bar pushes up the side that is pressed in more and pulls down the other; the pushes are
-    /// summed into the held force and a torque about the centre of mass.
+    /// Each axle's bar pushes up the side that is pressed in more and pulls down the other, at the wheels, every
+    /// physics step.
     /// </summary>
-    private void UpdateAntiRoll(Vector3 centre)
+    private void ApplyAntiRoll()
     {
+        var rb = _rigid!;
         for (var i = 0; i + 1 < _allWheels.Count; i += 2)
         {
             var left = _allWheels[i];
@@ -155,16 +203,10 @@ public sealed partial class VehCarController
             var cl = left.isGrounded ? left.compression / travel : 0f;
             var cr = right.isGrounded ? right.compression / travel : 0f;
             var force = (cl - cr) * antiRoll;
-            if (MathF.Abs(force) < 50f) continue;
-            if (left.isGrounded) Hold(left.transform.up * force, left.transform.position, centre);
-            if (right.isGrounded) Hold(right.transform.up * -force, right.transform.position, centre);
+            if (force == 0f) continue;
+            if (left.isGrounded) rb.AddForceAtPosition(left.transform.up * force, left.transform.position);
+            if (right.isGrounded) rb.AddForceAtPosition(right.transform.up * -force, right.transform.position);
         }
-    }
-
-    private void Hold(Vector3 force, Vector3 at, Vector3 centre)
-    {
-        _heldForce += force;
-        _heldTorque += Vector3.Cross(at - centre, force);
     }
 
     /// <summary>Forces worked out on the slow period keep acting every step until the next update.</summary>
@@ -172,6 +214,5 @@ public sealed partial class VehCarController
     {
         var rb = _rigid!;
         if (_heldForce != Vector3.Zero) rb.AddForce(_heldForce);
-        if (_heldTorque != Vector3.Zero) rb.AddTorque(_heldTorque);
     }
 }

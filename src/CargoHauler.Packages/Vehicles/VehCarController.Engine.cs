@@ -14,7 +14,7 @@ public sealed partial class VehCarController
     public float launchRPM = 1300f;
 
     /// <summary>Engine braking at the crank with the throttle closed, N·m at full revs.</summary>
-    public float engineBrakeTorque = 300f;
+    public float engineBrakeTorque = 450f;
 
     /// <summary>Top speed in the game's speed unit; the throttle is cut above it.</summary>
     public float maxspeed = 120f;

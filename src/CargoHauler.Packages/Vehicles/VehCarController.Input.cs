@@ -10,6 +10,13 @@ public sealed partial class VehCarController
     public float highspeedsteerAngle = 7f;
     public float highspeedsteerAngleAtspeed = 90f;
 
+    /// <summary>Sideways pull, m/s², that a player's full lock asks of the truck at speed (a firm curve, well inside the tyres' grip and the body's tipping point).</summary>
+    public float steerLateralAccel = 5f;
+
+    /// <summary>Body speed, m/s, under which the truck counts as standing, and how long it must stand before braking backs it up.</summary>
+    public const float StandstillSpeed = 0.1f;
+    public const float ReverseAfterStanding = 0.25f;
+
     /// <summary>Below this speed (game unit) the full lock is available.</summary>
     public float fullLockBelowSpeed = 15f;
 
@@ -81,7 +88,11 @@ public sealed partial class VehCarController
         return Math.Clamp(tilt / MathF.Max(tiltForFullLock, 0.05f), -1f, 1f);
     }
 
-    /// <summary>Braking at a standstill turns into driving backwards, and gas at a standstill back to forwards.</summary>
+    /// <summary>
+    /// Braking at a standstill turns into driving backwards, and gas at a standstill back to forwards; only
+    /// once the truck has stood still for a quarter second, so braking hard to a stop does not back it up
+    /// the moment it stops rolling.
+    /// </summary>
     private void UpdateReverse(float dt)
     {
         if (!autoReverse)
@@ -89,22 +100,24 @@ public sealed partial class VehCarController
             _reverseHold = 0f;
             return;
         }
-        var still = speed < 1.5f;
-        var wantsBack = !reversing && still && brakeInput > 0.1f && gasInput < 0.05f;
-        var wantsForward = reversing && still && gasInput > 0.1f && brakeInput < 0.05f;
-        _reverseHold = wantsBack || wantsForward ? _reverseHold + dt : 0f;
-        if (_reverseHold < 0.25f) return;
+        var still = _rigid!.velocity.Length() < StandstillSpeed;
+        var wantsBack = !reversing && brakeInput > 0.1f && gasInput < 0.05f;
+        var wantsForward = reversing && gasInput > 0.1f && brakeInput < 0.05f;
+        _reverseHold = still && (wantsBack || wantsForward) ? _reverseHold + dt : 0f;
+        if (_reverseHold < ReverseAfterStanding - dt * 0.5f) return;
         _reverseHold = 0f;
         reversing = !reversing;
         _gear = 0;
     }
 
-    /// <summary>The steering angle of the front wheels: full lock at walking pace, less and less towards highway speed.</summary>
+    /// <summary>
+    /// The steering angle of the front wheels: full lock at walking pace, less and less towards highway speed.
+    /// A player's lock is further held to what turns the truck at <see cref="steerLateralAccel"/>, so full lock
+    /// at speed is a firm curve the tyres and the body can hold instead of a spin.
+    /// </summary>
     private void ApplySteering()
     {
-        var t = Math.Clamp((speed - fullLockBelowSpeed) / MathF.Max(highspeedsteerAngleAtspeed - fullLockBelowSpeed, 1f), 0f, 1f);
-        var limit = steerAngle + (highspeedsteerAngle - steerAngle) * t;
-        var angle = Math.Clamp(steerInput, -1f, 1f) * limit;
+        var angle = Math.Clamp(steerInput, -1f, 1f) * SteerLimit();
         if (FrontLeftWheelCollider != null) FrontLeftWheelCollider.steerAngle = angle;
         if (FrontRightWheelCollider != null) FrontRightWheelCollider.steerAngle = angle;
         if (SteeringWheel != null)
@@ -113,6 +126,19 @@ public sealed partial class VehCarController
             // The driver faces -Z; turning right is clockwise from the seat.
             SteeringWheel.localRotation = _steeringWheelRest.Value * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -steerInput * steeringWheelModelTurns * MathF.PI);
         }
+    }
+
+    /// <summary>The greatest front-wheel angle at the present speed, in degrees.</summary>
+    public float SteerLimit()
+    {
+        var t = Math.Clamp((speed - fullLockBelowSpeed) / MathF.Max(highspeedsteerAngleAtspeed - fullLockBelowSpeed, 1f), 0f, 1f);
+        var limit = steerAngle + (highspeedsteerAngle - steerAngle) * t;
+        if (AIController || _rigid == null || _wheelbase <= 0f) return limit;
+        // A turn of radius R = wheelbase / tan(angle) at speed v pulls v^2 / R sideways.
+        var v = _rigid.velocity.Length();
+        if (v < 0.5f) return limit;
+        var held = MathF.Atan(_wheelbase * steerLateralAccel / (v * v)) * 180f / MathF.PI;
+        return MathF.Min(limit, held);
     }
 
     private static float Key(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;

@@ -6,9 +6,10 @@ namespace CargoHauler.Packages.Vehicles;
 /// <summary>
 /// Drives a vehicle: gas, brake and steering input become wheel torques and steering angles; it runs an
 /// automatic gearbox, the engine, the lights and the on-screen steering wheel. Sits on the vehicle's root,
-/// next to its Rigidbody. Engine, brake, differential and anti-roll forces and <see cref="speed"/> are
+/// next to its Rigidbody. Engine, brake and differential forces and <see cref="speed"/> are
 /// refreshed every <c>Upfrequency</c> seconds of the scene's cadence; for player vehicles steering, lights,
 /// gearbox and wheel alignment follow every physics step, for computer-driven ones the same slow period.
+/// The anti-roll bars work every physics step for every vehicle: held over the slow period they lag the roll.
 /// </summary>
 public sealed partial class VehCarController : Behaviour
 {
@@ -69,6 +70,7 @@ public sealed partial class VehCarController : Behaviour
     [NonSerialized] private readonly List<WheelCollider> _allWheels = new();
     [NonSerialized] private readonly List<WheelCollider> _driven = new();
     [NonSerialized] private readonly List<Transform?> _wheelModels = new();
+    [NonSerialized] private float _wheelbase;
 
     public Rigidbody? rigid => _rigid;
 
@@ -112,6 +114,8 @@ public sealed partial class VehCarController : Behaviour
             DriveWork(dt);
         }
         ApplyHeldForces();
+        ApplyAntiRoll();
+        ApplyBrakes();
     }
 
     private void StartRoutines()
@@ -174,6 +178,16 @@ public sealed partial class VehCarController : Behaviour
         Add(RearRightWheelCollider, RearRightWheelTransform, true);
         for (var i = 0; i < ExtraRearWheelsCollider.Length; i++)
             Add(ExtraRearWheelsCollider[i], i < ExtraRearWheelsTransform.Length ? ExtraRearWheelsTransform[i] : null, true);
+        _wheelbase = Wheelbase();
+    }
+
+    /// <summary>From the steered axle to the middle of the driven ones, along the body; 0 without both.</summary>
+    private float Wheelbase()
+    {
+        if (FrontLeftWheelCollider == null || _driven.Count == 0) return 0f;
+        var rear = 0f;
+        foreach (var w in _driven) rear += w.transform.localPosition.Z;
+        return MathF.Abs(rear / _driven.Count - FrontLeftWheelCollider.transform.localPosition.Z);
     }
 
     private void Add(WheelCollider? wheel, Transform? model, bool driven)

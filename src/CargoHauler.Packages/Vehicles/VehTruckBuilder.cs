@@ -27,6 +27,11 @@ public sealed class VehTruckDesign
     public float damper = 15000f;
     public float wheelMass = 120f;
 
+    /// <summary>How much the tyres' grip per newton falls with load (0: grip in proportion to load).</summary>
+    public float tyreLoadSensitivity;
+
+    public int WheelCount => 4 + 2 * extraRearAxles;
+
     /// <summary>Tag of the chassis, the one collider that stands for the truck in trigger volumes: an arrival is one event.</summary>
     public string colliderTag = "mainTruck";
     public string wheelTag = "WheelObj";
@@ -126,6 +131,9 @@ public static class VehTruckBuilder
         w.suspensionSpring = new JointSpring(design.spring, design.damper);
         w.mass = design.wheelMass;
         w.wheelDampingRate = 1.5f;
+        // Each tyre is made for its share of the truck standing; past that it grips less per newton.
+        w.loadSensitivity = design.tyreLoadSensitivity;
+        w.nominalLoad = design.mass * 9.81f / design.WheelCount;
         w.forwardFriction = new WheelFrictionCurve { extremumSlip = 0.4f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 0.6f, stiffness = 1f };
         w.sidewaysFriction = new WheelFrictionCurve { extremumSlip = 0.2f, extremumValue = 1f, asymptoteSlip = 0.5f, asymptoteValue = 0.8f, stiffness = 1f };
         all.Add(w);

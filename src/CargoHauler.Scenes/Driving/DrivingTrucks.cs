@@ -83,6 +83,8 @@ public static class DrivingTrucks
         extraRearAxles = 1,
         extraAxleSpacing = SecondRearAxleZ - RearAxleZ,
         wheelRadius = VehicleModels.TruckWheelRadius,
+        // Truck tyres lose grip per newton as they are pressed harder: a leaning truck's outer wheels gain less than the inner ones lose.
+        tyreLoadSensitivity = 0.15f,
         spring = drive.SpringRate,
         // The damper keeps the default truck's share of critical damping at any spring rate.
         damper = new VehTruckDesign().damper * MathF.Sqrt(drive.SpringRate / new VehTruckDesign().spring),

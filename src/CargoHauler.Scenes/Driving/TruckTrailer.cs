@@ -9,13 +9,14 @@ namespace CargoHauler.Scenes;
 /// A truck's own trailer: a body of its own on four sprung wheels, hung on the truck's fifth wheel by a
 /// hitch joint so it follows through turns; hidden until a job or free mode brings it out.
 /// </summary>
-internal static class TruckTrailer
+public static class TruckTrailer
 {
     // The fifth wheel sits 1.6 m behind the truck's middle; the trailer's kingpin goes onto it.
     private static readonly Vector3 FifthWheel = new(0f, 0.18f, 1.6f);
     private static readonly Vector3 Kingpin = new(0f, 1.1f, 0f);
 
-    private const float Mass = 4000f;
+    /// <summary>The trailer without its load, kg; a variant adds its <c>loadMass</c>.</summary>
+    public const float BodyMass = 4000f;
     private const float SuspensionTravel = 0.3f;
 
     public static void Attach(GameObject truck, TrailerTable variants)
@@ -27,7 +28,9 @@ internal static class TruckTrailer
         manager.TrailerReset = straight;
 
         var body = trailer.AddComponent<Rigidbody>();
-        body.mass = Mass;
+        body.mass = BodyMass;
+        manager.VariantMass = new float[variants.Variants.Count];
+        for (var i = 0; i < manager.VariantMass.Length; i++) manager.VariantMass[i] = BodyMass + variants.Variants[i].LoadMass;
         // On the trailer's own object: its wheels' ground rays must not count the trailer as ground.
         var box = trailer.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 1.5f, 5.4f);
@@ -64,7 +67,8 @@ internal static class TruckTrailer
         var wheel = go.AddComponent<WheelCollider>();
         wheel.radius = VehicleModels.TruckWheelRadius;
         wheel.suspensionDistance = SuspensionTravel;
-        wheel.suspensionSpring = new JointSpring(120000f, 10000f);
+        // Stiff, as a loaded trailer's air suspension is: soft springs would let a full load lean it far over in a curve.
+        wheel.suspensionSpring = new JointSpring(300000f, 20000f);
         wheel.mass = 120f;
         wheel.wheelDampingRate = 1.5f;
         return wheel;

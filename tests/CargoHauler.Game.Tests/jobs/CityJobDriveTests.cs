@@ -94,6 +94,9 @@ public sealed class CityJobDriveTests
         var nose = coupling.transform.TransformPoint(coupling.center);
         var own = f.Manager.TrailerM!.Trailer!;
         driver.stopRadius = 1f;
+        // Left off the pedals the truck now slows itself at a crawl; a little slower round the lot keeps the
+        // line clear of the lamp at the lot's corner.
+        driver.cornering = 8f;
         driver.Drive(new[] { route.Points[1], route.Points[2], nose + (nose - route.Points[2]) * 0.2f });
         DriveUntil(f, driver, () => own.activeSelf, 90f, "coupling the trailer");
         Assert.False(waiting.activeSelf, "the waiting trailer became the truck's own");
@@ -110,6 +113,8 @@ public sealed class CityJobDriveTests
         // Out of the lot the truck swings straight into the lane up the street rather than back to its corner.
         lane[0] += Vector3.Normalize(lane[1] - lane[0]) * 18f;
         driver.stopRadius = 3f;
+        // Loaded, the truck picks up slowly after a corner: a driver on the clock keeps more speed through them.
+        driver.cornering = 12f;
         driver.Drive(lane, cruise);
         var towed = 0f;
         DriveUntil(f, driver, () =>

@@ -39,12 +39,13 @@ public sealed class HeldTruckTests
         Assert.True(moved < 0.1f && turned < 1f, $"the truck moved {moved:F2} m and turned {turned:F1}° while held (now at {truck.position})");
         Assert.True(Vector3.Dot(truck.up, Vector3.UnitY) > 0.995f, $"the truck is not upright: up {truck.up}");
 
+        // A few seconds of gas: a lot's length, not into whatever stands at its far end.
         Input.SetKey(KeyCode.W, true);
-        f.Run(4f);
+        f.Run(2.5f);
         Input.SetKey(KeyCode.W, false);
         var car = f.Manager.Controls!;
         var travelled = Vector3.Dot(truck.position - stoppedAt, truck.forward);
-        Assert.True(car.speed > 10f && travelled > 4f, $"the truck did not drive off: speed {car.speed:F1}, {travelled:F1} m forward");
+        Assert.True(car.speed > 8f && travelled > 3f, $"the truck did not drive off: speed {car.speed:F1}, {travelled:F1} m forward");
         Assert.True(Vector3.Dot(truck.up, Vector3.UnitY) > 0.99f, $"driving off tipped the truck: up {truck.up}");
         Assert.True(f.Manager.PlayerRB.angularVelocity.Length() < 0.5f, $"the truck was jolted: spinning at {f.Manager.PlayerRB.angularVelocity.Length():F2} rad/s");
     }

@@ -132,8 +132,9 @@ public sealed class NewPlayerWalkTests
         // And off it goes on the gas.
         var truck = m.playerIns.transform;
         var parked = truck.position;
+        // It tows its loaded trailer in free mode, so it pulls away slowly.
         Input.SetKey(KeyCode.W, true);
-        f.Host.RunFor(3f);
+        f.Host.RunFor(6f);
         Input.SetKey(KeyCode.W, false);
         var ahead = Vector3.Dot(truck.position - parked, truck.forward);
         Assert.True(ahead > 5f, $"the truck drove {ahead:F1} m forward");

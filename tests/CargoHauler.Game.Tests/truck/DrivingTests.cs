@@ -94,11 +94,15 @@ public class DrivingTests
 
         TruckFixture.Press(KeyCode.W, true);
         Assert.NotNull(f.SecondsUntil(() => f.Controls.speed >= 95f, 90f));
+        TruckFixture.Press(KeyCode.W, false);
         TruckFixture.Press(KeyCode.D, true);
-        f.Seconds(1f);
+        f.Seconds(3f);
         var highwayLock = f.Controls.FrontLeftWheelCollider!.steerAngle;
-        Assert.InRange(highwayLock, f.Controls.highspeedsteerAngle * 0.9f, f.Controls.highspeedsteerAngle * 1.1f);
-        Assert.True(f.Root.up.Y > 0.9f, "holding full keyboard lock at highway speed does not roll the truck");
+        Assert.InRange(highwayLock, 0.3f, f.Controls.highspeedsteerAngle);
+        // Full lock at highway speed is a firm curve: the sideways pull is what the lock is held to, not a spin.
+        var pull = MathF.Abs(f.Body.angularVelocity.Y) * f.MetresPerSecond;
+        Assert.InRange(pull, 2f, f.Controls.steerLateralAccel * 1.15f);
+        Assert.True(f.Root.up.Y > 0.99f, "holding full keyboard lock at highway speed does not roll the truck");
     }
 
     [Fact]
