@@ -16,9 +16,11 @@ internal static class DrivingHud
         UiKit.Button(play, "Pause", "II", Place.TopRight(-60, -60, 80, 80), UiPalette.PanelLight, pages.GamePause).Shortcut(KeyCode.P, GamepadButton.Start);
         m.PlayPanel = play;
         DrivingControls.Build(f, play);
-        var keys = UiKit.Box(play, "KeysHint", Place.Bottom(0, 190, 1000, 46), UiPalette.Panel, "rounded");
+        // Between the steering buttons and the gear, clear of both.
+        var keys = UiKit.Box(play, "KeysHint", Place.Bottom(0, 255, 620, 84), UiPalette.Panel, "rounded");
         keys.raycastTarget = false;
-        UiKit.Label(keys.gameObject, "Text", KeysHint.Text, Place.Centre(0, 0, 980, 40), 20, UiPalette.Text, bold: true);
+        UiKit.Label(keys.gameObject, "Text", KeysHint.Lines[0], Place.Centre(0, 18, 600, 34), 20, UiPalette.Text, bold: true);
+        UiKit.Label(keys.gameObject, "Text2", KeysHint.Lines[1], Place.Centre(0, -18, 600, 34), 20, UiPalette.Text, bold: true);
         play.AddComponent<KeysHint>().hint = keys.gameObject;
 
         var timer = UiKit.Node(f.Main, "TimerPanel", Place.Top(0, -50, 240, 70));

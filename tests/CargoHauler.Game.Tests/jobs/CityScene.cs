@@ -13,13 +13,13 @@ public sealed class CityScene : IDisposable
 
     public SceneFixture Scene { get; }
 
-    public CityScene(Action<StoredSettings>? before = null)
+    public CityScene(Action<StoredSettings>? before = null, TempDir? dir = null)
     {
         Scene = SceneFixture.Load(2, s =>
         {
             s.SetInt("ControlsSet", 2);
             before?.Invoke(s);
-        });
+        }, dir);
         // The truck settles on its wheels before it counts as standing.
         Scene.Host.RunFor(1f);
     }

@@ -18,9 +18,10 @@ public sealed class SceneFixture : IDisposable
         before?.Invoke(Host.Settings);
     }
 
-    public static SceneFixture Load(int scene, Action<StoredSettings>? before = null)
+    /// <summary>A scene over a fresh data folder, or over <paramref name="dir"/> to see what an earlier run left.</summary>
+    public static SceneFixture Load(int scene, Action<StoredSettings>? before = null, TempDir? dir = null)
     {
-        var f = new SceneFixture(before);
+        var f = new SceneFixture(before, dir);
         try
         {
             f.Host.LoadScene(scene);
