@@ -31,6 +31,12 @@ public sealed class KeyboardPlayTests
         public void Up(SceneFixture f) => Press(f, KeyCode.UpArrow, GamepadButton.DPadUp);
         public void Pause(SceneFixture f) => Press(f, KeyCode.P, GamepadButton.Start);
 
+        public void Brake(bool down)
+        {
+            if (pad) Input.SetGamepadAxis(GamepadAxis.LeftTrigger, down ? 1f : 0f);
+            else Input.SetKey(KeyCode.DownArrow, down);
+        }
+
         /// <summary>Gas held for a while, then the brake until the truck stands.</summary>
         public void DriveOff(SceneFixture f)
         {
@@ -93,7 +99,10 @@ public sealed class KeyboardPlayTests
         Assert.Equal(1f, Time.timeScale);
 
         scene.Couple(city);
+        // Into the drop point on the brake, as a player stops a loaded truck.
+        hands.Brake(true);
         scene.ParkIn(Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>()), () => f.Shown(CityScene.Pages + "/CompletePanel"));
+        hands.Brake(false);
         f.Host.RunFor(4f);
         Assert.Equal(1, f.Store.GetInt($"city{city}L1"));
         hands.Enter(f);
@@ -133,7 +142,7 @@ public sealed class KeyboardPlayTests
             var truck = _f.Manager.playerIns!;
             truck.transform.SetPositionAndRotation(new Vector3(centre.X, centre.Y - box.size.Y / 2f + 0.6f, centre.Z), zone.transform.rotation);
             _f.Manager.PlayerRB!.velocity = Vector3.Zero;
-            Assert.True(_f.Host.RunUntil(arrived, 4f), $"the truck stood in {zone.name} and nothing happened");
+            Assert.True(_f.Host.RunUntil(arrived, 4f), $"the truck stood in {zone.name} and nothing happened: at {truck.transform.position} for {centre}, speed {_f.Manager.Controls!.speed:F1}, trailer at {_f.Manager.TrailerM!.Trailer!.transform.position}");
         }
 
         public void Couple(int city)
