@@ -14,7 +14,11 @@ internal sealed unsafe class TextDrawer
     {
         public string? text;
         public float pixelSize;
+
+        /// <summary>The size the text is drawn at: smaller than asked where it would not fit its box.</summary>
+        public float fitted;
         public float width;
+        public float height;
         public bool bold;
         public byte[] utf8 = new byte[64];
         public readonly List<(int start, int length, float width)> lines = new();
@@ -29,11 +33,12 @@ internal sealed unsafe class TextDrawer
     public void Draw(Text t, Rectangle r, float pixelSize, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(t.text) || pixelSize < 1f || color.A == 0) return;
-        var font = _fonts.Get(pixelSize, t.bold);
         var layout = t.DrawCache as Layout;
         if (layout == null) t.DrawCache = layout = new Layout();
-        if (!ReferenceEquals(layout.text, t.text) || layout.pixelSize != pixelSize || layout.width != r.Width || layout.bold != t.bold)
-            Lay(layout, t.text, font, pixelSize, r.Width, t.bold);
+        if (!ReferenceEquals(layout.text, t.text) || layout.pixelSize != pixelSize || layout.width != r.Width || layout.height != r.Height || layout.bold != t.bold)
+            Fit(layout, t.text, pixelSize, r.Width, r.Height, t.bold);
+        pixelSize = layout.fitted;
+        var font = _fonts.Get(pixelSize, t.bold);
         var lineH = LineHeight(pixelSize);
         var total = lineH * layout.lines.Count;
         var a = (int)t.alignment;
@@ -82,6 +87,34 @@ internal sealed unsafe class TextDrawer
         var font = _fonts.Get(pixelSize, false);
         var bytes = _fonts.Encode(text, out _);
         fixed (byte* p = bytes) return Raylib.MeasureTextEx(font, (sbyte*)p, pixelSize, 0f).X;
+    }
+
+    /// <summary>
+    /// Wraps the text in its box and, where the lines still run past the box's edges, shrinks it a step
+    /// at a time (down to a floor that stays readable), so a text never runs over its neighbours.
+    /// </summary>
+    private void Fit(Layout layout, string text, float pixelSize, float maxWidth, float maxHeight, bool bold)
+    {
+        var size = pixelSize;
+        var floor = MathF.Max(9f, pixelSize * 0.6f);
+        while (true)
+        {
+            Lay(layout, text, _fonts.Get(size, bold), size, maxWidth, bold);
+            if (Fits(layout, size, maxWidth, maxHeight) || size <= floor) break;
+            size = MathF.Max(floor, size * 0.9f);
+        }
+        layout.pixelSize = pixelSize;
+        layout.fitted = size;
+        layout.height = maxHeight;
+    }
+
+    private static bool Fits(Layout layout, float size, float maxWidth, float maxHeight)
+    {
+        // A single line may use the whole height of its box; more lines must share it.
+        if (layout.lines.Count > 1 && LineHeight(size) * layout.lines.Count > maxHeight + 0.5f) return false;
+        foreach (var line in layout.lines)
+            if (line.width > maxWidth + 0.5f) return false;
+        return true;
     }
 
     private static void Lay(Layout layout, string text, Font font, float pixelSize, float maxWidth, bool bold)
