@@ -23,6 +23,9 @@ public struct UiItem
 
     /// <summary>Whether controls here answer (no group above switched interaction off).</summary>
     public bool interactable;
+
+    /// <summary>Turn about the rectangle's middle, radians anticlockwise on screen (an on-screen steering wheel).</summary>
+    public float turn;
 }
 
 /// <summary>
@@ -127,7 +130,7 @@ public static class CanvasLayout
             ItemList.Add(new UiItem
             {
                 kind = kind, graphic = g, rect = ctx.Map(rect), color = color, scale = ctx.scale, canvasHeight = ctx.canvasHeight,
-                blocks = ctx.blocks && g.raycastTarget && ctx.alpha > 0f, interactable = ctx.interactable,
+                blocks = ctx.blocks && g.raycastTarget && ctx.alpha > 0f, interactable = ctx.interactable, turn = TurnOf(go.transform),
             });
         }
 
@@ -138,6 +141,14 @@ public static class CanvasLayout
             if (!child.activeSelf) continue;
             Visit(child, rect, ctx, false);
         }
+    }
+
+    /// <summary>An element's own turn about the screen's axis; only pictures turned by code have one.</summary>
+    private static float TurnOf(Transform t)
+    {
+        var q = t.localRotation;
+        if (q.X == 0f && q.Y == 0f && q.Z == 0f) return 0f;
+        return 2f * MathF.Atan2(q.Z, q.W);
     }
 
     private static void PlaceSliderParts(Slider slider)

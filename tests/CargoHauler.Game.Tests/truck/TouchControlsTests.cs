@@ -89,4 +89,20 @@ public sealed class TouchControlsTests
         }
         Assert.Equal(new[] { (1, "ALWAYS"), (2, "NEVER"), (0, "AUTO") }, seen);
     }
+
+    [Fact]
+    public void The_on_screen_wheel_is_drawn_turned_as_the_keys_turn_it()
+    {
+        using var f = new CityScene(s => s.SetInt("ControlsSet", 1));
+        f.Run(1f);
+        Input.SetKey(KeyCode.D, true);
+        f.Run(0.5f);
+        CanvasLayout.Build(Screen.width, Screen.height);
+        var wheel = CanvasLayout.items.First(i => i.graphic.gameObject.name == "Wheel" && i.graphic is Image);
+        var steered = f.Manager.Controls!.steeringWheelAngle;
+        Input.SetKey(KeyCode.D, false);
+        Assert.True(steered > 90f, $"the keys turned the wheel only {steered:F0}°");
+        // Turned right, the picture turns clockwise on screen: a negative turn.
+        Assert.Equal(-steered * MathF.PI / 180f, wheel.turn, 3);
+    }
 }

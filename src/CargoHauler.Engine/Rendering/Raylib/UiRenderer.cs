@@ -39,7 +39,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                         Quad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, flipped: true);
                     break;
                 default:
-                    DrawImage((Image)item.graphic, r, item.color, item.scale);
+                    if (item.turn != 0f) TurnedImage((Image)item.graphic, r, item.color, item.turn);
+                    else DrawImage((Image)item.graphic, r, item.color, item.scale);
                     break;
             }
         }
@@ -80,6 +81,34 @@ internal sealed unsafe class UiRenderer : IDisposable
             Triangles(texture, r, color, _fill.AsSpan(0, n), flipped);
         }
         else Quad(texture, r, color, flipped);
+    }
+
+    /// <summary>A picture turned about its middle (the on-screen steering wheel as the player turns it).</summary>
+    private void TurnedImage(Image image, Rectangle r, Color color, float turn)
+    {
+        var texture = image.sprite == null || image.sprite.shape == "square" ? Rlgl.GetTextureIdDefault() : _icons.Get(image.sprite.shape);
+        var flipped = image.sprite != null && image.sprite.shape != "square";
+        if (image.preserveAspect)
+        {
+            var side = Math.Min(r.Width, r.Height);
+            r = new Rectangle(r.X + (r.Width - side) * 0.5f, r.Y + (r.Height - side) * 0.5f, side, side);
+        }
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // Anticlockwise on screen, where y runs down.
+        var (sin, cos) = MathF.SinCos(-turn);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(GpuMesh.ToByte(color.r), GpuMesh.ToByte(color.g), GpuMesh.ToByte(color.b), GpuMesh.ToByte(color.a));
+        ReadOnlySpan<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        foreach (var u in corners)
+        {
+            Rlgl.TexCoord2f(u.X, flipped ? u.Y : 1f - u.Y);
+            var p = new Vector2(r.X + u.X * r.Width, r.Y + (1f - u.Y) * r.Height) - centre;
+            Rlgl.Vertex2f(centre.X + p.X * cos - p.Y * sin, centre.Y + p.X * sin + p.Y * cos);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>
