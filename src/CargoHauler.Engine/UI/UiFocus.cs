@@ -42,6 +42,19 @@ public static class UiFocus
 
     public static Selectable? focused => _focused;
 
+    private static bool _pageUp;
+    private static int _refreshedFrame = -1;
+
+    /// <summary>
+    /// Whether a page the keys can work is up (anything the focus may stop on is on screen): then the
+    /// arrows and the pad are the page's, not the truck's.
+    /// </summary>
+    public static bool IsPageUp()
+    {
+        if (_refreshedFrame != Time.frameCount) Refresh();
+        return _pageUp;
+    }
+
     /// <summary>True once the keys or the pad have used the focus, until the pointer is used again.</summary>
     public static bool shown { get; private set; }
 
@@ -53,6 +66,8 @@ public static class UiFocus
         Reachable.Clear();
         _focused = _underDialog = null;
         _placedByPage = false;
+        _pageUp = false;
+        _refreshedFrame = -1;
         shown = false;
         _stickHeld = Vector2.Zero;
     }
@@ -154,6 +169,8 @@ public static class UiFocus
             if (top < 0 || UiPointer.SelectableOf(items[top].graphic.gameObject) != control) continue;
             Reachable.Add(new Reach { control = control, rect = rect, order = i, nav = control.navigable });
         }
+        _refreshedFrame = Time.frameCount;
+        _pageUp = AnyNavigable();
         var at = IndexOf(_focused);
         if (at >= 0)
         {

@@ -54,18 +54,20 @@ public sealed partial class VehCarController
             steerInput = MoveTowards(steerInput, 0f, steeringReturnRate * dt);
             return;
         }
-        var gasTarget = MathF.Max(MathF.Max(Key(KeyCode.W, KeyCode.UpArrow), Input.GetGamepadAxis(GamepadAxis.RightTrigger)), touchGas);
-        var brakeTarget = MathF.Max(MathF.Max(Key(KeyCode.S, KeyCode.DownArrow), Input.GetGamepadAxis(GamepadAxis.LeftTrigger)), touchBrake);
+        // While a page is up (the board, a result), the keys and the pad work the page, not the truck.
+        _keysDrive = !AnyKeyOrPad() || !UiFocus.IsPageUp();
+        var gasTarget = MathF.Max(MathF.Max(Key(KeyCode.W, KeyCode.UpArrow), Pad(GamepadAxis.RightTrigger)), touchGas);
+        var brakeTarget = MathF.Max(MathF.Max(Key(KeyCode.S, KeyCode.DownArrow), Pad(GamepadAxis.LeftTrigger)), touchBrake);
         gasInput = MoveTowards(gasInput, gasTarget, (gasTarget > gasInput ? throttleRise : pedalRelease) * dt);
         brakeInput = MoveTowards(brakeInput, brakeTarget, (brakeTarget > brakeInput ? brakeRise : pedalRelease) * dt);
-        _handbrake = Input.GetKey(KeyCode.Space) || Input.GetGamepadButton(GamepadButton.South);
+        _handbrake = _keysDrive && (Input.GetKey(KeyCode.Space) || Input.GetGamepadButton(GamepadButton.South));
 
         var keys = Math.Clamp(Key(KeyCode.D, KeyCode.RightArrow) - Key(KeyCode.A, KeyCode.LeftArrow) + touchSteer, -1f, 1f);
         if (steeringWheelControl) steerInput = SteeringWheelInput(dt, keys);
         else if (useAccelerometerForSteer) steerInput = TiltInput(dt, keys);
         else
         {
-            var pad = Input.GetGamepadAxis(GamepadAxis.LeftX);
+            var pad = Pad(GamepadAxis.LeftX);
             var target = MathF.Abs(pad) > GamepadDeadZone ? pad : keys;
             var rate = MathF.Abs(target) > MathF.Abs(steerInput) && MathF.Sign(target) == MathF.Sign(steerInput) || steerInput == 0f ? steeringRate : steeringReturnRate;
             steerInput = MoveTowards(steerInput, target, rate * dt);
@@ -141,7 +143,19 @@ public sealed partial class VehCarController
         return MathF.Min(limit, held);
     }
 
-    private static float Key(KeyCode a, KeyCode b) => Input.GetKey(a) || Input.GetKey(b) ? 1f : 0f;
+    [NonSerialized] private bool _keysDrive = true;
+
+    private float Key(KeyCode a, KeyCode b) => _keysDrive && (Input.GetKey(a) || Input.GetKey(b)) ? 1f : 0f;
+
+    private float Pad(GamepadAxis axis) => _keysDrive ? Input.GetGamepadAxis(axis) : 0f;
+
+    /// <summary>Any driving key or pad control in use: only then is it worth asking whether a page has them.</summary>
+    private static bool AnyKeyOrPad() =>
+        Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow) ||
+        Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow) ||
+        Input.GetKey(KeyCode.Space) || Input.GetGamepadButton(GamepadButton.South) ||
+        Input.GetGamepadAxis(GamepadAxis.RightTrigger) > 0.02f || Input.GetGamepadAxis(GamepadAxis.LeftTrigger) > 0.02f ||
+        MathF.Abs(Input.GetGamepadAxis(GamepadAxis.LeftX)) > GamepadDeadZone;
 
     private static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + MathF.Sign(target - current) * maxDelta;

@@ -15,6 +15,16 @@ public sealed class KeyboardPlayTests
     {
         public required bool pad;
 
+        public void Hold(SceneFixture f, KeyCode key, GamepadButton button, float seconds)
+        {
+            if (pad) Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+            else Input.SetKey(key, true);
+            f.Host.RunFor(seconds);
+            if (pad) Input.SetGamepadAxis(GamepadAxis.RightTrigger, 0f);
+            else Input.SetKey(key, false);
+            f.Host.RunFor(0.5f);
+        }
+
         public void Press(SceneFixture f, KeyCode key, GamepadButton button)
         {
             if (pad) Input.SetGamepadButton(button, true);
@@ -105,6 +115,10 @@ public sealed class KeyboardPlayTests
         hands.Brake(false);
         f.Host.RunFor(4f);
         Assert.Equal(1, f.Store.GetInt($"city{city}L1"));
+        // Held for seconds over the result page, the gas key works the page, not the truck.
+        var delivered = truck.position;
+        hands.Hold(f, KeyCode.UpArrow, GamepadButton.DPadUp, 2f);
+        Assert.True(Vector3.Distance(delivered, truck.position) < 0.2f && f.Manager.Controls!.speed < 0.5f, $"the truck drove off under the result page: moved {Vector3.Distance(delivered, truck.position):F2} m");
         hands.Enter(f);
         Assert.False(f.Shown(CityScene.Pages + "/CompletePanel"), "Enter did not continue from the result page");
 
