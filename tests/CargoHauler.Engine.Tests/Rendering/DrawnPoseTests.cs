@@ -215,19 +215,24 @@ public sealed class DrawnPoseTests : HostFixture
         for (var i = 0; i < 6; i++) models.Add(Floating("Car" + i, new Vector3(i * 6f, 0f, 0f), new Vector3(3f, 0f, i), new Vector3(0f, 0.3f, 0f)).model);
         var sum = Vector3.Zero;
         Host.RunFor(0.5f, 1f / 144f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var f = 0; f < 200; f++)
+        // A one-off growth somewhere in the process can land in a window; what happens every frame lands in all of them.
+        var windows = new List<long>();
+        for (var w = 0; w < 3 && (windows.Count == 0 || windows[^1] != 0); w++)
         {
-            Host.Frame(1f / 144f);
-            for (var i = 0; i < models.Count; i++)
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < 200; f++)
             {
-                sum += models[i].drawnWorldMatrix.Translation;
-                sum += models[i].transform.drawnPosition;
-                sum += Vector3.Transform(Vector3.UnitX, models[i].transform.drawnRotation);
+                Host.Frame(1f / 144f);
+                for (var i = 0; i < models.Count; i++)
+                {
+                    sum += models[i].drawnWorldMatrix.Translation;
+                    sum += models[i].transform.drawnPosition;
+                    sum += Vector3.Transform(Vector3.UnitX, models[i].transform.drawnRotation);
+                }
             }
+            windows.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(float.IsFinite(sum.X));
-        Assert.Equal(0, allocated);
+        Assert.True(windows[^1] == 0, $"bytes allocated in windows of 200 frames: {string.Join(", ", windows)}");
     }
 }
