@@ -235,4 +235,31 @@ public sealed class DrawnPoseTests : HostFixture
         Assert.True(float.IsFinite(sum.X));
         Assert.True(windows[^1] == 0, $"bytes allocated in windows of 200 frames: {string.Join(", ", windows)}");
     }
+
+    [Fact]
+    public void The_frame_stats_step_spread_tells_a_frame_that_stood_still_from_even_motion()
+    {
+        var cam = new GameObject("Main") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        var stats = new FrameStats();
+        var frame = System.Diagnostics.Stopwatch.Frequency / 60;
+        var clock = 1L;
+        void Run(int frames, int stillAt)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Host.Frame(1f / 60f);
+                if (i != stillAt) cam.transform.position += new Vector3(0.2f, 0f, 0f);
+                stats.Record(clock, clock, clock, clock + frame, 0);
+                clock += frame;
+            }
+        }
+
+        Run(130, -1);
+        Assert.Equal(0f, stats.stepSpread, 3);
+        Assert.Equal(0f, stats.frameTimeSpread, 3);
+        Run(70, 20);
+        Assert.Equal(1f, stats.stepSpread, 3);
+        Assert.Equal(0f, stats.frameTimeSpread, 3);
+    }
 }
