@@ -32,9 +32,26 @@ public static class EngineLoop
     /// <summary>Wall-clock seconds the last frame spent in physics steps (FixedUpdate included), for the frame-stats overlay.</summary>
     public static double PhysicsSecondsLastFrame { get; private set; }
 
+    /// <summary>
+    /// How far the frame's leftover time reaches into the next physics step, 0 to 1: bodies are drawn
+    /// that share of the way from the pose before the last step to the pose after it.
+    /// </summary>
+    public static float StepFraction
+    {
+        get
+        {
+            var fdt = Time.fixedDeltaTime;
+            return fdt > 0f ? (float)Math.Clamp(_accumulator / fdt, 0.0, 1.0) : 1f;
+        }
+    }
+
+    /// <summary>Moves on whenever the drawn poses may have: after every physics step and once the frame's steps are done.</summary>
+    internal static int PoseEpoch { get; private set; }
+
     internal static void Reset()
     {
         _accumulator = 0;
+        PoseEpoch++;
         StepsLastFrame = 0;
         Physics = null;
     }
@@ -88,6 +105,7 @@ public static class EngineLoop
                 Runtime.FlushStarts();
                 RunList(Runtime.FixedUpdates, MomentSet.FixedUpdate);
                 Physics?.Step(fdt);
+                PoseEpoch++;
                 Routines.RunFixedPhase();
             }
             finally
@@ -98,6 +116,7 @@ public static class EngineLoop
         }
         if (steps == MaxStepsPerFrame && _accumulator > fdt) _accumulator = fdt;
         StepsLastFrame = steps;
+        PoseEpoch++;
         PhysicsSecondsLastFrame = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text;
 using CargoHauler.Engine.Rendering;
 using Raylib_cs;
@@ -10,6 +11,11 @@ public sealed class FrameStats
 {
     private long _windowStart;
     private int _windowFrames;
+    private Vector3 _lastEye;
+    private float _lastStep = -1f;
+    private float _windowSpread;
+    private float _lastDelta = -1f;
+    private float _windowDeltaSpread;
 
     /// <summary>The frame's own work: input, the game's moments, drawing; not the swap and not the wait for the display.</summary>
     public double frameMs { get; private set; }
@@ -21,6 +27,15 @@ public sealed class FrameStats
     public int drawCalls { get; private set; }
     public float fps { get; private set; }
 
+    /// <summary>
+    /// Over the last second, the most that the main camera's move in one frame differed from its move in
+    /// the frame before, as a share of the larger: 0 is even motion, 1 a frame that stood still.
+    /// </summary>
+    public float stepSpread { get; private set; }
+
+    /// <summary>The same for the frame's length: the part of <see cref="stepSpread"/> that uneven frame times explain.</summary>
+    public float frameTimeSpread { get; private set; }
+
     internal void Record(long start, long drawStart, long swapStart, long end, double physicsSeconds)
     {
         frameMs = Ms(start, swapStart);
@@ -30,14 +45,44 @@ public sealed class FrameStats
         drawCalls = RenderDiagnostics.drawCalls;
         if (_windowStart == 0) _windowStart = start;
         _windowFrames++;
+        TrackCamera();
         var span = Ms(_windowStart, end);
         if (span >= 1000.0)
         {
             fps = (float)(_windowFrames * 1000.0 / span);
             _windowFrames = 0;
             _windowStart = end;
+            stepSpread = _windowSpread;
+            frameTimeSpread = _windowDeltaSpread;
+            _windowSpread = _windowDeltaSpread = 0f;
         }
     }
+
+    private void TrackCamera()
+    {
+        var dt = Time.deltaTime;
+        if (_lastDelta > 0f && dt > 0f) _windowDeltaSpread = MathF.Max(_windowDeltaSpread, Spread(dt, _lastDelta));
+        _lastDelta = dt;
+        var cam = Camera.main;
+        if (cam == null)
+        {
+            _lastStep = -1f;
+            return;
+        }
+        var eye = cam.transform.drawnPosition;
+        var step = Vector3.Distance(eye, _lastEye);
+        _lastEye = eye;
+        // Teleports and standing views say nothing about smoothness.
+        if (step > 50f || (step < 1e-4f && _lastStep < 1e-4f))
+        {
+            _lastStep = step > 50f ? -1f : step;
+            return;
+        }
+        if (_lastStep >= 0f) _windowSpread = MathF.Max(_windowSpread, Spread(step, _lastStep));
+        _lastStep = step;
+    }
+
+    private static float Spread(float a, float b) => MathF.Abs(a - b) / MathF.Max(a, b);
 
     private static double Ms(long a, long b) => (b - a) * 1000.0 / Stopwatch.Frequency;
 }
@@ -50,7 +95,7 @@ public sealed partial class GameHost
     private bool _showStats;
     private readonly StringBuilder _statsText = new(128);
 
-    /// <summary>F3: frame rate, frame, physics and drawing times, draw calls. Rewritten in place, so it allocates nothing.</summary>
+    /// <summary>F3: frame rate, frame, physics and drawing times, draw calls, how evenly the view moves. Rewritten in place, so it allocates nothing.</summary>
     private void DrawStats()
     {
         _statsText.Clear();
@@ -59,8 +104,10 @@ public sealed partial class GameHost
             .Append("   physics ").Append(_stats.physicsMs, 2).Append(" ms")
             .Append("   draw ").Append(_stats.drawMs, 2).Append(" ms")
             .Append("   draw calls ").Append(_stats.drawCalls)
-            .Append("   triangles ").Append(RenderDiagnostics.triangles);
-        Raylib.DrawRectangle(8, 8, 760, 30, new Raylib_cs.Color(0, 0, 0, 170));
+            .Append("   triangles ").Append(RenderDiagnostics.triangles)
+            .Append("   step spread ").Append(_stats.stepSpread * 100.0, 0).Append('%')
+            .Append(" (frame times ").Append(_stats.frameTimeSpread * 100.0, 0).Append("%)");
+        Raylib.DrawRectangle(8, 8, 1120, 30, new Raylib_cs.Color(0, 0, 0, 170));
         _ui!.DrawLine(_statsText, 16, 13, 18, new Raylib_cs.Color(255, 255, 255, 255));
     }
 }

@@ -12,6 +12,7 @@ internal sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         PushMovedTransforms();
         Flush();
+        for (var i = 0; i < Bodies.Count; i++) Bodies[i].RecordStepStart();
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].ApplyPending(dt);
         CountGroundedWheels();
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].Simulate(dt);

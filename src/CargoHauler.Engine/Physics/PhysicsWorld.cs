@@ -117,6 +117,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             body.EndCollide += _endCollide;
             rb.Body = body;
             rb.BodyTransform = rb.transform;
+            rb.BodyTransform.AttachedBody = rb;
             rb.Nested = HasBodyAbove(rb.transform);
             rb.ShapesDirty = true;
             Bodies.Add(rb);
@@ -136,6 +137,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
             rb.Wheels.Clear();
             RemoveBody(rb.Body);
             rb.Body = null;
+            if (rb.BodyTransform?.AttachedBody == rb) rb.BodyTransform.AttachedBody = null;
             Bodies.Remove(rb);
         }
     }

@@ -81,6 +81,7 @@ public sealed partial class Rigidbody
         body.Orientation = rot.ToJ();
         body.Position = (transform.position + Vector3.Transform(BodyOffset, rot)).ToJ();
         SyncedVersion = transform.version;
+        ResetHistory();
     }
 
     /// <summary>Writes the simulated pose back to the transform.</summary>

@@ -104,6 +104,18 @@ public sealed partial class Camera : Behaviour
 
     public void ResetWorldToCameraMatrix() => _view = null;
 
+    /// <summary>The view drawn with: from the camera's drawn pose, so a camera riding on a body moves as smoothly as the body.</summary>
+    internal Matrix4x4 DrawnWorldToCameraMatrix
+    {
+        get
+        {
+            if (_view is { } v) return v;
+            var t = transform;
+            var camToWorld = Matrix4x4.CreateFromQuaternion(t.drawnRotation) * Matrix4x4.CreateTranslation(t.drawnPosition);
+            return Matrix4x4.Invert(camToWorld, out var inv) ? inv : Matrix4x4.Identity;
+        }
+    }
+
     /// <summary>Camera space to clip space, OpenGL depth range; set it for oblique or flipped views.</summary>
     public Matrix4x4 projectionMatrix
     {

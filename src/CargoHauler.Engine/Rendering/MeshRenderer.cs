@@ -82,6 +82,23 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// The world matrix the renderer draws this object with this frame: its body's pose blended between
+    /// the last two physics steps, carried down to this object (see <see cref="Transform.drawnLocalToWorldMatrix"/>).
+    /// </summary>
+    public Matrix4x4 drawnWorldMatrix => transform.drawnLocalToWorldMatrix;
+
+    /// <summary>The world matrix and box the object is drawn and culled with this frame.</summary>
+    internal void GetDrawn(out Matrix4x4 world, out Bounds box)
+    {
+        var t = transform;
+        world = t.localToWorldMatrix;
+        box = bounds;
+        if (!t.DrawnCorrection(out var c)) return;
+        world *= c;
+        box = box.Transformed(c);
+    }
+
     internal override void OnActivityChanged(bool activeAndEnabled)
     {
         if (activeAndEnabled) RenderWorld.Renderers.Add(this);

@@ -58,8 +58,9 @@ public sealed class VehCameraOrbit : Behaviour
     public void Place()
     {
         if (target == null) return;
-        var pivot = target.position + new Vector3(0f, lookHeight, 0f);
-        var heading = Angles.HeadingOf(target.rotation) + orbitYaw;
+        // Round the vehicle as drawn this frame, so it does not shake against the camera.
+        var pivot = target.drawnPosition + new Vector3(0f, lookHeight, 0f);
+        var heading = Angles.HeadingOf(target.drawnRotation) + orbitYaw;
         var flat = Vector3.Transform(Vector3.UnitZ, Angles.Heading(heading));
         var pitch = orbitPitch * Angles.Deg2Rad;
         var offset = (flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch)) * distance;

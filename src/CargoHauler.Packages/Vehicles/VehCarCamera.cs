@@ -48,8 +48,11 @@ public sealed class VehCarCamera : Behaviour
         var towing = towed != null && towed.activeInHierarchy;
         _towing = _placed ? Math.Clamp(_towing + (towing ? dt : -dt) * 0.8f, 0f, 1f) : towing ? 1f : 0f;
         var back = distance + (_config?.towedDistance ?? 0f) * _towing;
-        var wantedHeading = Angles.HeadingOf(target.rotation);
-        var wantedHeight = target.position.Y + height + (_config?.towedHeight ?? 0f) * _towing;
+        // The vehicle as it is drawn this frame, not as its last physics step left it: following the
+        // step pose would make the vehicle shake on screen against a camera that moves in steps.
+        var at = target.drawnPosition;
+        var wantedHeading = Angles.HeadingOf(target.drawnRotation);
+        var wantedHeight = at.Y + height + (_config?.towedHeight ?? 0f) * _towing;
         if (!_placed)
         {
             _heading = wantedHeading;
@@ -63,8 +66,8 @@ public sealed class VehCarCamera : Behaviour
         }
 
         var behind = Vector3.Transform(Vector3.UnitZ, Angles.Heading(_heading)) * back;
-        var desired = new Vector3(target.position.X + behind.X, _height, target.position.Z + behind.Z);
-        var pivot = target.position + new Vector3(0f, lookHeight, 0f);
+        var desired = new Vector3(at.X + behind.X, _height, at.Z + behind.Z);
+        var pivot = at + new Vector3(0f, lookHeight, 0f);
         transform.position = PullIn(pivot, desired, target);
         transform.LookAt(pivot);
     }

@@ -61,23 +61,19 @@ internal sealed unsafe partial class SceneRenderer
             if (mat == null || (_layerMask & (1 << r.gameObject.layer)) == 0 || r.StoodInFor == _pass) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
-            if (!naive && (!_frustum.Intersects(r.bounds) || TooSmall(r.bounds))) continue;
+            r.GetDrawn(out var world, out var b);
+            if (!naive && (!_frustum.Intersects(b) || TooSmall(b))) continue;
             if (mat.transparent)
             {
-                var world = r.transform.localToWorldMatrix;
                 _transparent.Add(new Transparent
                 {
                     mesh = mesh, material = mat, world = world, order = r.sortingOrder,
-                    distance = Vector3.DistanceSquared(r.bounds.center, _eye),
+                    distance = Vector3.DistanceSquared(b.center, _eye),
                 });
                 continue;
             }
-            if (naive) Draw(mesh, mat, r.transform.localToWorldMatrix);
-            else
-            {
-                var b = r.bounds;
-                QueueOpaque(mesh, mat, r.transform.localToWorldMatrix, b, b.extents.X > 150f || b.extents.Z > 150f);
-            }
+            if (naive) Draw(mesh, mat, world);
+            else QueueOpaque(mesh, mat, world, b, b.extents.X > 150f || b.extents.Z > 150f);
         }
         // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(NearestFirst);
@@ -116,11 +112,11 @@ internal sealed unsafe partial class SceneRenderer
             var g = groups[i];
             if ((_layerMask & (1 << g.gameObject.layer)) == 0 || !g.canStandIn) continue;
             // Out of sight the parts are culled on their own: the stand-in leaves out bits (mirrors) that may just show.
-            var bounds = g.bounds;
+            g.GetDrawn(out var world, out var bounds);
             if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
             if (2f * bounds.extents.Length() / Vector3.Distance(bounds.center, _eye) * _pixelsPerRadian >= g.farBelowPixels) continue;
             foreach (var r in g.renderers) r.StoodInFor = _pass;
-            QueueOpaque(g.farMesh!, g.farMaterial!, g.transform.localToWorldMatrix, bounds, false);
+            QueueOpaque(g.farMesh!, g.farMaterial!, world, bounds, false);
         }
     }
 

@@ -93,7 +93,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.Viewport(vx, vy, vw, vh);
         Clear(cam, vx, vy, vw, vh);
 
-        var view = cam.worldToCameraMatrix;
+        var view = cam.DrawnWorldToCameraMatrix;
         var proj = cam.projectionMatrix;
         _frustum = Frustum.FromMatrix(view * proj);
         _eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : cam.transform.position;
