@@ -45,8 +45,8 @@ public sealed class SmoothMotionTests
 
         var gas = f.Get<Button>(Play + "/Gas");
         gas.isPressed = true;
-        f.Host.RunFor(2.5f, dt);
-        Assert.True(m.speed > 15f, $"the truck is not under way: {m.speed:F1}");
+        // A loaded trailer takes longer to get under way than the truck alone.
+        Assert.True(f.Host.RunUntil(() => m.speed > 15f, 12f, dt), $"the truck is not under way: {m.speed:F1}");
 
         var frames = (int)(1.5f * fps);
         var steps = new float[models.Count, frames];
