@@ -19,12 +19,19 @@ if (cl.Help)
     return 0;
 }
 
+if (cl.Record != null && RunDigest.CannotWrite(cl.Record) is { } recordFault)
+{
+    Console.Error.WriteLine(recordFault);
+    return 2;
+}
+
 GameStartup.Install();
 
 return cl.Bench switch
 {
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
+    null when cl.Replay != null => ReplayRun.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
     null => new GameHost(new GameHostOptions
     {
@@ -37,9 +44,17 @@ return cl.Bench switch
         ScreenshotPath = cl.Screenshot,
         ScreenshotAfterSeconds = cl.ScreenshotAfter,
         Options = cl.Options,
+        RecordPath = cl.Record,
+        AfterLastFrame = cl.Record != null ? PrintDigest : null,
     }).Run(),
     _ => UnknownBench(cl.Bench),
 };
+
+// The digest of a recorded run goes to the console and the log, for the bug report next to the recording.
+static void PrintDigest()
+{
+    RunDigest.Print(RunDigest.Of(Services.Settings));
+}
 
 static int UnknownBench(string name)
 {
