@@ -71,7 +71,8 @@ public sealed class InputTape
         if (lines.Count == 0 || lines[0].TrimStart('\uFEFF') != Magic)
             throw new InputTapeException($"{name} is not a Cargo Hauler recording (its first line should be \"{Magic}\").");
         var n = 1;
-        for (; n < lines.Count && lines[n] != "frames"; n++) tape.ReadHeader(lines[n], name, n + 1);
+        for (; n < lines.Count && lines[n] != "frames"; n++)
+            if (lines[n].Length > 0) tape.ReadHeader(lines[n], name, n + 1);
         if (n == lines.Count) throw new InputTapeException($"{name} has no \"frames\" line.");
         var state = new InputFrame();
         for (n++; n < lines.Count; n++)
