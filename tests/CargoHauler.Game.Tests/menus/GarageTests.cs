@@ -167,6 +167,20 @@ public sealed class GarageTests
             pages.PowerBarText.text, pages.TorqueBarText.text, pages.GripBarText.text, pages.SuspensionBarText.text));
     }
 
+    [Fact]
+    public void Browsing_to_a_truck_with_a_half_and_a_full_bar_reads_50_and_100_per_cent()
+    {
+        using var f = Garage();
+        var pages = f.Pages;
+        pages.TruckBars[1] = new FeatureBars(power: 0.5f, torque: 1f, grip: 0.05f, suspension: 0f);
+        f.Host.RunFor(1f);
+        f.Press(Panel + "/Next");
+        f.Host.RunFor(0.6f);
+        Assert.Equal(1, f.Manager.CurrentTruck);
+        Assert.Equal(("50%", "100%", "5%", "0%"), (pages.PowerBarText!.text, pages.TorqueBarText!.text, pages.GripBarText!.text, pages.SuspensionBarText!.text));
+        Assert.Equal(0.5f, pages.PowerBar!.fillAmount);
+    }
+
     [Theory]
     [InlineData(0.55f, "55%")]
     [InlineData(0.88f, "88%")]
