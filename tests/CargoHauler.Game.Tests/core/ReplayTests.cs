@@ -81,6 +81,27 @@ public sealed class ReplayTests
         Assert.NotEqual(first, changed);
     }
 
+    /// <summary>
+    /// Recorded in the window: up the street into the pickup zone of city 0, the truck held at the board, a
+    /// job picked and accepted, the tank filled, away on the gas. Released from the board, the truck meets the
+    /// ground in several places in one step; each process orders contacts born together in its own way unless
+    /// the solve sorts them, so the replays run in processes of their own.
+    /// </summary>
+    [Fact]
+    public void A_window_recording_through_the_board_replays_to_one_digest_in_every_process()
+    {
+        var tape = Path.Combine(AppContext.BaseDirectory, "recordings", "pickup-board.rec");
+        var digests = new List<string>();
+        for (var i = 0; i < 3; i++)
+        {
+            var run = GameProcess.Run("--replay", tape);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            digests.Add(run.Output.Split('\n').Single(l => l.StartsWith("Run digest ")).Trim());
+        }
+        Assert.Single(digests.Distinct());
+        Assert.Contains("scene 2 (PlayOne)", digests[0]);
+    }
+
     [Fact]
     public void A_replay_starts_from_the_settings_recorded_and_leaves_the_players_folder_alone()
     {
