@@ -81,8 +81,8 @@ public sealed class CommandLine
                     throw new ArgumentException($"Unknown option \"{a}\".");
             }
         }
-        if (cl.Replay != null && (cl.Record != null || cl.Bench != null))
-            throw new ArgumentException("--replay plays a recording on its own; it takes no --record and no bench.");
+        if (cl.Replay != null && (cl.Record != null || cl.Bench != null || cl.DataDir != null))
+            throw new ArgumentException("--replay plays a recording in a data folder of its own; it takes no --record, --data-dir or bench.");
         return cl;
     }
 
