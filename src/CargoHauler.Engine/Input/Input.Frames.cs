@@ -15,14 +15,20 @@ public static partial class Input
         into.Acceleration = acceleration;
     }
 
-    internal static void ApplyNext(InputFrame from)
+    /// <summary>Keys, mouse and wheel of a recorded frame: what the window sets before the pointer acts on the UI.</summary>
+    internal static void ApplyKeysAndMouse(InputFrame from)
     {
         Array.Copy(from.Keys, NextKeys, Keys);
         Array.Copy(from.Mouse, NextMouse, 3);
-        Array.Copy(from.Axes, Axes, Axes.Length);
-        Array.Copy(from.Pad, NextPad, NextPad.Length);
         mousePosition = from.MousePosition;
         _nextScroll = from.Scroll;
+    }
+
+    /// <summary>Gamepad and tilt of a recorded frame: what the window sets after the pointer.</summary>
+    internal static void ApplyPadAndTilt(InputFrame from)
+    {
+        Array.Copy(from.Axes, Axes, Axes.Length);
+        Array.Copy(from.Pad, NextPad, NextPad.Length);
         gamepadConnected = from.PadConnected;
         acceleration = from.Acceleration;
     }

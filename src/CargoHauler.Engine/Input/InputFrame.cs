@@ -52,12 +52,16 @@ public sealed class InputFrame
         ScreenHeight = Screen.height;
     }
 
-    /// <summary>Feeds this frame as the host did: the window size first, then the devices, then the pointer over the UI.</summary>
+    /// <summary>
+    /// Feeds this frame in the window's own order: the window size, keys and mouse, then the pointer over the
+    /// UI (a click runs its button here), then the gamepad and the tilt.
+    /// </summary>
     internal void Apply()
     {
         Screen.width = ScreenWidth;
         Screen.height = ScreenHeight;
-        Input.ApplyNext(this);
+        Input.ApplyKeysAndMouse(this);
         UiPointer.Update(Pointer, PointerDown, PointerWentDown, PointerWentUp);
+        Input.ApplyPadAndTilt(this);
     }
 }
