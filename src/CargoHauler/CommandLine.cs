@@ -15,6 +15,8 @@ public sealed class CommandLine
     public int Fps { get; private set; } = 60;
     public string? Screenshot { get; private set; }
     public float ScreenshotAfter { get; private set; } = 2f;
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
     public string? Bench { get; private set; }
     public List<string> BenchArgs { get; } = new();
     public Dictionary<string, string> Options { get; } = new();
@@ -32,6 +34,9 @@ public sealed class CommandLine
           --screenshot FILE       save a PNG of the window ...
           --screenshot-after S    ... after S seconds (default 2), then go on
           --ads always|never|random   what the simulated ad services do
+          --record FILE           record every input by frame, with the settings the run starts from;
+                                  the run prints its digest when it quits
+          --replay FILE           play a recording back headless and print the digest of its end
           --help                  this text
         """;
 
@@ -64,6 +69,8 @@ public sealed class CommandLine
                 case "--screenshot": cl.Screenshot = Next(); break;
                 case "--screenshot-after": cl.ScreenshotAfter = ParseSeconds(a, Next()); break;
                 case "--window": (cl.Width, cl.Height) = ParseSize(Next()); break;
+                case "--record": cl.Record = Next(); break;
+                case "--replay": cl.Replay = Next(); break;
                 case "--ads":
                     var mode = Next();
                     if (mode is not ("always" or "never" or "random")) throw new ArgumentException($"--ads takes always, never or random, not \"{mode}\".");
@@ -74,6 +81,8 @@ public sealed class CommandLine
                     throw new ArgumentException($"Unknown option \"{a}\".");
             }
         }
+        if (cl.Replay != null && (cl.Record != null || cl.Bench != null || cl.DataDir != null))
+            throw new ArgumentException("--replay plays a recording in a data folder of its own; it takes no --record, --data-dir or bench.");
         return cl;
     }
 

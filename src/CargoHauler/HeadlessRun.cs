@@ -9,6 +9,7 @@ public static class HeadlessRun
     {
         using var host = new HeadlessHost(cl.DataDir ?? DataFolder.Resolve(null), cl.Options);
         Log.Info($"Cargo Hauler {Application.version} running headless (no window, no sound); data in {host.DataDir}.");
+        if (cl.Record != null) host.Record(cl.Record, cl.Scene, cl.Options);
         host.LoadScene(cl.Scene);
         const float dt = 1f / 60f;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -22,6 +23,7 @@ public static class HeadlessRun
             var ahead = frames * dt - clock.Elapsed.TotalSeconds;
             if (ahead > 0.001) Thread.Sleep(TimeSpan.FromSeconds(ahead));
         }
+        if (cl.Record != null) RunDigest.Print(RunDigest.Of(host.Settings));
         return 0;
     }
 }

@@ -26,6 +26,12 @@ if ((cl.Bench == null || cl.DataDir != null) && DataFolder.Problem(DataFolder.Re
     return 2;
 }
 
+if (cl.Record != null && RunDigest.CannotWrite(cl.Record) is { } recordFault)
+{
+    Console.Error.WriteLine(recordFault);
+    return 2;
+}
+
 GameStartup.Install();
 
 return StopOnBadTable(() => cl.Bench switch
@@ -33,6 +39,7 @@ return StopOnBadTable(() => cl.Bench switch
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
     "feel" => FeelBench.Run(cl),
+    null when cl.Replay != null => ReplayRun.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
     null => new GameHost(new GameHostOptions
     {
@@ -45,6 +52,8 @@ return StopOnBadTable(() => cl.Bench switch
         ScreenshotPath = cl.Screenshot,
         ScreenshotAfterSeconds = cl.ScreenshotAfter,
         Options = cl.Options,
+        RecordPath = cl.Record,
+        AfterLastFrame = cl.Record != null ? PrintDigest : null,
     }).Run(),
     _ => UnknownBench(cl.Bench),
 });
@@ -61,6 +70,12 @@ static int StopOnBadTable(Func<int> run)
         Log.Error(table.Message);
         return DataTableException.ExitCode;
     }
+}
+
+// The digest of a recorded run goes to the console and the log, for the bug report next to the recording.
+static void PrintDigest()
+{
+    RunDigest.Print(RunDigest.Of(Services.Settings));
 }
 
 static int UnknownBench(string name)

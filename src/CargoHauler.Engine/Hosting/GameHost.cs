@@ -44,6 +44,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
                 Frame(dt);
                 if (_options.QuitAfterSeconds is { } limit && _clock.Elapsed.TotalSeconds >= limit) break;
             }
+            _options.AfterLastFrame?.Invoke();
             return 0;
         }
         catch (Exception e) when (DataTableException.Find(e) is { } table)
@@ -94,6 +95,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _core = new HostCore(_options.DataDir ?? DataFolder.Resolve(null), false, _options.Options);
         Screen.width = Raylib.GetScreenWidth();
         Screen.height = Raylib.GetScreenHeight();
+        StartRecording();
         _audio = RaylibAudio.Open();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer();
@@ -103,6 +105,20 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _clock.Restart();
         Log.Info($"Cargo Hauler {Application.version}: window {Screen.width}x{Screen.height}, {(_options.Fps > 0 ? _options.Fps + " fps cap" : "uncapped")}, sound {(_audio != null ? "on" : "off")}; data in {_core.DataDir}.");
         return true;
+    }
+
+    private void StartRecording()
+    {
+        if (_options.RecordPath is not { } path) return;
+        try
+        {
+            var recorder = _core!.Record(path, _options.StartScene, _options.Options);
+            Log.Info($"Recording the run's inputs to {recorder.FilePath}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Warning($"The run cannot be recorded to {path}: {e.Message}");
+        }
     }
 
     /// <summary>One frame of the given length: input, the game's moments, drawing and the swap.</summary>

@@ -18,4 +18,10 @@ public sealed class GameHostOptions
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAfterSeconds { get; init; } = 2f;
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Where to record the run's inputs by frame, if anywhere.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Called after the last frame, before the application quits.</summary>
+    public Action? AfterLastFrame { get; init; }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CargoHauler.Engine;
 
 /// <summary>
@@ -11,6 +13,10 @@ public sealed class HeadlessHost : IDisposable, IFrameHooks
     private readonly List<string> _unexpected = new();
     private readonly bool _watchingLog;
     private bool _disposed;
+    private bool _taped;
+    private InputFrame? _feed;
+    private Vector2 _pointer;
+    private bool _pointerDown, _pointerWasDown;
 
     public HeadlessHost(string dataDir) : this(dataDir, null) { }
 
@@ -65,10 +71,70 @@ public sealed class HeadlessHost : IDisposable, IFrameHooks
         return condition();
     }
 
-    void IFrameHooks.PollInput() { }
+    /// <summary>
+    /// Records every frame's input from now on, as the window would: keys and pads as set on
+    /// <see cref="Input"/>, the pointer as given to <see cref="SetPointer"/>. The scene to note is the one the
+    /// run starts in; load it after this call.
+    /// </summary>
+    public InputRecorder Record(string path, int scene, IReadOnlyDictionary<string, string>? options = null)
+    {
+        _taped = true;
+        return _core.Record(path, scene, options);
+    }
+
+    /// <summary>Where the pointer is (window pixels, origin top left) and whether it is held, for recorded runs.</summary>
+    public void SetPointer(Vector2 windowPixel, bool down)
+    {
+        _pointer = windowPixel;
+        _pointerDown = down;
+    }
+
+    /// <summary>
+    /// Loads the recording's first scene and plays its frames with their own lengths and inputs. As in the
+    /// window, a behaviour that throws is logged and the run goes on, so a replay ends where the recorded run ended.
+    /// </summary>
+    public void Play(InputTape tape)
+    {
+        _taped = true;
+        var rethrow = Runtime.RethrowExceptions;
+        Runtime.RethrowExceptions = false;
+        try
+        {
+            if (tape.Frames.Count > 0)
+            {
+                Screen.width = tape.Frames[0].ScreenWidth;
+                Screen.height = tape.Frames[0].ScreenHeight;
+            }
+            SceneManager.LoadScene(tape.Scene);
+            for (var i = 0; i < tape.Frames.Count && !Application.quitRequested; i++)
+            {
+                _feed = tape.Frames[i];
+                Frame(tape.FrameTimes[i]);
+            }
+        }
+        finally
+        {
+            _feed = null;
+            Runtime.RethrowExceptions = rethrow;
+        }
+    }
+
+    void IFrameHooks.PollInput()
+    {
+        if (_feed != null)
+        {
+            _feed.Apply();
+            return;
+        }
+        if (!_taped) return;
+        UiPointer.Update(_pointer, _pointerDown, _pointerDown && !_pointerWasDown, !_pointerDown && _pointerWasDown);
+        _pointerWasDown = _pointerDown;
+    }
 
     void IFrameHooks.Draw()
     {
+        // Clicks land on what the last frame laid out, as in the window.
+        if (_taped) CanvasLayout.Build(Screen.width, Screen.height);
         GuiRecorder.BeginFrame();
         EngineLoop.RunGui();
     }

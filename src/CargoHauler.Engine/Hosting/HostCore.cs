@@ -4,6 +4,8 @@ namespace CargoHauler.Engine;
 internal sealed class HostCore
 {
     private bool _quit;
+    private InputRecorder? _recorder;
+    private readonly RecordingHooks _recordingHooks = new();
 
     public StoredSettings Settings { get; }
     public string DataDir { get; }
@@ -29,8 +31,23 @@ internal sealed class HostCore
         SceneManager.sceneSwitching += Settings.Save;
     }
 
+    /// <summary>From the next frame on, every frame's input goes into a recording of this run.</summary>
+    public InputRecorder Record(string path, int scene, IReadOnlyDictionary<string, string>? options)
+    {
+        _recorder?.Dispose();
+        _recorder = new InputRecorder(path, scene, options ?? new Dictionary<string, string>(), Settings.Contents(), DataDir);
+        return _recorder;
+    }
+
     public void Frame(float dt, IFrameHooks hooks)
     {
+        if (_recorder != null)
+        {
+            _recordingHooks.Inner = hooks;
+            _recordingHooks.Recorder = _recorder;
+            _recordingHooks.Dt = dt;
+            hooks = _recordingHooks;
+        }
         EngineLoop.RunFrame(dt, hooks);
         Settings.Tick(Time.unscaledTimeAsDouble);
     }
@@ -46,10 +63,27 @@ internal sealed class HostCore
         }
         finally
         {
+            _recorder?.Dispose();
             Settings.Save();
             Runtime.Reset();
             Services.Clear();
             Log.CloseFile();
         }
     }
+}
+
+/// <summary>The host's own hooks, with the input noted down once the host has fed it.</summary>
+internal sealed class RecordingHooks : IFrameHooks
+{
+    public IFrameHooks? Inner;
+    public InputRecorder? Recorder;
+    public float Dt;
+
+    public void PollInput()
+    {
+        Inner!.PollInput();
+        Recorder!.Capture(Dt);
+    }
+
+    public void Draw() => Inner!.Draw();
 }

@@ -7,7 +7,7 @@ namespace CargoHauler.Engine;
 /// the loop turns it into the current state at the start of each frame, so presses and releases
 /// last exactly one frame.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     private const int Keys = (int)KeyCode.Count;
     private static readonly bool[] NextKeys = new bool[Keys];

@@ -33,6 +33,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         {
             BroadPhaseFilter = new SolidPairs(this),
             SubstepCount = 1,
+            // The broad phase keeps its pairs in a table hashed with the process's random seed, so contacts
+            // born in the same step come in an order that changes from run to run; the deterministic solve
+            // sorts them first, and the same inputs give the same result in every process.
+            SolveMode = SolveMode.Deterministic,
         };
         _rayPre = RayPre;
         _rayPost = RayPost;

@@ -15,6 +15,10 @@ public static class UiPointer
     /// <summary>Rectangles of immediate-mode buttons drawn last frame, in window pixels (origin top left).</summary>
     internal static readonly List<Rect> GuiRects = new();
 
+    /// <summary>What the last update was given, so a recording can keep it.</summary>
+    internal static Vector2 LastPosition;
+    internal static bool LastDown, LastWentDown, LastWentUp;
+
     public static Selectable? hovered => _hovered;
     public static Selectable? pressed => _pressed;
 
@@ -22,11 +26,17 @@ public static class UiPointer
     {
         _hovered = _pressed = null;
         GuiRects.Clear();
+        LastPosition = Vector2.Zero;
+        LastDown = LastWentDown = LastWentUp = false;
     }
 
     /// <summary>One frame of pointer: position in window pixels (origin top left) and the primary button.</summary>
     public static void Update(Vector2 windowPixel, bool down, bool wentDown, bool wentUp)
     {
+        LastPosition = windowPixel;
+        LastDown = down;
+        LastWentDown = wentDown;
+        LastWentUp = wentUp;
         var hit = CanvasLayout.HitTest(windowPixel);
         Selectable? target = null;
         if (hit >= 0)

@@ -51,7 +51,7 @@ public sealed class MissionButtonScript : Behaviour
         _currentCity = catalogue._currentCityNo;
         if (!clickableTrue) return;
         catalogue._currMissionIndex = _missionIndex;
-        NewAcceptButtonScript.instance?.SetUsable(true);
+        NewAcceptButtonScript.instance?.JobPicked();
     }
 
     /// <summary>Clickability, button and lock marker; the marker is drawn only over a locked job.</summary>

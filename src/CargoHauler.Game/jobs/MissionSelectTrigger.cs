@@ -19,7 +19,7 @@ public sealed class MissionSelectTrigger : WheelStopZone
         manager.MissionPanelActivate();
         manager.currentMissionTrigger = gameObject;
         manager.PlayerHolt();
-        NewAcceptButtonScript.instance?.SetUsable(true);
+        NewAcceptButtonScript.instance?.BoardOpened();
         // Hidden, the zone hears no more trigger moments until the job ends or is declined.
         gameObject.SetActive(false);
     }

@@ -31,23 +31,46 @@ public sealed class NewAcceptButtonScript : Behaviour
         ThisButton.interactable = false;
     }
 
+    // Whether a job was picked on the board now open; an index left from another board does not count.
+    private bool _picked;
+
     public void SetUsable(bool usable)
     {
         if (ThisButton != null) ThisButton.interactable = usable;
     }
 
+    /// <summary>A board that opens has nothing picked yet: the button waits for a job of this board.</summary>
+    public void BoardOpened()
+    {
+        _picked = false;
+        SetUsable(false);
+    }
+
+    /// <summary>An open job of this board was picked.</summary>
+    public void JobPicked()
+    {
+        _picked = true;
+        SetUsable(true);
+    }
+
     /// <summary>
-    /// Starts the selected job: drop point, stopwatch, route, trailer, goods bar. Nothing is checked:
-    /// the stop makes the button usable before a job is clicked, so it takes whatever index was last selected.
+    /// Starts the job picked on this board: drop point, stopwatch, route, trailer, goods bar. Only a job
+    /// picked here and still open is taken; anything else leaves the board as it is.
     /// </summary>
     public void AcceptClickButton()
     {
         Log.Info("Click Tracked");
         var catalogue = GMinstance ?? NewGameManager.instance!;
-        var stopwatch = _tyminstance ?? TImerScript.instance!;
-        var manager = PlayManager.instance!;
         var city = catalogue._currentCityNo;
         var index = catalogue._currMissionIndex;
+        if (!_picked || !JobText.IsUnlocked(city, index))
+        {
+            SetUsable(false);
+            return;
+        }
+        _picked = false;
+        var stopwatch = _tyminstance ?? TImerScript.instance!;
+        var manager = PlayManager.instance!;
         var job = catalogue.Job(city, index);
 
         if (catalogue._dropPoint != null && job._dropPoint != null)

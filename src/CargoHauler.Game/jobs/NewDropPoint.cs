@@ -82,7 +82,7 @@ public sealed class NewDropPoint : Behaviour
 
         ComputeFigures();
         Stopwatch.startCounter = false;
-        if (_distancetakentext != null) _distancetakentext.text = "90 km";
+        if (_distancetakentext != null) _distancetakentext.text = Catalogue.Job(city, index).ShowDistance;
         StartCoroutine(levelFinishRoutine());
         timeTakenSeconds = Stopwatch._thetimetaken;
         // From here on the stopwatch shows the time taken.
@@ -118,8 +118,10 @@ public sealed class NewDropPoint : Behaviour
         yield return Wait015;
         var total = _toytymBonus!._earnedRewards + _dstb!._earnedRewards + _jbInst!._earnedRewards
             - _gdch!._earnedRewards - _traffcVic!._earnedRewards;
-        Begin(_totalrvnInst!, total);
-        manager.Gold = Store.GetInt("MyMoney") + (int)MathF.Round(total, MidpointRounding.AwayFromZero);
+        // The page counts up to the very number paid, so what it shows is what the balance gains.
+        var paid = (int)MathF.Round(total, MidpointRounding.AwayFromZero);
+        Begin(_totalrvnInst!, paid);
+        manager.Gold = Store.GetInt("MyMoney") + paid;
         Store.SetInt("MyMoney", manager.Gold);
         if (_timetakentextminutes != null && Stopwatch.timerText != null) _timetakentextminutes.text = Stopwatch.timerText.text;
         yield return Wait015;

@@ -49,7 +49,8 @@ public sealed class NewUIManager : Behaviour
         var allowed = Catalogue.CurrentMission._timers;
         var stopwatch = TImerScript.instance!;
         var taken = stopwatch.seconds + stopwatch.minutes * 60f;
-        var bonus = MathF.Abs(MathF.Round(allowed - taken) * MaxTimeBonus / allowed);
+        // Time left earns the bonus; a delivery after the limit (possible after extra time) earns none.
+        var bonus = MathF.Max(0f, MathF.Round(allowed - taken) * MaxTimeBonus / allowed);
         return MathF.Min(bonus, MaxTimeBonus);
     }
 

@@ -23,11 +23,12 @@ public partial class PlayManager
 
     private bool _garageGoldShown;
 
+    /// <summary>Adds to the stored money as it is now, not to a copy that a fine or a delivery has left behind.</summary>
     public void GetMoreGold(int money)
     {
+        GetGold();
         Gold += money;
         SetGold();
-        GetGold();
     }
 
     /// <summary>True stores every price under its key; false loads them, storing the scene's price where none is stored.</summary>

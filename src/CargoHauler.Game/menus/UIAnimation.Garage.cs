@@ -40,10 +40,10 @@ public partial class UIAnimation
         if (label != null) label.text = BarLabel(value);
     }
 
-    /// <summary>The value's text with "%" and without its first two characters: 0.55 reads "55%".</summary>
+    /// <summary>A fraction of a full bar in whole per cent: 0.55 reads "55%", 0.5 "50%", 1 "100%".</summary>
     public static string BarLabel(float value)
     {
-        var text = value.ToString(CultureInfo.InvariantCulture) + "%";
-        return text.Length > 2 ? text.Substring(2) : "";
+        var percent = float.IsFinite(value) ? MathF.Round(value * 100f, MidpointRounding.AwayFromZero) : 0f;
+        return ((int)percent).ToString(CultureInfo.InvariantCulture) + "%";
     }
 }

@@ -66,6 +66,8 @@ public sealed class CommandLineRunTests
     [InlineData("--scene", "9")]
     [InlineData("--quit-after", "soon")]
     [InlineData("--frobnicate")]
+    [InlineData("--replay", "a.rec", "--data-dir", "/tmp")]
+    [InlineData("--record")]
     public void Bad_options_are_named_and_end_with_a_usage_error(params string[] args)
     {
         var run = GameProcess.Run(args);

@@ -132,6 +132,7 @@ public sealed class CityJobDriveTests
         var done = NewDropPoint.instance!;
         var job = f.Catalogue.Job(City, Job);
         var total = (int)MathF.Round(done.timeBonus + done.dstBonus + done.jbMnbonus - done.goodsDamagePenalty - done.trafficPenalty, MidpointRounding.AwayFromZero);
+        _out.WriteLine($"figures: time taken {done.timeTakenSeconds:R} s, time bonus {done.timeBonus:R}, distance bonus {done.dstBonus:R}, goods damage {done.goodsDamagePenalty:R}, traffic {done.trafficPenalty:R}, money {f.Store.GetInt("MyMoney")}, truck at {truck.position}");
         Assert.Equal(job._cashPoints, done.jbMnbonus);
         Assert.True(done.timeBonus > 0f, "delivered inside the time, so there is a time bonus");
         Assert.Equal(StartMoney + total, f.Store.GetInt("MyMoney"));

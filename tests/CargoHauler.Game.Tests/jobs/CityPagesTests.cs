@@ -177,7 +177,7 @@ public sealed class CityPagesTests
         Assert.Equal("$" + total.ToString(CultureInfo.InvariantCulture), f.TextOf(Result + "/Figures/Total"));
         Assert.Equal(1000 + total, f.Store.GetInt("MyMoney"));
         Assert.Equal("Level " + f.Store.GetInt("curLvl"), f.TextOf(Result + "/Facts/LevelChip/Level"));
-        Assert.Equal("90 km", f.TextOf(Result + "/Facts/DistanceTakenChip/DistanceTaken"));
+        Assert.Equal(job.ShowDistance, f.TextOf(Result + "/Facts/DistanceTakenChip/DistanceTaken"));
         Assert.True(f.Scene.Get<Button>(Result + "/DoubleClaim").interactable);
 
         f.Press(Result + "/Continue");

@@ -61,7 +61,7 @@ public sealed class DeliveryTests
         Assert.True(f.Manager.DoubleClaim!.interactable);
         Assert.False(f.AcceptButton.interactable);
         Assert.False(f.OwnTrailer.gameObject.activeSelf);
-        Assert.Equal("90 km", f.Completion._distancetakentext!.text);
+        Assert.Equal(f.Job(0, 1).ShowDistance, f.Completion._distancetakentext!.text);
         f.Host.Frame();
         Assert.False(drop.isAlive);
         Assert.Empty(GameObject.FindObjectsOfType<DropPoinTrigger>());

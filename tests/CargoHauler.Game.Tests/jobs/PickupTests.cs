@@ -23,7 +23,7 @@ public sealed class PickupTests
 
         Assert.Equal(opens, !zone.gameObject.activeSelf);
         Assert.Equal(opens, f.Body.isKinematic);
-        Assert.Equal(opens, f.AcceptButton.interactable);
+        Assert.False(f.AcceptButton.interactable, "nothing is picked on a board that has just opened");
         Assert.Equal(opens ? 1 : 0, f.Catalogue._currentCityNo);
         Assert.Equal(opens ? zone.gameObject : null, f.Manager.currentMissionTrigger);
         Assert.Equal(opens ? "Selected City Eastvale" : "Selected City Northport", f.Manager.CityNameText!.text);
@@ -103,20 +103,47 @@ public sealed class AcceptanceTests
         Assert.Equal("04 : 58", f.Stopwatch.timerText!.text);
     }
 
-    [Fact]
-    public void Accepting_without_clicking_takes_the_index_last_selected_on_any_board()
+    [Theory]
+    [InlineData("picked on another board")]
+    [InlineData("a locked job clicked")]
+    [InlineData("an open job of another city picked, locked here")]
+    public void Accept_takes_only_an_open_job_picked_on_the_board_now_open(string before)
     {
-        using var f = new CityFixture();
-        f.OpenBoard(0);
-        f.Buttons[1].GetComponent<Button>()!.Press();
-        f.Manager.DeclineMission();
-        f.Panels["JobPanel"].SetActive(false);
-
-        f.OpenBoard(3);
+        using var f = new CityFixture(c => c.Store.SetInt("city0L3", 1));
+        switch (before)
+        {
+            case "picked on another board":
+                f.OpenBoard(0);
+                f.Buttons[1].GetComponent<Button>()!.Press();
+                f.Manager.DeclineMission();
+                f.Panels["JobPanel"].SetActive(false);
+                f.OpenBoard(3);
+                break;
+            case "a locked job clicked":
+                f.OpenBoard(1);
+                f.Buttons[3].ClickFunction();
+                break;
+            default:
+                f.OpenBoard(0);
+                f.Buttons[3].GetComponent<Button>()!.Press();
+                f.Manager.DeclineMission();
+                f.Panels["JobPanel"].SetActive(false);
+                f.OpenBoard(1);
+                break;
+        }
+        Assert.False(f.AcceptButton.interactable, "the accept button waits for a job picked here");
         f.AcceptButton.Press();
-        Assert.Equal((3, 1), (f.Catalogue._currentCityNo, f.Catalogue._currMissionIndex));
-        Assert.Equal(16, f.Manager.MissionNum);
-        Assert.Equal(f.Job(3, 1)._dropPoint!.position, f.LiveDropPoint().transform.position);
+        // The operation itself refuses too, whatever calls it.
+        f.Accept.AcceptClickButton();
+        Assert.False(f.Manager.MissionActive);
+        Assert.Empty(GameObject.FindObjectsOfType<DropPoinTrigger>());
+        Assert.True(f.Panels["JobPanel"].activeSelf, "the board stays up");
+
+        var city = f.Catalogue._currentCityNo;
+        f.Buttons[0].GetComponent<Button>()!.Press();
+        f.AcceptButton.Press();
+        Assert.True(f.Manager.MissionActive);
+        Assert.Equal(f.Job(city, 0)._dropPoint!.position, f.LiveDropPoint().transform.position);
     }
 
     [Fact]

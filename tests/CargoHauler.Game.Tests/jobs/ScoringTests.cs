@@ -117,10 +117,11 @@ public sealed class FigureTests
     [InlineData(300f, 300f, 0f)]
     [InlineData(300f, 0f, 500f)]
     [InlineData(300f, 299f, 1.6666666f)]
-    [InlineData(300f, 420f, 200f)]
-    [InlineData(100f, 250f, 500f)]
+    [InlineData(300f, 420f, 0f)]
+    [InlineData(100f, 250f, 0f)]
+    [InlineData(300f, 301f, 0f)]
     [InlineData(125f, 62f, 252f)]
-    public void The_time_bonus_falls_from_500_to_0_over_the_job_s_time_and_late_deliveries_earn_their_overrun(float allowed, float taken, float bonus)
+    public void The_time_bonus_falls_from_500_to_0_over_the_job_s_time_and_a_late_delivery_earns_none(float allowed, float taken, float bonus)
     {
         using var f = new CityFixture(s => s.Job(0, 0)._timers = allowed);
         f.Stopwatch.ConvertSecondsToMinutes(taken);

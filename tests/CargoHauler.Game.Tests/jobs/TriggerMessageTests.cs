@@ -24,7 +24,7 @@ public sealed class TriggerMessageTests
         Assert.Equal(2, f.Catalogue._currentCityNo);
         Assert.Equal("Company 2.0", f.Manager.CourierCompany[0].text);
         Assert.True(f.Body.isKinematic);
-        Assert.True(f.AcceptButton.interactable);
+        Assert.False(f.AcceptButton.interactable, "nothing is picked on a board that has just opened");
         Assert.All(new[] { 0, 1, 3 }, c => Assert.True(f.Zones[c].gameObject.activeSelf));
     }
 

@@ -73,6 +73,32 @@ public sealed class GarageTests
     }
 
     [Fact]
+    public void Resetting_progress_from_the_garage_puts_a_bought_truck_back_on_sale_in_the_same_visit()
+    {
+        using var f = Garage(s => s.SetInt("MyMoney", 500));
+        f.Press(Panel + "/Next");
+        f.Press(Panel + "/Next");
+        f.Host.RunFor(0.5f);
+        f.Press(Panel + "/BuyInGarage");
+        f.Host.RunFor(1f);
+        Assert.True(f.Manager.DriveButton!.interactable, "the truck was not bought");
+
+        f.Press("Canvas/Pages/ProfileTopPanel/Settings");
+        f.Host.RunFor(1f);
+        f.Press("Canvas/SettingPanel/SettingsBox/ResetSaveData");
+        f.Host.RunFor(0.8f);
+        f.Press("Canvas/SettingPanel/SettingsBox/Close");
+        f.Host.RunFor(1f);
+
+        Assert.Equal(2, f.Manager.CurrentTruck);
+        Assert.Equal(Table[2].Price, f.Store.GetInt("Truck0"));
+        Assert.Equal(Table[2].Price, f.Manager.TruckPrice[2]);
+        Assert.False(f.Manager.DriveButton.interactable);
+        Assert.True(f.Shown(Panel + "/BuyInGarage"));
+        for (var i = 0; i < TruckTable.Count; i++) Assert.Equal(Table[i].Price, f.Store.GetInt(GaragePriceKeys.For(i)));
+    }
+
+    [Fact]
     public void Browsing_wraps_both_ways_and_the_arrows_follow_the_ends()
     {
         using var f = Garage();
@@ -141,12 +167,28 @@ public sealed class GarageTests
             pages.PowerBarText.text, pages.TorqueBarText.text, pages.GripBarText.text, pages.SuspensionBarText.text));
     }
 
+    [Fact]
+    public void Browsing_to_a_truck_with_a_half_and_a_full_bar_reads_50_and_100_per_cent()
+    {
+        using var f = Garage();
+        var pages = f.Pages;
+        pages.TruckBars[1] = new FeatureBars(power: 0.5f, torque: 1f, grip: 0.05f, suspension: 0f);
+        f.Host.RunFor(1f);
+        f.Press(Panel + "/Next");
+        f.Host.RunFor(0.6f);
+        Assert.Equal(1, f.Manager.CurrentTruck);
+        Assert.Equal(("50%", "100%", "5%", "0%"), (pages.PowerBarText!.text, pages.TorqueBarText!.text, pages.GripBarText!.text, pages.SuspensionBarText!.text));
+        Assert.Equal(0.5f, pages.PowerBar!.fillAmount);
+    }
+
     [Theory]
     [InlineData(0.55f, "55%")]
     [InlineData(0.88f, "88%")]
-    [InlineData(0.5f, "5%")]
-    [InlineData(1f, "")]
-    public void A_bar_label_is_the_value_without_its_first_two_characters(float value, string label)
+    [InlineData(0.5f, "50%")]
+    [InlineData(1f, "100%")]
+    [InlineData(0.07f, "7%")]
+    [InlineData(0f, "0%")]
+    public void A_bar_label_is_the_fraction_in_whole_per_cent(float value, string label)
     {
         Assert.Equal(label, UIAnimation.BarLabel(value));
     }

@@ -118,6 +118,24 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Money_granted_after_a_reset_in_the_city_adds_to_the_fresh_balance_not_the_copy_from_before_it()
+    {
+        using var f = SceneFixture.Load(2, s => s.SetInt("MyMoney", 5000));
+        f.Host.RunFor(1f);
+        f.Press("Canvas/Pages/PlayPanel/Pause");
+        f.Host.RunFor(1f);
+        f.Press("Canvas/PausePanel/PauseContent/SettingPanel/SettingsBox/ResetSaveData");
+        f.Host.RunFor(0.8f);
+        f.Press("Canvas/PausePanel/PauseContent/PauseButtons/Resume");
+        f.Host.RunFor(1f);
+
+        // What a rewarded video for money grants.
+        f.Manager.GetMoreGold(1000);
+        Assert.Equal(1500, f.Store.GetInt("MyMoney"));
+        Assert.Equal(1500, f.Manager.Gold);
+    }
+
+    [Fact]
     public void The_truck_sounds_follow_the_volume_sliders_within_a_period_even_on_the_pause_page()
     {
         using var f = SceneFixture.Load(2);
