@@ -20,7 +20,8 @@ public sealed class BoardAndPayTests
         f.Press($"{Board}/Decline");
         f.Run(11f);
 
-        f.OpenBoard(2);
+        // The truck stood on in the zone, so the zone, armed again, has brought the board back.
+        Assert.True(f.Shown(CityScene.Pages + "/JobPanel"), "the board did not come back to the truck standing in its zone");
         f.Run(1f);
         var accept = f.Scene.Get<Button>($"{Board}/Accept");
         Assert.False(accept.interactable, "accept takes the job picked before the decline");
