@@ -37,8 +37,8 @@ public sealed partial class VehCarController
     /// first and firmer as it nears a standstill (<see cref="coastStopDecel"/>, m/s², from the start to the end),
     /// and is then held there, so it can be stopped in a zone without the hand brake.
     /// </summary>
-    public float coastStopSpeed = 3.5f;
-    public Vector2 coastStopDecel = new(0.7f, 1.3f);
+    public float coastStopSpeed = 5.5f;
+    public Vector2 coastStopDecel = new(1.0f, 1.6f);
 
     /// <summary>Share of the full brake (0 to 1) applied on the last update, the coasting stop included; a trailer's brakes follow it.</summary>
     public float brakeLevel { get; private set; }

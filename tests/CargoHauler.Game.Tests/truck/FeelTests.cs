@@ -108,11 +108,13 @@ public sealed class FeelTests
         Assert.InRange(body.mass, 12000f, 40000f);
     }
 
-    [Fact]
-    public void With_no_pedal_the_truck_rolls_to_a_stop_within_seconds_and_stays_there()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_no_pedal_the_truck_rolls_to_a_stop_within_seconds_and_stays_there(bool towing)
     {
         using var feel = Feel();
-        feel.Reset(towing: false);
+        feel.Reset(towing);
         feel.Key(KeyCode.W, true);
         feel.Until(() => feel.Truck.controller.speed >= 15f, 20f);
         feel.Key(KeyCode.W, false);
