@@ -9,12 +9,12 @@ namespace CargoHauler.Engine;
 
 internal sealed partial class PhysicsWorld
 {
-    private HashSet<ColliderPair> _overlaps = new(64);
-    private HashSet<ColliderPair> _previousOverlaps = new(64);
+    private HashSet<IdentityPair<Collider, Collider>> _overlaps = new(64);
+    private HashSet<IdentityPair<Collider, Collider>> _previousOverlaps = new(64);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
     private readonly List<TriggerEvent> _triggerEvents = new(64);
-    private HashSet<BodyInTrigger> _bodiesIn = new(64);
-    private HashSet<BodyInTrigger> _previousBodiesIn = new(64);
+    private HashSet<IdentityPair<Collider, Rigidbody>> _bodiesIn = new(64);
+    private HashSet<IdentityPair<Collider, Rigidbody>> _previousBodiesIn = new(64);
     private readonly List<BodyEvent> _bodyEvents = new(64);
 
     /// <summary>
@@ -58,7 +58,7 @@ internal sealed partial class PhysicsWorld
             if (other.OwnerBody != null && other.OwnerBody == trigger.OwnerBody) continue;
             // Two triggers meet once, from the one with the lower id.
             if (other.BuiltAsTrigger && other.Id < trigger.Id) continue;
-            var pair = new ColliderPair(trigger, other);
+            var pair = new IdentityPair<Collider, Collider>(trigger, other);
             if (_overlaps.Contains(pair)) continue;
             var shape = (RigidBodyShape)_candidates[k];
             if (Touches(trigger, shape)) _overlaps.Add(pair);
@@ -85,7 +85,7 @@ internal sealed partial class PhysicsWorld
                 var bodyPosition = body.Position;
                 if (NarrowPhase.Overlap(in shape, in ball, in bodyRotation, in rotation, in bodyPosition, in centre))
                 {
-                    _overlaps.Add(new ColliderPair(trigger, wheel));
+                    _overlaps.Add(new IdentityPair<Collider, Collider>(trigger, wheel));
                     break;
                 }
             }
@@ -119,7 +119,7 @@ internal sealed partial class PhysicsWorld
         foreach (var pair in _overlaps)
         {
             _triggerEvents.Add(new TriggerEvent(pair, _previousOverlaps.Contains(pair) ? MomentSet.OnTriggerStay : MomentSet.OnTriggerEnter));
-            if (pair.B.OwnerBody is { } body) _bodiesIn.Add(new BodyInTrigger(pair.A, body));
+            if (pair.B.OwnerBody is { } body) _bodiesIn.Add(new IdentityPair<Collider, Rigidbody>(pair.A, body));
         }
         foreach (var pair in _previousOverlaps)
             if (!_overlaps.Contains(pair)) _triggerEvents.Add(new TriggerEvent(pair, MomentSet.OnTriggerExit));
@@ -149,7 +149,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < _bodyEvents.Count; i++)
         {
             var e = _bodyEvents[i];
-            Send(e.Inside.Body.Owner, e.Moment, e.Inside.Trigger);
+            Send(e.Inside.B.Owner, e.Moment, e.Inside.A);
         }
     }
 
@@ -162,41 +162,27 @@ internal sealed partial class PhysicsWorld
             if (components[i] is Behaviour b && !b.Destroyed) Runtime.CallTrigger(b, moment, other);
     }
 
-    private readonly record struct TriggerEvent(ColliderPair Pair, MomentSet Moment);
+    private readonly record struct TriggerEvent(IdentityPair<Collider, Collider> Pair, MomentSet Moment);
 
-    private readonly record struct BodyEvent(BodyInTrigger Inside, MomentSet Moment);
+    private readonly record struct BodyEvent(IdentityPair<Collider, Rigidbody> Inside, MomentSet Moment);
 
-    /// <summary>A body with at least one collider inside a trigger, compared by identity.</summary>
-    private readonly struct BodyInTrigger : IEquatable<BodyInTrigger>
+    /// <summary>
+    /// An ordered pair compared by identity: a trigger and a collider in it (the trigger first), or a
+    /// trigger and a body with at least one collider in it.
+    /// </summary>
+    private readonly struct IdentityPair<TA, TB> : IEquatable<IdentityPair<TA, TB>> where TA : class where TB : class
     {
-        public readonly Collider Trigger;
-        public readonly Rigidbody Body;
+        public readonly TA A;
+        public readonly TB B;
 
-        public BodyInTrigger(Collider trigger, Rigidbody body)
-        {
-            Trigger = trigger;
-            Body = body;
-        }
-
-        public bool Equals(BodyInTrigger other) => ReferenceEquals(Trigger, other.Trigger) && ReferenceEquals(Body, other.Body);
-        public override bool Equals(object? obj) => obj is BodyInTrigger b && Equals(b);
-        public override int GetHashCode() => RuntimeHelpers.GetHashCode(Trigger) * 31 + RuntimeHelpers.GetHashCode(Body);
-    }
-
-    /// <summary>An ordered pair compared by identity: the trigger first.</summary>
-    private readonly struct ColliderPair : IEquatable<ColliderPair>
-    {
-        public readonly Collider A;
-        public readonly Collider B;
-
-        public ColliderPair(Collider a, Collider b)
+        public IdentityPair(TA a, TB b)
         {
             A = a;
             B = b;
         }
 
-        public bool Equals(ColliderPair other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
-        public override bool Equals(object? obj) => obj is ColliderPair p && Equals(p);
+        public bool Equals(IdentityPair<TA, TB> other) => ReferenceEquals(A, other.A) && ReferenceEquals(B, other.B);
+        public override bool Equals(object? obj) => obj is IdentityPair<TA, TB> p && Equals(p);
         public override int GetHashCode() => RuntimeHelpers.GetHashCode(A) * 31 + RuntimeHelpers.GetHashCode(B);
     }
 

@@ -42,6 +42,16 @@ public sealed partial class Transform
         return false;
     }
 
+    /// <summary>A world matrix and box of this object, as they are drawn and culled this frame.</summary>
+    internal void GetDrawn(Bounds bounds, out Matrix4x4 world, out Bounds box)
+    {
+        world = localToWorldMatrix;
+        box = bounds;
+        if (!DrawnCorrection(out var c)) return;
+        world *= c;
+        box = box.Transformed(c);
+    }
+
     private Rigidbody? NearestBody()
     {
         for (var t = this; t != null; t = t._parent)

@@ -53,15 +53,7 @@ public sealed class LodGroup : Behaviour
     }
 
     /// <summary>The stand-in's world matrix and box this frame, at the drawn pose of the body it rides on.</summary>
-    internal void GetDrawn(out Matrix4x4 world, out Bounds box)
-    {
-        var t = transform;
-        world = t.localToWorldMatrix;
-        box = bounds;
-        if (!t.DrawnCorrection(out var c)) return;
-        world *= c;
-        box = box.Transformed(c);
-    }
+    internal void GetDrawn(out Matrix4x4 world, out Bounds box) => transform.GetDrawn(bounds, out world, out box);
 
     internal override void OnActivityChanged(bool activeAndEnabled)
     {

@@ -89,15 +89,7 @@ public sealed class MeshRenderer : Behaviour
     public Matrix4x4 drawnWorldMatrix => transform.drawnLocalToWorldMatrix;
 
     /// <summary>The world matrix and box the object is drawn and culled with this frame.</summary>
-    internal void GetDrawn(out Matrix4x4 world, out Bounds box)
-    {
-        var t = transform;
-        world = t.localToWorldMatrix;
-        box = bounds;
-        if (!t.DrawnCorrection(out var c)) return;
-        world *= c;
-        box = box.Transformed(c);
-    }
+    internal void GetDrawn(out Matrix4x4 world, out Bounds box) => transform.GetDrawn(bounds, out world, out box);
 
     internal override void OnActivityChanged(bool activeAndEnabled)
     {
