@@ -9,6 +9,8 @@ public sealed partial class CityLayout
     private const float DashLength = 3f;
     private const float DashGap = 6f;
     private const float LampHeight = 7f;
+    /// <summary>A truck pulling a trailer into or out of a lot swings over the pavement on either side of its opening.</summary>
+    private const float LampClearOfLots = 14f;
 
     private float[] junctionSize = Array.Empty<float>();
 
@@ -85,11 +87,13 @@ public sealed partial class CityLayout
         var offset = side * (width / 2f + table.Streets.KerbWidth + 0.8f);
         var length = Vector2.Distance(a, b);
         var along = Vector2.Normalize(b - a);
-        var reserved = Reserved(Roads.Graph.Nodes[Roads.Graph.Edges[e].A].City);
+        var city = Roads.Graph.Nodes[Roads.Graph.Edges[e].A].City;
+        var reserved = Reserved(city);
+        var lots = LotRects(city);
         for (var s = table.Streets.LampSpacing / 2f; s < length - 5f; s += table.Streets.LampSpacing)
         {
             var p = a + along * s + right * offset;
-            if (InsideAny(reserved, p, 1f)) continue;
+            if (InsideAny(reserved, p, 1f) || InsideAny(lots, p, LampClearOfLots)) continue;
             Lamps.Add(new Lamp(Flat.At(p, PavementTop), LampHeight, Flat.HeadingOf(-right * side)));
         }
     }
