@@ -16,6 +16,7 @@ public sealed class CityJobDriveTests
 {
     private const string Play = CityScene.Pages + "/PlayPanel";
     private const int StartMoney = 1000, StartXp = 150;
+    private const float DropOvershoot = 4f;
 
     /// <summary>Per city one job, each to another city.</summary>
     public static TheoryData<int, int> Jobs => new() { { 0, 0 }, { 1, 0 }, { 2, 3 }, { 3, 0 } };
@@ -142,14 +143,16 @@ public sealed class CityJobDriveTests
             offsets.Add(edge.LanesPerSide == 1 ? laneWidth / 2f : laneWidth);
         }
         var (lane, cruise) = RouteDriver.KeepRight(onward, speeds, offsets);
-        // The drop point is off the road: its last stub ends in the middle of the lot.
-        lane[^1] = route.Points[^1];
+        // The drop point is off the road: its last stub ends in the middle of the lot. The driver aims past
+        // the middle and stops short of where it aims, so it never circles a point inside its turn.
+        var into = Flat(route.Points[^1] - route.Points[^2]);
+        lane[^1] = route.Points[^1] + Vector3.Normalize(into) * DropOvershoot;
         var fromLot = line.Ahead(truck.position);
         var path = new List<Vector3> { line.InBay(fromLot + 8f) };
         path.AddRange(lane);
         cruise.Insert(0, 20f);
         driver.cruise = 30f;
-        driver.stopRadius = 3f;
+        driver.stopRadius = DropOvershoot + 1f;
         driver.Drive(path, cruise);
         var exit = line.Ahead(onward[0]);
         var towed = 0f;
