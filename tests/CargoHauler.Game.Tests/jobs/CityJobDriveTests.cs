@@ -17,6 +17,7 @@ public sealed class CityJobDriveTests
     private const string Play = CityScene.Pages + "/PlayPanel";
     private const int StartMoney = 1000, StartXp = 150;
     private const float DropOvershoot = 4f;
+    private const float PickupApproach = 14f;
 
     /// <summary>Per city one job, each to another city.</summary>
     public static TheoryData<int, int> Jobs => new() { { 0, 0 }, { 1, 0 }, { 2, 3 }, { 3, 0 } };
@@ -98,11 +99,15 @@ public sealed class CityJobDriveTests
         var own = f.Manager.TrailerM!.Trailer!;
         var contacts = truck.gameObject.AddComponent<ContactLog>();
         var trailerContacts = own.AddComponent<ContactLog>();
+        // The wheels stay on the road and the lots along the lots' stretch of street, from before the
+        // pickup zone to a little past the end of the trailer lot.
+        var exit = line.Ahead(route.Points[2]);
+        contacts.watched = p => line.Ahead(p) > -PickupApproach && line.Ahead(p) < exit + 6f;
         var zone = f.PickupZone(city).gameObject;
         Assert.True(line.Ahead(truck.position) < -30f, $"city {city} starts the truck {line.Ahead(truck.position):F0} m from its pickup zone, not up the street before it");
 
         // Up the street in the right-hand lane, over into the pickup zone beside it, and stop.
-        driver.Drive(new[] { line.InLane(-30f), line.InLane(-20f), line.InBay(-5f), line.InBay(0f) });
+        driver.Drive(new[] { line.InLane(-30f), line.InLane(-PickupApproach), line.InBay(-1f), line.InBay(2f) });
         DriveUntil(f, driver, () => f.Shown(CityScene.Pages + "/JobPanel"), 90f, "the board opening in the pickup zone");
         Assert.False(zone.activeSelf, "the zone is spent while its board is up");
         Assert.True(f.Manager.PlayerRB!.isKinematic, "the truck is held at the board");
@@ -154,7 +159,6 @@ public sealed class CityJobDriveTests
         driver.cruise = 30f;
         driver.stopRadius = DropOvershoot + 1f;
         driver.Drive(path, cruise);
-        var exit = line.Ahead(onward[0]);
         var towed = 0f;
         var inLot = true;
         DriveUntil(f, driver, () =>
@@ -205,15 +209,35 @@ public sealed class CityJobDriveTests
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
-    /// <summary>Every bump of the body it sits on against something that does not move: kerbs, walls, lamps, a parked trailer.</summary>
+    /// <summary>
+    /// Every bump of the body it sits on against something that does not move (kerbs, walls, lamps, a
+    /// parked trailer), and with `watched` set every wheel of it and its trailer that runs over a kerb or
+    /// onto the grass there.
+    /// </summary>
     public sealed class ContactLog : Behaviour
     {
         public readonly List<string> hits = new();
+        public Func<Vector3, bool>? watched;
+        private WheelCollider[] wheels = Array.Empty<WheelCollider>();
+        private readonly HashSet<(WheelCollider, Collider)> seen = new();
 
         protected override void OnCollisionEnter(Collision collision)
         {
             if (collision.rigidbody != null) return;
             hits.Add($"{gameObject.name} against {collision.gameObject?.name ?? "?"} at {transform.position} (speed {collision.relativeVelocity.Length():F1} m/s)");
+        }
+
+        protected override void FixedUpdate()
+        {
+            if (watched == null) return;
+            if (wheels.Length == 0) wheels = gameObject.GetComponentsInChildren<WheelCollider>(true);
+            foreach (var wheel in wheels)
+            {
+                if (!wheel.GetGroundHit(out var hit) || hit.collider == null || !watched(hit.point)) continue;
+                var name = hit.collider.gameObject.name;
+                if (!name.StartsWith("Kerb") && name != "Ground") continue;
+                if (seen.Add((wheel, hit.collider))) hits.Add($"{wheel.gameObject.name} on {name} at {hit.point}");
+            }
         }
     }
 }
