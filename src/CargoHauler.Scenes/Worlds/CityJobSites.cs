@@ -23,6 +23,8 @@ internal static class CityJobSites
     // Half a trailer's deck behind the kingpin: a trailer stands centred on its lot.
     private const float KingpinToMiddle = 5.4f;
 
+    private const float CouplingWidth = 6f;
+
     public static void Build(PlayManager m, CityWorldObjects city, TrailerTable trailers)
     {
         var templates = WorldParts.Group("Templates", city.Root.transform, active: false);
@@ -88,7 +90,7 @@ internal static class CityJobSites
 
     /// <summary>
     /// A city's trailer, hidden until a job is taken: a solid body on its legs, dressed like the truck's own
-    /// trailer, and ahead of its kingpin the trigger a truck backs or drives into to couple.
+    /// trailer, and ahead of its kingpin the trigger a truck drives into to couple.
     /// </summary>
     private static GameObject WaitingTrailer(int city, Transform lot, TrailerTable trailers, Transform parent)
     {
@@ -117,7 +119,8 @@ internal static class CityJobSites
         var trigger = coupling.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
         trigger.center = new Vector3(0f, 1.8f, -2.5f);
-        trigger.size = new Vector3(4f, 3.6f, 6f);
+        // As wide as the trailer lot's lane: a truck coming along it anywhere in front of the nose couples.
+        trigger.size = new Vector3(CouplingWidth, 3.6f, 6f);
         coupling.AddComponent<SelectTrailerTriggerScript>();
         holder.SetActive(false);
         return holder;

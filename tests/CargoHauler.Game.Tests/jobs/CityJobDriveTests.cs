@@ -207,6 +207,33 @@ public sealed class CityJobDriveTests
         Assert.Equal(4, GameObject.FindObjectsOfType<MissionSelectTrigger>().Length);
     }
 
+    [Theory]
+    [InlineData(0, 3.4f)]
+    [InlineData(1, -3.4f)]
+    [InlineData(2, 3.4f)]
+    [InlineData(3, -3.4f)]
+    public void A_truck_coming_along_the_trailer_lot_off_the_trailers_line_still_couples_without_touching_it(int city, float aside)
+    {
+        using var f = new CityScene(s => s.SetInt("SpawnPoint", city));
+        var layout = CityLayout.Generate(Tables.World());
+        var line = LineOf(layout, city);
+        f.TakeJob(city, 0);
+        var driver = Driver(f);
+        var contacts = f.Manager.playerIns!.AddComponent<ContactLog>();
+        var own = f.Manager.TrailerM!.Trailer!;
+        var coupling = f.Manager.PlayerTrailer[city].transform.Find("Coupling")!;
+        var nose = line.Ahead(coupling.position);
+        var off = line.Bay + aside;
+        Vector3 Beside(float s) => line.Road + line.Along * s + line.Right * off;
+
+        // Over to one side of the lot's lane (towards the street, or towards the pavement) and straight on at the nose.
+        driver.cruise = 10f;
+        driver.stopRadius = 1f;
+        driver.Drive(new[] { Beside(line.Ahead(f.Manager.playerIns.transform.position) + 8f), Beside(nose + 4f) });
+        DriveUntil(f, driver, () => own.activeSelf, 40f, $"coupling {aside} m off the trailer's line");
+        Assert.Empty(contacts.hits);
+    }
+
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
 
     /// <summary>

@@ -63,8 +63,9 @@ public sealed class RouteDriver : Behaviour
         if (last && ToEnd < stopRadius) arrived = true;
         if (arrived)
         {
-            // Off the brake once stopped: held at a standstill it would select reverse.
-            Hold(speed > 0.3f ? brake : null, null);
+            // Off the brake once stopped: held at a standstill it would select reverse, and while
+            // reversing the gas pedal is the brake.
+            Hold(speed > 0.3f ? car.reversing ? gas : brake : null, null);
             return;
         }
         var wanted = MathF.Min(next + 1 < speeds.Count ? speeds[next + 1] : cruise, SafeSpeed(at));
