@@ -207,12 +207,16 @@ public sealed class CityJobDriveTests
         Assert.Equal(4, GameObject.FindObjectsOfType<MissionSelectTrigger>().Length);
     }
 
+    /// <summary>Where across the street a truck comes along the trailer lot, from the middle of the lot's lane.</summary>
+    public enum Approach { RoadEdge, PavementBeyond, StreetLane }
+
     [Theory]
-    [InlineData(0, 3.4f)]
-    [InlineData(1, -3.4f)]
-    [InlineData(2, 3.4f)]
-    [InlineData(3, -3.4f)]
-    public void A_truck_coming_along_the_trailer_lot_off_the_trailers_line_still_couples_without_touching_it(int city, float aside)
+    [InlineData(0, Approach.PavementBeyond)]
+    [InlineData(1, Approach.RoadEdge)]
+    [InlineData(2, Approach.StreetLane)]
+    [InlineData(3, Approach.PavementBeyond)]
+    [InlineData(2, Approach.RoadEdge)]
+    public void A_truck_coming_along_the_trailer_lot_off_the_trailers_line_couples_unless_it_keeps_to_the_street(int city, Approach way)
     {
         using var f = new CityScene(s => s.SetInt("SpawnPoint", city));
         var layout = CityLayout.Generate(Tables.World());
@@ -221,16 +225,18 @@ public sealed class CityJobDriveTests
         var driver = Driver(f);
         var contacts = f.Manager.playerIns!.AddComponent<ContactLog>();
         var own = f.Manager.TrailerM!.Trailer!;
-        var coupling = f.Manager.PlayerTrailer[city].transform.Find("Coupling")!;
-        var nose = line.Ahead(coupling.position);
-        var off = line.Bay + aside;
+        var waiting = f.Manager.PlayerTrailer[city];
+        var nose = line.Ahead(waiting.transform.Find("Coupling")!.position);
+        // Half out in the street; wholly on the pavement beside the lot; in the street's right-hand lane.
+        var off = way switch { Approach.RoadEdge => line.Bay - 3.4f, Approach.PavementBeyond => line.Bay + 5.5f, _ => line.Lane };
         Vector3 Beside(float s) => line.Road + line.Along * s + line.Right * off;
 
-        // Over to one side of the lot's lane (towards the street, or towards the pavement) and straight on at the nose.
         driver.cruise = 10f;
         driver.stopRadius = 1f;
         driver.Drive(new[] { Beside(line.Ahead(f.Manager.playerIns.transform.position) + 8f), Beside(nose + 4f) });
-        DriveUntil(f, driver, () => own.activeSelf, 40f, $"coupling {aside} m off the trailer's line");
+        DriveUntil(f, driver, () => own.activeSelf || driver.arrived && driver.car!.speed < 0.3f, 40f, $"the truck coming along the lot {way}");
+        Assert.Equal(way != Approach.StreetLane, own.activeSelf);
+        Assert.Equal(way == Approach.StreetLane, waiting.activeSelf);
         Assert.Empty(contacts.hits);
     }
 
