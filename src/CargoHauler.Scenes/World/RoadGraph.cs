@@ -87,7 +87,8 @@ public sealed class RoadGraph
         var end = edges[to.Edge];
         var costA = towards == start.B ? float.PositiveInfinity : from.T * start.Length;
         var costB = towards == start.A ? float.PositiveInfinity : (1f - from.T) * start.Length;
-        var (distance, previous) = Search(start.A, costA, start.B, costB);
+        // Setting off one way, it does not come straight back along the same road from the next junction either.
+        var (distance, previous) = Search(start.A, costA, start.B, costB, towards >= 0 ? from.Edge : -1);
         var viaA = distance[end.A] + to.T * end.Length;
         var viaB = distance[end.B] + (1f - to.T) * end.Length;
         var ahead = towards == start.A ? to.T <= from.T : towards != start.B || to.T >= from.T;
@@ -128,8 +129,8 @@ public sealed class RoadGraph
         return chain;
     }
 
-    /// <summary>Dijkstra from up to two seeded nodes; every node's distance and the node it is reached from.</summary>
-    private (float[] Distance, int[] Previous) Search(int first, float firstCost, int second, float secondCost)
+    /// <summary>Dijkstra from up to two seeded nodes, never along `skipEdge`; every node's distance and the node it is reached from.</summary>
+    private (float[] Distance, int[] Previous) Search(int first, float firstCost, int second, float secondCost, int skipEdge = -1)
     {
         var distance = new float[nodes.Count];
         var previous = new int[nodes.Count];
@@ -145,6 +146,7 @@ public sealed class RoadGraph
             done[node] = true;
             foreach (var e in edgesAt[node])
             {
+                if (e == skipEdge) continue;
                 var next = edges[e].Other(node);
                 var reach = cost + edges[e].Length;
                 if (reach < distance[next])
