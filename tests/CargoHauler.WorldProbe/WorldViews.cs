@@ -9,7 +9,7 @@ namespace CargoHauler.WorldProbe;
 public static class WorldViews
 {
     public static bool IsKnown(string view) =>
-        view == "highway" || Number(view, "city", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0 || Number(view, "crossing", 20) >= 0;
+        view == "highway" || Number(view, "city", 4) >= 0 || Number(view, "lots", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0 || Number(view, "crossing", 20) >= 0;
 
     public static void Build(string view)
     {
@@ -50,6 +50,16 @@ public static class WorldViews
             camera.farClipPlane = 2000f;
             camera.transform.position = new Vector3(centre.X - 40f, 170f, centre.Y + 330f);
             camera.transform.LookAt(new Vector3(centre.X, 0f, centre.Y + 40f));
+            return;
+        }
+        if (Number(view, "lots", 4) is var l and >= 0)
+        {
+            // From above and behind the pickup zone, along it and the trailer lot beyond, with the street beside them.
+            var site = layout.Sites[l];
+            var pickup = site.PickupPoint;
+            var camera = Camera();
+            camera.transform.position = pickup.Position - pickup.Forward * 30f + new Vector3(0f, 28f, 0f);
+            camera.transform.LookAt(site.TrailerPoint.Position);
             return;
         }
         var c = Number(view, "city", 4);

@@ -16,6 +16,9 @@ internal static partial class WorldChecker
 {
     public const int CityCount = 4;
 
+    /// <summary>Half a trailer's body, from its middle to its tail.</summary>
+    private const float TrailerHalfLength = 6f;
+
     public static RoadNetwork Check(string file, WorldTable world)
     {
         CheckStyles(file, world);
@@ -76,8 +79,13 @@ internal static partial class WorldChecker
             Range(file, $"city {c} spawn point {s}", "index", spawn.Index, 0, 99);
             Inside(file, $"city {c} spawn point {s}", "at", city, spawn.At, spawn.At);
         }
-        Lot(file, entry, "pickupZone", city, city.PickupZone, 10f);
-        Lot(file, entry, "trailer", city, city.Trailer, 8f);
+        Lot(file, entry, "pickupZone", city, city.PickupZone, 6f);
+        Lot(file, entry, "trailer", city, city.Trailer, 6f);
+        if (city.PickupZone.Heading % 90f != 0f) Fail(file, entry, "pickupZone.heading", $"a lot lies along a street: heading 0, 90, 180 or 270, found {city.PickupZone.Heading}");
+        if (city.Trailer.Heading % 90f != 0f) Fail(file, entry, "trailer.heading", $"a lot lies along a street: heading 0, 90, 180 or 270, found {city.Trailer.Heading}");
+        var trailerLot = Lots.Length(city.Trailer);
+        var needed = Lots.TrailerStand + TrailerHalfLength + Lots.TrailerPullOut;
+        if (trailerLot < needed) Fail(file, entry, "trailer.size", $"a trailer lot {trailerLot} m long along its heading leaves no room to line up and pull out (at least {needed} m)");
         for (var d = 0; d < city.Drops.Count; d++) Lot(file, $"city {c} drop {d}", null, city, city.Drops[d], 10f);
         for (var g = 0; g < city.Grass.Count; g++) Area(file, $"city {c} grass {g}", city, city.Grass[g]);
         for (var s = 0; s < city.Sand.Count; s++) Area(file, $"city {c} sand {s}", city, city.Sand[s]);

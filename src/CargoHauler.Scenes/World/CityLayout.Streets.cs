@@ -9,6 +9,13 @@ public sealed partial class CityLayout
     private const float DashLength = 3f;
     private const float DashGap = 6f;
     private const float LampHeight = 7f;
+    /// <summary>A truck pulling a trailer into or out of a lot swings over the pavement on either side of its opening.</summary>
+    private const float LampClearOfLots = 14f;
+    /// <summary>
+    /// The kerb is dropped this far on from either end of a lot: a truck turning in starts over to the
+    /// side before the lot begins, and the trailer of one pulling out runs wide past its end.
+    /// </summary>
+    private const float DroppedKerbRun = 12f;
 
     private float[] junctionSize = Array.Empty<float>();
 
@@ -85,11 +92,13 @@ public sealed partial class CityLayout
         var offset = side * (width / 2f + table.Streets.KerbWidth + 0.8f);
         var length = Vector2.Distance(a, b);
         var along = Vector2.Normalize(b - a);
-        var reserved = Reserved(Roads.Graph.Nodes[Roads.Graph.Edges[e].A].City);
+        var city = Roads.Graph.Nodes[Roads.Graph.Edges[e].A].City;
+        var reserved = Reserved(city);
+        var lots = LotRects(city);
         for (var s = table.Streets.LampSpacing / 2f; s < length - 5f; s += table.Streets.LampSpacing)
         {
             var p = a + along * s + right * offset;
-            if (InsideAny(reserved, p, 1f)) continue;
+            if (InsideAny(reserved, p, 1f) || InsideAny(lots, p, LampClearOfLots)) continue;
             Lamps.Add(new Lamp(Flat.At(p, PavementTop), LampHeight, Flat.HeadingOf(-right * side)));
         }
     }
@@ -122,7 +131,7 @@ public sealed partial class CityLayout
         }
     }
 
-    /// <summary>Kerb stones along one axis-aligned pavement edge, dropped where a lot opens onto the road.</summary>
+    /// <summary>Kerb stones along one axis-aligned pavement edge, dropped where a lot opens onto the road and on either side of it.</summary>
     private void KerbLine(Vector2 from, Vector2 to, List<(Vector2 Min, Vector2 Max)> openings)
     {
         var alongX = MathF.Abs(to.Y - from.Y) < 1e-3f;
@@ -135,8 +144,8 @@ public sealed partial class CityLayout
             var nearLo = alongX ? min.Y : min.X;
             var nearHi = alongX ? max.Y : max.X;
             if (line < nearLo - CargoHauler.Scenes.World.Lots.MaxGap - 0.5f || line > nearHi + CargoHauler.Scenes.World.Lots.MaxGap + 0.5f) continue;
-            var cutFrom = (alongX ? min.X : min.Y) - 1f;
-            var cutTo = (alongX ? max.X : max.Y) + 1f;
+            var cutFrom = (alongX ? min.X : min.Y) - 1f - DroppedKerbRun;
+            var cutTo = (alongX ? max.X : max.Y) + 1f + DroppedKerbRun;
             var next = new List<(float, float)>();
             foreach (var (f, t) in pieces)
             {

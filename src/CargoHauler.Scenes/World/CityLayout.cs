@@ -135,7 +135,7 @@ public sealed partial class CityLayout
             preview.Add(new ViewPoint(new Vector3(city.Centre.X + view.At.X, view.At.Y, city.Centre.Y + view.At.Z), view.Heading, view.Pitch));
         }
         Sites.Add(new CitySite(c, city.Name, city.Min, city.Max, PoseOf(city.PickupZone), Zone(city.PickupZone),
-            PoseOf(city.Trailer), LotBox(city.Trailer), drops, dropLots, preview));
+            new Pose(Flat.At(CargoHauler.Scenes.World.Lots.TrailerMiddle(city), lotTop), city.Trailer.Heading), LotBox(city.Trailer), drops, dropLots, preview));
     }
 
     private void BuildSpawnPoints()
@@ -152,14 +152,22 @@ public sealed partial class CityLayout
     private List<(Vector2 Min, Vector2 Max)> Reserved(int c)
     {
         var city = table.Cities[c];
+        var list = LotRects(c);
+        foreach (var g in city.Grass) list.Add((city.Centre + g.Min, city.Centre + g.Max));
+        foreach (var s in city.Sand) list.Add((city.Centre + s.Min, city.Centre + s.Max));
+        return list;
+    }
+
+    /// <summary>The lots of a city (world coordinates): pickup zone, trailer lot and drop points.</summary>
+    private List<(Vector2 Min, Vector2 Max)> LotRects(int c)
+    {
+        var city = table.Cities[c];
         var list = new List<(Vector2, Vector2)>
         {
             (city.Centre + city.PickupZone.Min, city.Centre + city.PickupZone.Max),
             (city.Centre + city.Trailer.Min, city.Centre + city.Trailer.Max),
         };
         foreach (var d in city.Drops) list.Add((city.Centre + d.Min, city.Centre + d.Max));
-        foreach (var g in city.Grass) list.Add((city.Centre + g.Min, city.Centre + g.Max));
-        foreach (var s in city.Sand) list.Add((city.Centre + s.Min, city.Centre + s.Max));
         return list;
     }
 }

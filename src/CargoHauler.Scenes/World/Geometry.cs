@@ -94,6 +94,9 @@ internal static class Flat
     /// <summary>Heading of a ground direction, positive to the right, 0 along -Z.</summary>
     public static float HeadingOf(Vector2 direction) => MathF.Atan2(direction.X, -direction.Y) * Angles.Rad2Deg;
 
+    /// <summary>The ground direction a heading points along.</summary>
+    public static Vector2 Facing(float heading) => new(MathF.Sin(heading * Angles.Deg2Rad), -MathF.Cos(heading * Angles.Deg2Rad));
+
     /// <summary>The right-hand side of a ground direction (for -Z forward, +X).</summary>
     public static Vector2 RightOf(Vector2 direction) => new(-direction.Y, direction.X);
 

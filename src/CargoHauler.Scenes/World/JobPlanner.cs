@@ -12,27 +12,33 @@ public static class JobPlanner
     /// <summary>Fair average speeds in m/s: a loaded truck through town, and cruising on the highway (66 on the speed read-out).</summary>
     public const float StreetSpeed = 11f;
     public const float HighwaySpeed = 22f;
-    /// <summary>Time to turn at a corner, and to back onto the trailer and couple it.</summary>
+    /// <summary>Time to turn at a corner, and to stop at the board, line up with the trailer, couple it and pull out.</summary>
     public const float TurnSeconds = 3f;
-    public const float CouplingSeconds = 25f;
+    public const float CouplingSeconds = 30f;
 
-    /// <summary>The route of a job from city `city` to a drop point, or null when the roads do not join them.</summary>
+    /// <summary>
+    /// The route of a job from city `city` to a drop point, or null when the roads do not join them: along
+    /// the pickup zone into the trailer lot beyond it, past the trailer's place to the lot's far end and
+    /// on into the street the way the truck faces, then by the roads to the drop point.
+    /// </summary>
     public static Route? RouteOf(WorldTable world, RoadNetwork network, int city, DropRef drop)
     {
         var from = world.Cities[city];
-        var pickup = LotRoad(network, from, from.PickupZone, out var pickupCentre);
-        var trailer = LotRoad(network, from, from.Trailer, out var trailerCentre);
+        var pickupCentre = RoadNetwork.World(from, from.PickupZone.At);
+        var trailerMiddle = Flat.At(Lots.TrailerMiddle(from), RoadNetwork.RoadTop);
+        var lotRoad = Lots.Access(network.Graph, from.Centre + from.Trailer.Min, from.Centre + from.Trailer.Max).Road;
+        var exit = network.Graph.Nearest(Flat.At(Lots.TrailerLotExit(from), RoadNetwork.RoadTop), lotRoad.Edge);
+        var edge = network.Graph.Edges[exit.Edge];
+        var along = Flat.Xz(network.Graph.Nodes[edge.B].Position - network.Graph.Nodes[edge.A].Position);
+        var onwards = Vector2.Dot(along, -Flat.Facing(from.Trailer.Heading)) > 0f ? edge.B : edge.A;
         var to = world.Cities[drop.City];
         var dropLot = to.Drops[drop.Drop];
         var dropRoad = LotRoad(network, to, dropLot, out var dropCentre);
 
-        var toTrailer = network.Graph.Route(pickup, trailer);
-        var toDrop = network.Graph.Route(trailer, dropRoad);
-        if (toTrailer is null || toDrop is null) return null;
-        return Stub(pickupCentre, pickup.Position)
-            .Then(toTrailer)
-            .Then(Stub(trailer.Position, trailerCentre))
-            .Then(Stub(trailerCentre, trailer.Position))
+        var toDrop = network.Graph.Route(exit, dropRoad, onwards);
+        if (toDrop is null) return null;
+        return Stub(pickupCentre, trailerMiddle)
+            .Then(Stub(trailerMiddle, exit.Position))
             .Then(toDrop)
             .Then(Stub(dropRoad.Position, dropCentre));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes.World;
 
@@ -10,6 +11,28 @@ public static class Lots
 {
     /// <summary>The widest gap between a lot and the road surface that a truck can still cross (a pavement's kerb).</summary>
     public const float MaxGap = 1.5f;
+
+    /// <summary>
+    /// A trailer lot is a lane beside the street that the truck drives along from the pickup zone: the
+    /// waiting trailer faces it, its middle this far in from the end it faces, so a truck leaving the
+    /// pickup zone has room to line up before it reaches the coupling at the nose, and pulls the trailer
+    /// out forwards over the rest.
+    /// </summary>
+    public const float TrailerStand = 33f;
+
+    /// <summary>Lot left beyond the trailer's tail for the truck and trailer to swing back into the street.</summary>
+    public const float TrailerPullOut = 15f;
+
+    /// <summary>A lot's length along its heading (headings are whole quarter turns).</summary>
+    public static float Length(LotTable lot) => MathF.Abs(Flat.Facing(lot.Heading).X) > 0.5f ? lot.Size.X : lot.Size.Y;
+
+    /// <summary>Where the middle of a city's waiting trailer stands, in world ground coordinates.</summary>
+    public static Vector2 TrailerMiddle(CityTable city) =>
+        city.Centre + city.Trailer.At + Flat.Facing(city.Trailer.Heading) * (Length(city.Trailer) / 2f - TrailerStand);
+
+    /// <summary>The far end of a trailer lot, behind the trailer: where the truck leaves it, in world ground coordinates.</summary>
+    public static Vector2 TrailerLotExit(CityTable city) =>
+        city.Centre + city.Trailer.At - Flat.Facing(city.Trailer.Heading) * (Length(city.Trailer) / 2f);
 
     /// <summary>The road a lot opens onto (the one its edge comes closest to) and the point on it in front of the lot.</summary>
     public static LotAccess Access(RoadGraph graph, Vector2 min, Vector2 max)

@@ -66,18 +66,33 @@ public sealed class RoadGraph
         return best;
     }
 
+    /// <summary>The point of one given edge's centre line nearest to a ground position.</summary>
+    public RoadPoint Nearest(Vector3 position, int edge)
+    {
+        var d = Flat.DistanceToSegment(Flat.Xz(position), Flat.Xz(nodes[edges[edge].A].Position), Flat.Xz(nodes[edges[edge].B].Position), out var t);
+        return new RoadPoint(edge, t, PointOn(edge, t), d);
+    }
+
     public Vector3 PointOn(int edge, float t) =>
         Vector3.Lerp(nodes[edges[edge].A].Position, nodes[edges[edge].B].Position, t);
 
-    /// <summary>The shortest route along the roads between two road points, or null when none joins them.</summary>
-    public Route? Route(RoadPoint from, RoadPoint to)
+    /// <summary>
+    /// The shortest route along the roads between two road points, or null when none joins them.
+    /// With `towards` (one of the first edge's nodes) the route sets off that way: a truck with a trailer
+    /// does not turn round in the street.
+    /// </summary>
+    public Route? Route(RoadPoint from, RoadPoint to, int towards = -1)
     {
         var start = edges[from.Edge];
         var end = edges[to.Edge];
-        var (distance, previous) = Search(start.A, from.T * start.Length, start.B, (1f - from.T) * start.Length);
+        var costA = towards == start.B ? float.PositiveInfinity : from.T * start.Length;
+        var costB = towards == start.A ? float.PositiveInfinity : (1f - from.T) * start.Length;
+        // Setting off one way, it does not come straight back along the same road from the next junction either.
+        var (distance, previous) = Search(start.A, costA, start.B, costB, towards >= 0 ? from.Edge : -1);
         var viaA = distance[end.A] + to.T * end.Length;
         var viaB = distance[end.B] + (1f - to.T) * end.Length;
-        var direct = from.Edge == to.Edge ? MathF.Abs(from.T - to.T) * start.Length : float.PositiveInfinity;
+        var ahead = towards == start.A ? to.T <= from.T : towards != start.B || to.T >= from.T;
+        var direct = from.Edge == to.Edge && ahead ? MathF.Abs(from.T - to.T) * start.Length : float.PositiveInfinity;
         var best = MathF.Min(direct, MathF.Min(viaA, viaB));
         if (float.IsPositiveInfinity(best)) return null;
 
@@ -114,8 +129,8 @@ public sealed class RoadGraph
         return chain;
     }
 
-    /// <summary>Dijkstra from up to two seeded nodes; every node's distance and the node it is reached from.</summary>
-    private (float[] Distance, int[] Previous) Search(int first, float firstCost, int second, float secondCost)
+    /// <summary>Dijkstra from up to two seeded nodes, never along `skipEdge`; every node's distance and the node it is reached from.</summary>
+    private (float[] Distance, int[] Previous) Search(int first, float firstCost, int second, float secondCost, int skipEdge = -1)
     {
         var distance = new float[nodes.Count];
         var previous = new int[nodes.Count];
@@ -131,6 +146,7 @@ public sealed class RoadGraph
             done[node] = true;
             foreach (var e in edgesAt[node])
             {
+                if (e == skipEdge) continue;
                 var next = edges[e].Other(node);
                 var reach = cost + edges[e].Length;
                 if (reach < distance[next])
@@ -145,7 +161,7 @@ public sealed class RoadGraph
 
         void Seed(int node, float cost)
         {
-            if (cost >= distance[node]) return;
+            if (float.IsPositiveInfinity(cost) || cost >= distance[node]) return;
             distance[node] = cost;
             queue.Enqueue(node, cost);
         }

@@ -37,7 +37,12 @@ internal static class CityJobSites
 
         m.PlayerTrailer.Clear();
         var group = WorldParts.Group("CityTrailers", city.Root.transform);
-        for (var c = 0; c < city.TrailerPoints.Count; c++) m.PlayerTrailer.Add(WaitingTrailer(c, city.TrailerPoints[c].transform, trailers, group.transform));
+        for (var c = 0; c < city.TrailerPoints.Count; c++)
+        {
+            var holder = WaitingTrailer(c, city.TrailerPoints[c].transform, trailers, group.transform);
+            CouplingAcross(holder, city.Layout.Sites[c].TrailerLot, city.Layout.Roads.Graph);
+            m.PlayerTrailer.Add(holder);
+        }
     }
 
     private static GameLevels Levels(JobList list, CityWorldObjects city)
@@ -88,7 +93,7 @@ internal static class CityJobSites
 
     /// <summary>
     /// A city's trailer, hidden until a job is taken: a solid body on its legs, dressed like the truck's own
-    /// trailer, and ahead of its kingpin the trigger a truck backs or drives into to couple.
+    /// trailer, and ahead of its kingpin the trigger a truck drives into to couple.
     /// </summary>
     private static GameObject WaitingTrailer(int city, Transform lot, TrailerTable trailers, Transform parent)
     {
@@ -121,5 +126,23 @@ internal static class CityJobSites
         coupling.AddComponent<SelectTrailerTriggerScript>();
         holder.SetActive(false);
         return holder;
+    }
+
+    /// <summary>
+    /// The trailer lot is a lane painted on an open pavement, and a truck that stopped anywhere in the
+    /// pickup zone drives on from there: the coupling reaches from the lane's street edge to a lane's
+    /// width onto the pavement beyond it, and not into the street, where traffic passes the trailer.
+    /// </summary>
+    private static void CouplingAcross(GameObject holder, CargoHauler.Scenes.World.Box lot, CargoHauler.Scenes.World.RoadGraph graph)
+    {
+        var half = new Vector2(lot.Size.X, lot.Size.Z) / 2f;
+        var centre = new Vector2(lot.Centre.X, lot.Centre.Z);
+        var road = CargoHauler.Scenes.World.Lots.Access(graph, centre - half, centre + half).Road.Position;
+        var toRoad = MathF.Sign(holder.transform.InverseTransformPoint(road).X);
+        var heading = Angles.HeadingOf(holder.transform.rotation);
+        var across = MathF.Abs(MathF.Sin(heading * Angles.Deg2Rad)) > 0.5f ? lot.Size.Z : lot.Size.X;
+        var trigger = holder.transform.Find("Coupling")!.GetComponent<BoxCollider>()!;
+        trigger.center = new Vector3(-toRoad * across / 2f, trigger.center.Y, trigger.center.Z);
+        trigger.size = new Vector3(2f * across, trigger.size.Y, trigger.size.Z);
     }
 }

@@ -80,10 +80,14 @@ public static partial class CityWorldBuilder
     private static (GameObject Point, GameObject Zone) PickPoint(CitySite site, Transform parent)
     {
         var point = WorldParts.Place($"PickPoint{site.City}", site.PickupPoint, parent);
-        var trigger = WorldParts.Trigger($"PickupZone{site.City}", site.PickupZone, point.transform);
+        // The zone faces the way the truck drives through it, so its length lies along the truck.
+        var world = site.PickupZone;
+        var across = MathF.Abs(Flat.Facing(site.PickupPoint.Heading).X) > 0.5f;
+        var size = across ? new System.Numerics.Vector3(world.Size.Z, world.Size.Y, world.Size.X) : world.Size;
+        var trigger = WorldParts.Trigger($"PickupZone{site.City}", new Box(world.Centre, size, site.PickupPoint.Rotation), point.transform);
         var zone = trigger.gameObject;
-        var marker = Primitive.Box("Marker", new System.Numerics.Vector3(site.PickupZone.Size.X, MarkerHeight, site.PickupZone.Size.Z), WorldLooks.PickupZone, zone.transform);
-        marker.transform.localPosition = new System.Numerics.Vector3(0f, (MarkerHeight - site.PickupZone.Size.Y) / 2f, 0f);
+        var marker = Primitive.Box("Marker", new System.Numerics.Vector3(size.X, MarkerHeight, size.Z), WorldLooks.PickupZone, zone.transform);
+        marker.transform.localPosition = new System.Numerics.Vector3(0f, (MarkerHeight - size.Y) / 2f, 0f);
         return (point, zone);
     }
 

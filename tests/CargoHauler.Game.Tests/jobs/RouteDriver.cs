@@ -5,9 +5,11 @@ using CargoHauler.Packages.Vehicles;
 namespace CargoHauler.Game.Tests.jobs;
 
 /// <summary>
-/// A test driver with its thumbs on the on-screen pedals and steering buttons: each frame it holds the
-/// buttons that take the truck towards a point a little way along its path, slows for corners and
-/// stops with its cab over the last point.
+/// A test driver with its thumbs on the on-screen pedals and steering buttons. Each frame it steers for
+/// a point a little way along its path, picks a speed it can still brake from before the next sharp
+/// corner and before the end of the path at a gentle deceleration, and stops with its cab over the last
+/// point. It reads only the truck's pose and speed, so it drives a heavier or differently tuned truck
+/// the same way.
 /// </summary>
 public sealed class RouteDriver : Behaviour
 {
@@ -17,10 +19,13 @@ public sealed class RouteDriver : Behaviour
     public List<float> speeds = new();
     public int next;
 
-    /// <summary>Cruising speed in speed-read-out units, and the speed for sharp corners.</summary>
+    /// <summary>Cruising speed in speed-read-out units (m/s x 3), and the speed for a right-angle corner.</summary>
     public float cruise = 30f;
-    public float cornering = 9f;
-    public float lookAhead = 6f;
+    public float cornering = 10f;
+    public float lookAhead = 3.5f;
+
+    /// <summary>Deceleration the driver plans its braking with, in m/s².</summary>
+    public float deceleration = 1.2f;
 
     /// <summary>Within this distance of the last point it brakes to a stop.</summary>
     public float stopRadius = 3f;
@@ -28,12 +33,10 @@ public sealed class RouteDriver : Behaviour
     public bool arrived;
     public bool driving;
 
-    /// <summary>Backing straight up to this point; the brake pedal drives once the truck has stopped and put itself in reverse.</summary>
-    public Vector3? backTo;
+    private const float PerMetre = 3f;
 
     public void Drive(IEnumerable<Vector3> points, IEnumerable<float>? cruiseTowards = null)
     {
-        backTo = null;
         // The first piece starts where the truck stands.
         path = new List<Vector3> { car!.transform.position };
         path.AddRange(points);
@@ -46,30 +49,9 @@ public sealed class RouteDriver : Behaviour
 
     public float ToEnd => car == null || path.Count == 0 ? float.MaxValue : Flat(path[^1] - car.transform.position).Length();
 
-    public void Back(Vector3 point)
-    {
-        backTo = point;
-        arrived = false;
-        driving = true;
-    }
-
     protected override void Update()
     {
-        if (car == null || !driving) return;
-        if (backTo is { } back)
-        {
-            var behind = Vector3.Dot(back - car.transform.position, -car.transform.forward);
-            if (behind > 0.5f && !arrived)
-            {
-                Hold(brake, null);
-                return;
-            }
-            arrived = true;
-            // While reversing the gas pedal is the brake.
-            Hold(car.speed > 0.3f ? gas : null, null);
-            return;
-        }
-        if (path.Count == 0) return;
+        if (car == null || !driving || path.Count == 0) return;
         var at = car.transform.position;
         // Along the path from the nearest point on the current piece: the truck aims a little way ahead of itself.
         while (next < path.Count - 1 && Along(path[next], path[next + 1], at) >= 1f) next++;
@@ -81,19 +63,45 @@ public sealed class RouteDriver : Behaviour
         if (last && ToEnd < stopRadius) arrived = true;
         if (arrived)
         {
-            // Off the brake once stopped: held at a standstill it would select reverse.
-            Hold(speed > 0.3f ? brake : null, null);
+            // Off the brake once stopped: held at a standstill it would select reverse, and while
+            // reversing the gas pedal is the brake.
+            Hold(speed > 0.3f ? car.reversing ? gas : brake : null, null);
             return;
         }
-        var wanted = next + 1 < speeds.Count ? speeds[next + 1] : cruise;
-        if (MathF.Abs(bend) > 20f || CornerAhead(at, 12f + speed)) wanted = cornering;
-        if (last) wanted = MathF.Min(wanted, MathF.Max(5f, ToEnd * 1.2f));
-        var pedal = speed < wanted ? gas : speed > wanted + 3f ? brake : null;
+        var wanted = MathF.Min(next + 1 < speeds.Count ? speeds[next + 1] : cruise, SafeSpeed(at));
+        if (MathF.Abs(bend) > 25f) wanted = MathF.Min(wanted, cornering);
+        var pedal = speed < wanted - 1f ? gas : speed > wanted + 2f ? brake : null;
         // Tapping the buttons holds the wheel near the lock the bend asks for; holding one would swing past it.
         var wantedLock = Math.Clamp(bend / 20f, -1f, 1f);
         var steer = car.steerInput < wantedLock - 0.05f ? right : car.steerInput > wantedLock + 0.05f ? left : null;
         Hold(pedal, steer);
     }
+
+    /// <summary>
+    /// The fastest speed from which the planned deceleration still makes every corner ahead at its
+    /// corner speed and stops at the end of the path.
+    /// </summary>
+    private float SafeSpeed(Vector3 at)
+    {
+        var travelled = Flat(path[Math.Min(next + 1, path.Count - 1)] - at).Length();
+        var safe = float.MaxValue;
+        for (var i = next + 1; i < path.Count - 1 && travelled < 250f; i++)
+        {
+            var turn = MathF.Abs(Angles.DeltaAngle(Heading(path[i] - path[i - 1]), Heading(path[i + 1] - path[i])));
+            if (turn > 20f)
+            {
+                // A right-angle corner at the corner speed, a gentle bend faster.
+                var corner = cornering * MathF.Min(2.5f, 90f / turn);
+                safe = MathF.Min(safe, Braking(corner, travelled));
+            }
+            travelled += Flat(path[i + 1] - path[i]).Length();
+        }
+        // Creeps the last metres rather than stopping short of them.
+        return MathF.Min(safe, MathF.Max(4f, Braking(0f, ToEnd - stopRadius * 0.5f)));
+    }
+
+    private float Braking(float speedThere, float distance) =>
+        MathF.Sqrt(MathF.Pow(speedThere / PerMetre, 2f) + 2f * deceleration * MathF.Max(0f, distance)) * PerMetre;
 
     /// <summary>How far along the piece from a to b the point lies: 0 at a, 1 at b.</summary>
     private static float Along(Vector3 a, Vector3 b, Vector3 p)
@@ -119,19 +127,6 @@ public sealed class RouteDriver : Behaviour
         return path[^1];
     }
 
-    /// <summary>A sharp corner of the path lies within this distance ahead.</summary>
-    private bool CornerAhead(Vector3 at, float within)
-    {
-        var travelled = Flat(path[Math.Min(next + 1, path.Count - 1)] - at).Length();
-        for (var i = next + 1; i < path.Count - 1 && travelled < within; i++)
-        {
-            var turn = Angles.DeltaAngle(Heading(path[i] - path[i - 1]), Heading(path[i + 1] - path[i]));
-            if (MathF.Abs(turn) > 30f) return true;
-            travelled += Flat(path[i + 1] - path[i]).Length();
-        }
-        return false;
-    }
-
     public void Release()
     {
         driving = false;
@@ -145,24 +140,33 @@ public sealed class RouteDriver : Behaviour
     }
 
     /// <summary>
-    /// A route along road centre lines moved into the right-hand lane, with each point's cruising speed
-    /// (the speed of the road leading to it).
+    /// A route along road centre lines moved into the right-hand lane by each piece's own offset, with
+    /// each point's cruising speed (the speed of the piece leading to it).
     /// </summary>
-    public static (List<Vector3> Points, List<float> Speeds) KeepRight(IReadOnlyList<Vector3> centre, IReadOnlyList<float> speedOfPiece, float offset)
+    public static (List<Vector3> Points, List<float> Speeds) KeepRight(IReadOnlyList<Vector3> centre, IReadOnlyList<float> speedOfPiece, IReadOnlyList<float> offsetOfPiece)
     {
         var points = new List<Vector3>();
         var speeds = new List<float>();
         for (var i = 0; i < centre.Count; i++)
         {
-            var before = i > 0 ? Right(centre[i] - centre[i - 1]) : Vector3.Zero;
-            var after = i + 1 < centre.Count ? Right(centre[i + 1] - centre[i]) : Vector3.Zero;
-            var side = before + after;
-            // At a corner the two pieces' sides add up; the lane's corner point lies along their sum.
-            if (side.LengthSquared() > 1e-6f) side = Vector3.Normalize(side) * offset / MathF.Max(0.5f, Vector3.Dot(Vector3.Normalize(side), before == Vector3.Zero ? after : before));
-            points.Add(centre[i] + side);
+            var before = i > 0 ? Right(centre[i] - centre[i - 1]) * offsetOfPiece[i - 1] : Vector3.Zero;
+            var after = i + 1 < centre.Count ? Right(centre[i + 1] - centre[i]) * offsetOfPiece[i] : Vector3.Zero;
+            if (before == Vector3.Zero) before = after;
+            if (after == Vector3.Zero) after = before;
+            points.Add(centre[i] + Corner(before, after));
             speeds.Add(i > 0 ? speedOfPiece[i - 1] : speedOfPiece.Count > 0 ? speedOfPiece[0] : 30f);
         }
         return (points, speeds);
+    }
+
+    /// <summary>Where two pieces' lanes (their side offsets from the centre line) meet at a corner.</summary>
+    private static Vector3 Corner(Vector3 before, Vector3 after)
+    {
+        var side = before + after;
+        if (side.LengthSquared() < 1e-6f) return before;
+        var direction = Vector3.Normalize(side);
+        // Along the sum of the two sides, far enough out to lie on both lanes.
+        return direction * (before.Length() / MathF.Max(0.5f, Vector3.Dot(direction, Vector3.Normalize(before))));
     }
 
     private static Vector3 Right(Vector3 piece)

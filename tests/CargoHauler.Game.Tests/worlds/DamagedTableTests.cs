@@ -82,6 +82,8 @@ public sealed class DamagedTableTests
             var list = t["T3"]!.AsArray();
             while (list.Count > 1) list.RemoveAt(list.Count - 1);
         },
+        ["trailer lot too short"] = t => Tables.City(t, 2)["trailer"]!["size"] = new JsonArray(6, 40),
+        ["lot askew"] = t => Tables.City(t, 1)["pickupZone"]!["heading"] = 45,
         ["brake zone speed"] = t => t["traffic"]![1]!["junctionSpeed"] = 0,
         ["junction outside the grid"] = t => t["traffic"]![0]!["stops"]![2]!["junction"] = new JsonArray(4, 9),
     };
@@ -96,6 +98,8 @@ public sealed class DamagedTableTests
         { "highways crossing", "world.json: highway 4 (via): piece 2 crosses highway 3 where there is no junction" },
         { "misspelt field", "world.json: city 3 (centr): unknown field" },
         { "preview too short", "world.json: T3: a preview needs at least 2 points (the first is only the start view), found 1" },
+        { "trailer lot too short", "world.json: city 2 (trailer.size): a trailer lot 40 m long along its heading leaves no room to line up and pull out (at least 54 m)" },
+        { "lot askew", "world.json: city 1 (pickupZone.heading): a lot lies along a street: heading 0, 90, 180 or 270, found 45" },
         { "brake zone speed", "world.json: traffic route 1 (junctionSpeed): a brake zone's target speed must be above 0" },
         { "junction outside the grid", "world.json: traffic route 0 (stops[2].junction): index 9 outside its list (6 rows, 0 to 5)" },
     };

@@ -41,6 +41,20 @@ public sealed class RoutingTests
         Assert.True(Vector3.Distance(new Vector3(x1, 0f, z1), route.Points[^1]) < 1e-3f);
     }
 
+    [Theory]
+    [InlineData(10, 0, 1, 90, 0, 80)]     // ahead along the same street
+    [InlineData(90, 0, 0, 100, 90, 300)]  // round the block the way it faces rather than back round the corner behind it
+    [InlineData(90, 0, 1, 100, 90, 100)]  // facing the corner it turns there
+    public void A_route_that_must_set_off_towards_a_node_goes_that_way_first(float x0, float z0, int towards, float x1, float z1, float length)
+    {
+        var g = Square();
+        var route = g.Route(g.Nearest(new Vector3(x0, 0f, z0)), g.Nearest(new Vector3(x1, 0f, z1)), towards);
+        Assert.NotNull(route);
+        Assert.Equal(length, route.Length, 3);
+        var first = route.Points.Count > 1 ? route.Points[1] : route.Points[0];
+        Assert.True(Vector3.Distance(first, g.Nodes[towards].Position) < 1e-3f || route.Points.Count == 2, $"the route set off to {first}, not towards node {towards}");
+    }
+
     [Fact]
     public void A_place_no_road_reaches_has_no_route_and_pieces_keep_their_road_kind()
     {
