@@ -54,6 +54,13 @@ public sealed partial class VehAICarController
     {
         if (reversing) return;
         var v = ForwardVelocity;
+        if (v < -0.3f)
+        {
+            // Still rolling back after backing up: stop first, then pull away.
+            motorInput = 0f;
+            brakeInput = 1f;
+            return;
+        }
         var bend = BendLimit();
         if (v >= bend - 0.5f)
         {

@@ -133,6 +133,9 @@ public sealed partial class VehAICarController : Behaviour
         _driving = null;
     }
 
+    /// <summary>Driving cycles run since the car was built.</summary>
+    [NonSerialized] public int drivingCycles;
+
     /// <summary>How many sensing and driving routines this car has running: one pair while it is on.</summary>
     public int RunningRoutines => (_sensing != null ? 1 : 0) + (_driving != null ? 1 : 0);
 
@@ -165,6 +168,7 @@ public sealed partial class VehAICarController : Behaviour
                 ReportOnce(ref _reportedFailure, $"{name}: driving cycle failed: {e.Message}");
             }
             ApplyTorques();
+            drivingCycles++;
             yield return FixedWait();
         }
     }

@@ -100,7 +100,7 @@ public static class CityTraffic
     /// </summary>
     private static void Tune(VehCarController c)
     {
-        c.engineTorque = 220f;
+        c.engineTorque = 160f;
         c.minEngineRPM = 800f;
         c.maxEngineRPM = 6000f;
         c.launchRPM = 2000f;
