@@ -47,6 +47,8 @@ public sealed class AutoDoor : Behaviour
         if (leaf == null || marker == null) return;
         var from = leaf.transform.position;
         var to = marker.transform.position;
+        // A leaf at rest is left alone: moving it, even onto the same spot, costs the renderer and physics a sync.
+        if (from == to) return;
         var most = DoorSpeed * Time.deltaTime;
         var d = to - from;
         var length = d.Length();

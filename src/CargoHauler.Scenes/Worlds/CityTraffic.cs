@@ -18,9 +18,13 @@ public static class CityTraffic
 
     private static readonly Color[] Paints = { Palette.TruckBlue, Palette.TruckYellow, Palette.TruckGreen, Palette.TruckWhite, Palette.Steel, Palette.TruckRed };
 
+    /// <summary>For the physics bench: how many cars the next city built spreads over its loops instead of the table's.</summary>
+    public static int? carsInCity;
+
     /// <summary>The loops' own cars; with <paramref name="cars"/> given, that many spread evenly over the loops instead.</summary>
     public static List<VehAICarController> Build(CityWorldObjects city, int? cars = null)
     {
+        cars ??= carsInCity;
         var group = WorldParts.Group(GroupName, city.Root.transform).transform;
         group.gameObject.AddComponent<TrafficTickets>();
         foreach (var route in city.Traffic)

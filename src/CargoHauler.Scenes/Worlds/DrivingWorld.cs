@@ -27,6 +27,7 @@ internal static class DrivingWorld
         m.Mission.AddRange(city.Mission);
         CityJobSites.Build(m, city, GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Application.contentPath, GameContent.TrailersFile))));
         CityTraffic.Build(city);
+        CitySiteDressing.Build(city);
     }
 
     /// <summary>
