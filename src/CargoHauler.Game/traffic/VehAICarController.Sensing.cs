@@ -14,6 +14,9 @@ public sealed partial class VehAICarController
     /// <summary>Braking a follower counts on, m/s².</summary>
     private const float FollowDeceleration = 3.5f;
 
+    /// <summary>Height of the rays above the car's base, m: through other cars' cabins, a truck's chassis and a trailer's bed.</summary>
+    public float rayHeight = 0.95f;
+
     /// <summary>Above this speed (m/s) another vehicle counts as moving.</summary>
     private const float MovingSpeed = 1.5f;
 
@@ -27,9 +30,11 @@ public sealed partial class VehAICarController
         var forward = transform.forward;
         fwd = new Vector3(forward.X, 0f, forward.Z);
         fwd = fwd.LengthSquared() > 1e-6f ? Vector3.Normalize(fwd) : forward;
+        // At wheel-hub height the rays would pass under a truck's chassis and its trailer, between the wheels.
         var wheel = carController?.FrontLeftWheelCollider;
         var p = transform.position;
-        pivotPos = new Vector3(p.X, wheel != null ? wheel.transform.position.Y : p.Y, p.Z);
+        var hub = wheel != null ? wheel.transform.position.Y : p.Y;
+        pivotPos = new Vector3(p.X, MathF.Max(hub, p.Y + rayHeight), p.Z);
         _seenThisSweep = false;
         vehicleAhead = float.PositiveInfinity;
         _aheadIsTraffic = false;
