@@ -40,7 +40,8 @@ public static class CitySiteDressing
         }
     }
 
-    private static Box LotOf(Box zone) => new(zone.Centre, zone.Size, zone.Rotation);
+    /// <summary>The lot under a zone: a thin box whose top is the zone's floor.</summary>
+    private static Box LotOf(Box zone) => new(zone.Centre - Vector3.UnitY * (zone.Size.Y / 2f + 0.05f), zone.Size with { Y = 0.1f }, zone.Rotation);
 
     /// <summary>A lot's side towards its road: its middle, which way is out, which way runs along it, how wide and deep the lot is.</summary>
     private readonly record struct Side(Vector3 Middle, Vector3 Out, Vector3 Along, float Width, float Depth, Box Lot)
