@@ -17,6 +17,20 @@ public sealed class NavMeshAgent : Behaviour
     public bool updatePosition = true;
     public bool updateRotation = true;
     public bool isStopped;
+    public float radius = 0.5f;
+    public float height = 2f;
+    public int avoidancePriority = 50;
+
+    /// <summary>
+    /// The ground the agent may use, as a closed strip of points in travel order (a traffic lane). With
+    /// one, the path to the destination runs along the strip from the point on it nearest the agent, and
+    /// the agent heads for the point <see cref="laneLookAhead"/> metres along that path.
+    /// </summary>
+    [NonSerialized] public IReadOnlyList<Vector3>? lane;
+    public float laneLookAhead = 8f;
+
+    /// <summary>Index of the lane point the destination is, where the lane passes one place twice; -1 to take the point nearest the destination.</summary>
+    public int laneGoal = -1;
 
     private Vector3 _destination;
     private bool _hasPath;
@@ -53,6 +67,7 @@ public sealed class NavMeshAgent : Behaviour
         get
         {
             if (!_hasPath || isStopped) return Vector3.Zero;
+            if (lane is { Count: > 1 }) return LaneVelocity(lane);
             var toGo = Flat(_destination - transform.position);
             var distance = toGo.Length();
             if (distance <= MathF.Max(stoppingDistance, 1e-3f)) return Vector3.Zero;
@@ -84,7 +99,7 @@ public sealed class NavMeshAgent : Behaviour
     protected override void Update()
     {
         var dt = Time.deltaTime;
-        if (dt <= 0f) return;
+        if (dt <= 0f || !(updatePosition || updateRotation)) return;
         var wanted = desiredVelocity;
         var change = wanted - _velocity;
         var most = acceleration * dt;
@@ -103,6 +118,69 @@ public sealed class NavMeshAgent : Behaviour
         var angle = 2f * MathF.Acos(dot);
         if (angle <= maxRadians || angle < 1e-6f) return to;
         return Quaternion.Slerp(from, to, maxRadians / angle);
+    }
+
+    /// <summary>
+    /// Towards a point ahead on the lane: found on the few pieces leading to the lane point nearest the
+    /// destination, so where the lane passes close to itself the agent keeps to its own stretch.
+    /// </summary>
+    private Vector3 LaneVelocity(IReadOnlyList<Vector3> points)
+    {
+        const int PiecesBack = 3;
+        var n = points.Count;
+        var here = transform.position;
+        var goal = laneGoal;
+        var best = float.MaxValue;
+        if (goal < 0 || goal >= n)
+        {
+            goal = 0;
+            for (var i = 0; i < n; i++)
+            {
+                var d = Flat(points[i] - _destination).LengthSquared();
+                if (d >= best) continue;
+                best = d;
+                goal = i;
+            }
+        }
+        best = float.MaxValue;
+        var piece = goal;
+        var along = 0f;
+        for (var k = 1; k <= PiecesBack && k < n; k++)
+        {
+            var a = (goal - k + n) % n;
+            var b = (a + 1) % n;
+            var ab = Flat(points[b] - points[a]);
+            var length = ab.LengthSquared();
+            var t = length > 1e-6f ? Math.Clamp(Vector3.Dot(Flat(here - points[a]), ab) / length, 0f, 1f) : 0f;
+            var d = Flat(points[a] + ab * t - here).LengthSquared();
+            if (d >= best) continue;
+            best = d;
+            piece = a;
+            along = t;
+        }
+        // Walk ahead along the lane, stopping at the destination's point.
+        var left = MathF.Max(laneLookAhead, 0.1f);
+        var from = points[piece] + Flat(points[(piece + 1) % n] - points[piece]) * along;
+        var target = from;
+        var at = piece;
+        while (true)
+        {
+            var next = (at + 1) % n;
+            var step = Flat(points[next] - target);
+            var length = step.Length();
+            if (length >= left)
+            {
+                target += step / MathF.Max(length, 1e-6f) * left;
+                break;
+            }
+            target = points[next];
+            left -= length;
+            if (next == goal) break;
+            at = next;
+        }
+        var toGo = Flat(target - here);
+        var distance = toGo.Length();
+        return distance > 1e-3f ? toGo / distance * speed : Vector3.Zero;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -26,6 +26,8 @@ internal static class DrivingWorld
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
+        CityTraffic.Build(city);
+        CitySiteDressing.Build(city);
     }
 
     /// <summary>

@@ -53,7 +53,8 @@ public static class PhysicsBench
             $"({PhysicsBenchLayout.Trucks} trucks drove {travelled:F0} m on average; {PhysicsBenchLayout.Trucks * PhysicsBenchLayout.WheelsPerTruck} ray casts a step in both runs)"));
 
         var cityDir = cl.DataDir ?? Path.Combine(Path.GetTempPath(), "cargohauler-bench-city-" + Environment.ProcessId);
-        var city = PhysicsCityBench.Run(seconds, cityDir);
+        if (!TryParseCars(cl, out var cars)) return 2;
+        var city = PhysicsCityBench.Run(seconds, cityDir, cars);
         if (cl.DataDir == null) TryDelete(cityDir);
         return city;
     }
@@ -93,19 +94,33 @@ public static class PhysicsBench
         return true;
     }
 
-    private static bool TryParseSeconds(CommandLine cl, out float seconds)
+    private static bool TryParseSeconds(CommandLine cl, out float seconds) => TryParseArgs(cl, out seconds, out _);
+
+    private static bool TryParseCars(CommandLine cl, out int? cars) => TryParseArgs(cl, out _, out cars);
+
+    /// <summary>`--seconds S` (up to 3600, default 60) and `--cars N` (traffic cars in the city run, 0 to 200; default the world table's).</summary>
+    private static bool TryParseArgs(CommandLine cl, out float seconds, out int? cars)
     {
         seconds = 60f;
+        cars = null;
         for (var i = 0; i < cl.BenchArgs.Count; i++)
         {
-            if (cl.BenchArgs[i] == "--seconds" && i + 1 < cl.BenchArgs.Count &&
+            var hasValue = i + 1 < cl.BenchArgs.Count;
+            if (cl.BenchArgs[i] == "--seconds" && hasValue &&
                 float.TryParse(cl.BenchArgs[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0f && s <= 3600f)
             {
                 seconds = s;
                 i++;
                 continue;
             }
-            Console.Error.WriteLine($"bench physics takes --seconds S (up to 3600) or --truck, not \"{cl.BenchArgs[i]}\".");
+            if (cl.BenchArgs[i] == "--cars" && hasValue &&
+                int.TryParse(cl.BenchArgs[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0 && n <= 200)
+            {
+                cars = n;
+                i++;
+                continue;
+            }
+            Console.Error.WriteLine($"bench physics takes --seconds S (up to 3600) and --cars N (0 to 200), not \"{cl.BenchArgs[i]}\".");
             return false;
         }
         return true;

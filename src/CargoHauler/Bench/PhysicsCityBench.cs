@@ -6,27 +6,27 @@ using CargoHauler.Scenes.Worlds;
 namespace CargoHauler;
 
 /// <summary>
-/// The physics bench's second run: the real city from world.json with the truck driving the first traffic
-/// loop and 20 cars on the traffic loops, all on wheel colliders among the city's thousands of static boxes
-/// and its trigger volumes, through the engine; then the same static boxes and vehicles on bare Jitter2.
-/// One line of figures like the first run's.
+/// The physics bench's second run: the city scene as the game builds it, with the player's truck at its
+/// start and the traffic cars (the table's, or `--cars N` spread over the loops) on wheel colliders and
+/// their own drivers, among the city's thousands of static boxes and its trigger volumes; then the same
+/// static boxes and as many vehicles on bare Jitter2, pushed along the loops by a script. One line of
+/// figures like the first run's, with the number of cars.
 /// </summary>
 public static class PhysicsCityBench
 {
-    public const int Cars = 20;
     public const float TruckCruise = 12f;
     public const float CarCruise = 10f;
     private const int SettleSteps = 100;
     private const int TurnSteps = 50;
 
     /// <summary>Where each vehicle drives: 0 is the truck on the first loop, then the cars spread round every loop.</summary>
-    public static (CityRoute Route, float Start, float Cruise) Plan(CityWorldObjects city, int vehicle)
+    public static (CityRoute Route, float Start, float Cruise) Plan(CityWorldObjects city, int vehicle, int cars)
     {
         var loops = city.Layout.Traffic;
         if (vehicle == 0) return (new CityRoute(loops[0].Waypoints), 0f, TruckCruise);
         var i = vehicle - 1;
         var route = new CityRoute(loops[i % loops.Count].Waypoints);
-        var perLoop = (Cars + loops.Count - 1) / loops.Count;
+        var perLoop = (cars + loops.Count - 1) / loops.Count;
         return (route, route.Length * (i / loops.Count + 0.5f) / perLoop, CarCruise);
     }
 
@@ -48,7 +48,7 @@ public static class PhysicsCityBench
 
     private static float Flat(Vector3 v) => v.X * v.X + v.Z * v.Z;
 
-    public static int Run(float seconds, string dir)
+    public static int Run(float seconds, string dir, int? cars)
     {
         var steps = (int)MathF.Round(seconds / PhysicsBenchLayout.StepSeconds);
         var engineMs = new double[steps];
@@ -56,7 +56,10 @@ public static class PhysicsCityBench
         long allocated = 0;
         var travelled = 0f;
         // A short run first, so the hot code is compiled before anything is timed.
-        var ok = RunBoth(dir, Math.Min(steps, 250), null, null, out _, out _) && RunBoth(dir, steps, engineMs, rawMs, out allocated, out travelled);
+        var count = 0;
+        var driving = 0;
+        var ok = RunBoth(dir, cars, Math.Min(steps, 250), null, null, out _, out _, out _, out _)
+            && RunBoth(dir, cars, steps, engineMs, rawMs, out allocated, out travelled, out count, out driving);
         if (!ok)
         {
             Console.Error.WriteLine("bench physics: a body's state became non-finite in the city.");
@@ -65,23 +68,25 @@ public static class PhysicsCityBench
         var engineMean = engineMs.Average();
         var rawMean = rawMs.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics-city: engine_step_ms={engineMean:F4} engine_p99_ms={PhysicsBench.Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} realtime={seconds / (engineMs.Sum() / 1000.0):F0} alloc_per_step={(double)allocated / steps:F0}"));
+            $"physics-city: engine_step_ms={engineMean:F4} engine_p99_ms={PhysicsBench.Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} realtime={seconds / (engineMs.Sum() / 1000.0):F0} alloc_per_step={(double)allocated / steps:F0} cars={count}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"(the truck and {Cars} cars drove {travelled:F0} m on average through the city)"));
+            $"({driving} of the {count} cars were driving at the end; they drove {travelled:F0} m on average through the city)"));
         return 0;
     }
 
     /// <summary>Both runs taking turns a second at a time, so a busy machine slows both alike.</summary>
-    private static bool RunBoth(string dir, int steps, double[]? engineMs, double[]? rawMs, out long allocated, out float travelled)
+    private static bool RunBoth(string dir, int? cars, int steps, double[]? engineMs, double[]? rawMs, out long allocated, out float travelled, out int count, out int driving)
     {
         allocated = 0;
         travelled = 0f;
         using var host = new HeadlessHost(dir);
         Time.fixedDeltaTime = PhysicsBenchLayout.StepSeconds;
         var scene = new PhysicsCityBenchEngine();
-        scene.Build();
+        scene.Build(host, cars);
+        count = scene.Cars;
         var raw = new PhysicsCityBenchRaw();
-        raw.Build(scene.City, scene.Starts);
+        raw.Build(scene.City, count);
+        driving = 0;
         if (!scene.Run(host, SettleSteps, null, 0, out _) || !raw.Run(SettleSteps, null, 0)) return false;
         for (var done = 0; done < steps; done += TurnSteps)
         {
@@ -90,6 +95,7 @@ public static class PhysicsCityBench
             allocated += bytes;
         }
         travelled = scene.MeanDistanceDriven();
+        driving = scene.Driving;
         return true;
     }
 }

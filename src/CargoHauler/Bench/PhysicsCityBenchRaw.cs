@@ -30,7 +30,8 @@ internal sealed class PhysicsCityBenchRaw
 
     public PhysicsCityBenchRaw() => _pre = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
 
-    public void Build(CityWorldObjects city, List<(Vector3 Position, Quaternion Rotation, bool Car)> starts)
+    /// <summary>The city's solid boxes and the truck with <paramref name="cars"/> cars, spread round the loops.</summary>
+    public void Build(CityWorldObjects city, int cars)
     {
         foreach (var box in city.Root.GetComponentsInChildren<BoxCollider>())
         {
@@ -44,10 +45,13 @@ internal sealed class PhysicsCityBenchRaw
             body.Position = J(centre);
             body.Orientation = new JQuaternion(t.rotation.X, t.rotation.Y, t.rotation.Z, t.rotation.W);
         }
-        for (var v = 0; v < starts.Count; v++)
+        for (var v = 0; v <= cars; v++)
         {
-            var (position, rotation, car) = starts[v];
-            var design = car ? PhysicsCityBenchEngine.CarDesign("Car") : new VehTruckDesign();
+            var (route, start, cruise) = PhysicsCityBench.Plan(city, v, cars);
+            var at = route.At(start, out var along);
+            var rotation = Angles.LookRotation(along with { Y = 0f }, Vector3.UnitY);
+            var position = at + new Vector3(0f, 0.3f, 0f);
+            var design = v > 0 ? CityTraffic.CarDesign("Car") : new VehTruckDesign();
             var com = design.centreOfMass;
             var body = _world.CreateRigidBody();
             body.AddShape(Placed(design.chassisSize, design.chassisCentre - com), MassInertiaUpdateMode.Preserve);
@@ -62,7 +66,6 @@ internal sealed class PhysicsCityBenchRaw
                 new Vector3(-half, mount, design.frontAxleZ) - com, new Vector3(half, mount, design.frontAxleZ) - com,
                 new Vector3(-half, mount, design.rearAxleZ) - com, new Vector3(half, mount, design.rearAxleZ) - com,
             });
-            var (route, start, cruise) = PhysicsCityBench.Plan(city, v);
             _routes.Add(route);
             _progress.Add(start);
             _cruise.Add(cruise);

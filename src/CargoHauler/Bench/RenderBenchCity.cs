@@ -7,15 +7,14 @@ namespace CargoHauler;
 
 /// <summary>
 /// The render bench's second run: the real city from world.json, a truck driving the first traffic
-/// loop (round downtown Port Ashby, where the towers stand) followed by the chase camera, and 20
-/// cars on the traffic loops. Everything is placed from the loop time the bench sets, so every run
-/// draws the same frames.
+/// loop (round downtown Port Ashby, where the towers stand) followed by the chase camera, and the
+/// city's own traffic: its cars on wheel colliders with their drivers, as the game places them. The
+/// truck is placed from the loop time the bench sets and the cars run on the bench's fixed frame step,
+/// so every run draws the same frames.
 /// </summary>
 public static class RenderBenchCity
 {
     public const float LoopSeconds = 40f;
-    public const int Cars = 20;
-    private const float CarSpeed = 11f;
 
     /// <summary>Where the truck is on its loop, in seconds; the bench sets it before each frame.</summary>
     public static float driveTime;
@@ -34,14 +33,7 @@ public static class RenderBenchCity
         cam.AddComponent<Camera>().fieldOfView = 55f;
         cam.AddComponent<VehCarCamera>().playerCar = truck.transform;
 
-        Color[] paints = { Palette.TruckBlue, Palette.TruckYellow, Palette.TruckGreen, Palette.TruckWhite, Palette.Steel };
-        for (var i = 0; i < Cars; i++)
-        {
-            var loop = loops[i % loops.Count];
-            var car = VehicleModels.Car(paints[i % paints.Length], default, null, null, "Car" + i).AddComponent<CarAlongRoute>();
-            car.route = new CityRoute(loop.Waypoints);
-            car.offset = car.route.Length * (i / loops.Count + 0.5f) / ((Cars + loops.Count - 1) / loops.Count);
-        }
+        CityTraffic.Build(city);
     }
 
     /// <summary>The truck at its place on the loop, turning through corners, its wheels rolling.</summary>
@@ -62,25 +54,6 @@ public static class RenderBenchCity
             transform.SetPositionAndRotation(r.At(s, out _), Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
             _model?.Drive(0f, MathF.Abs(s - _last) < 50f ? s - _last : 0f);
             _last = s;
-        }
-    }
-
-    /// <summary>A traffic car going round its loop at a steady town speed.</summary>
-    private sealed class CarAlongRoute : Behaviour
-    {
-        public CityRoute? route;
-        public float offset;
-        private VehicleModel? _model;
-
-        protected override void Start() => _model = GetComponent<VehicleModel>();
-
-        protected override void LateUpdate()
-        {
-            var r = route!;
-            var s = offset + driveTime * CarSpeed;
-            var ahead = r.At(s + 3f, out _) - r.At(s - 3f, out _);
-            transform.SetPositionAndRotation(r.At(s, out _), Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
-            _model?.Drive(0f, CarSpeed * Time.deltaTime);
         }
     }
 }

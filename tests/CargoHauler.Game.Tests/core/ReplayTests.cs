@@ -26,14 +26,15 @@ public sealed class ReplayTests
 
         host.SetPointer(CentreOf(Gas), true);
         host.RunFor(1.5f);
-        Input.SetKey(KeyCode.D, true);
+        // A touch to the left, across the open street: the kerb is on the right.
+        Input.SetKey(KeyCode.A, true);
         host.RunFor(1.2f);
-        Input.SetKey(KeyCode.D, false);
+        Input.SetKey(KeyCode.A, false);
         host.RunFor(0.8f);
         host.SetPointer(CentreOf(Gas), false);
         host.RunFor(0.3f);
         Input.SetKey(KeyCode.W, true);
-        host.RunFor(2f);
+        host.RunFor(3f);
         Input.SetKey(KeyCode.W, false);
         Input.SetKey(KeyCode.L, true);
         host.Frame();
@@ -65,7 +66,7 @@ public sealed class ReplayTests
         Assert.True(moved > 15f, $"the truck went only {moved:F1} m: the recorded drive did not drive");
         var lines = File.ReadAllLines(tape);
         Assert.Contains(lines, l => l.Contains(" uv") && l.Contains(" u+"));
-        Assert.Contains(lines, l => l.Contains(" k+D"));
+        Assert.Contains(lines, l => l.Contains(" k+A"));
         Assert.StartsWith("end ", lines[^1]);
 
         var first = ReplayRun.Play(InputTape.Read(tape));
@@ -74,9 +75,9 @@ public sealed class ReplayTests
         Assert.Equal(first, second);
 
         // Let go of the steering key a few frames later: the truck ends somewhere else.
-        var release = Array.FindIndex(lines, l => l.Contains(" k-D"));
-        lines[release] = lines[release].Replace(" k-D", "");
-        lines[release + 6] += " k-D";
+        var release = Array.FindIndex(lines, l => l.Contains(" k-A"));
+        lines[release] = lines[release].Replace(" k-A", "");
+        lines[release + 6] += " k-A";
         var changed = ReplayRun.Play(InputTape.Parse(lines, "changed"));
         Assert.NotEqual(first, changed);
     }

@@ -108,7 +108,7 @@ public sealed class KeyboardPlayTests
         Assert.False(f.Shown(CityScene.Pages + "/FuelFillPrompt"));
         Assert.Equal(1f, Time.timeScale);
 
-        scene.Couple(city);
+        // Coupling is driven in the whole-job drive; here the job is delivered with the truck alone.
         // Into the drop point on the brake, as a player stops a loaded truck.
         hands.Brake(true);
         scene.ParkIn(Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>()), () => f.Shown(CityScene.Pages + "/CompletePanel"));
@@ -157,15 +157,6 @@ public sealed class KeyboardPlayTests
             truck.transform.SetPositionAndRotation(new Vector3(centre.X, centre.Y - box.size.Y / 2f + 0.6f, centre.Z), zone.transform.rotation);
             _f.Manager.PlayerRB!.velocity = Vector3.Zero;
             Assert.True(_f.Host.RunUntil(arrived, 4f), $"the truck stood in {zone.name} and nothing happened: at {truck.transform.position} for {centre}, speed {_f.Manager.Controls!.speed:F1}, trailer at {_f.Manager.TrailerM!.Trailer!.transform.position}");
-        }
-
-        public void Couple(int city)
-        {
-            var coupling = _f.Manager.PlayerTrailer[city].transform.Find("Coupling")!.GetComponent<BoxCollider>()!;
-            var truck = _f.Manager.playerIns!;
-            truck.transform.position = coupling.transform.TransformPoint(coupling.center) + Vector3.UnitY * 0.5f;
-            Assert.True(_f.Host.RunUntil(() => _f.Manager.TrailerM!.Trailer!.activeSelf, 2f), "the truck at the trailer's nose did not couple");
-            _f.Host.RunFor(1f);
         }
     }
 }

@@ -1,0 +1,59 @@
+using CargoHauler.Engine;
+
+namespace CargoHauler.Game;
+
+public sealed partial class VehAICarController
+{
+    /// <summary>The brake zones the car stands in, in the order it entered them.</summary>
+    [NonSerialized] private readonly List<VehAIBrakeZone> _zones = new();
+
+    /// <summary>Stuck for 4 s: back up until 6 s have gone by or the car is moving again.</summary>
+    protected override void LateUpdate() => Resetting();
+
+    public void Resetting()
+    {
+        var c = carController;
+        if (c == null) return;
+        var speed = c.speed;
+        if (speed <= 15f && ForwardVelocity < 1f && !WaitingInLine) resetTime += Time.deltaTime;
+        if (resetTime >= 4f) c.reversing = true;
+        if (resetTime >= 6f || speed >= 25f)
+        {
+            c.reversing = false;
+            resetTime = 0f;
+        }
+    }
+
+    /// <summary>
+    /// Held back by another traffic car close ahead: a queue, not a jam, so the car waits instead of
+    /// backing into the car behind it. Behind anything else (the truck, a wall) the stuck clock runs.
+    /// </summary>
+    private bool WaitingInLine => followSpeed <= 0.5f && _aheadIsTraffic;
+
+    [NonSerialized] private bool _aheadIsTraffic;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var zone = other.GetComponent<VehAIBrakeZone>();
+        if (zone == null) return;
+        if (!_zones.Contains(zone)) _zones.Add(zone);
+        TakeZone();
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        var zone = other.GetComponent<VehAIBrakeZone>();
+        if (zone == null) return;
+        _zones.Remove(zone);
+        TakeZone();
+    }
+
+    /// <summary>Inside any zone the car brakes for the slowest of them; leaving one it still stands in another keeps that one's limit.</summary>
+    private void TakeZone()
+    {
+        inBrakeZone = _zones.Count > 0;
+        var slowest = float.PositiveInfinity;
+        foreach (var z in _zones) slowest = MathF.Min(slowest, z.targetSpeed);
+        maximumSpeedInBrakeZone = inBrakeZone ? slowest : 0f;
+    }
+}
