@@ -54,6 +54,23 @@ public sealed class CityScene : IDisposable
         Assert.True(Scene.Host.RunUntil(arrived, 4f), $"the truck stood in {zone.name} and nothing happened");
     }
 
+    /// <summary>
+    /// The truck settled on a long flat strip high above the city, away from its streets, facing -Z from
+    /// z = 250, with its own trailer coupled when <paramref name="towing"/>.
+    /// </summary>
+    public void OnTestStrip(bool towing)
+    {
+        var truck = Manager.playerIns!;
+        var strip = new GameObject("Strip");
+        strip.transform.position = new Vector3(0f, 299.5f, 0f);
+        strip.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 600f);
+        truck.transform.SetPositionAndRotation(new Vector3(0f, 300.6f, 250f), Quaternion.Identity);
+        Manager.PlayerRB!.velocity = Vector3.Zero;
+        Run(1f);
+        if (towing) Manager.TrailerSet(0);
+        Run(2f);
+    }
+
     public MissionSelectTrigger PickupZone(int city)
     {
         foreach (var zone in GameObject.FindObjectsOfType<MissionSelectTrigger>())

@@ -13,14 +13,7 @@ public sealed class GateTests
     {
         using var f = new CityScene();
         var truck = f.Manager.playerIns!;
-        var strip = new GameObject("Strip");
-        strip.transform.position = new Vector3(0f, 299.5f, 0f);
-        strip.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 600f);
-        truck.transform.SetPositionAndRotation(new Vector3(0f, 300.6f, 250f), Quaternion.Identity);
-        f.Manager.PlayerRB!.velocity = Vector3.Zero;
-        f.Run(1f);
-        f.Manager.TrailerSet(0);
-        f.Run(2f);
+        f.OnTestStrip(towing: true);
 
         var volume = new GameObject("GateVolume");
         volume.transform.position = new Vector3(0f, 302f, 200f);

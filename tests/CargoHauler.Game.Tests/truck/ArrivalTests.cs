@@ -55,15 +55,7 @@ public sealed class ArrivalTests
     {
         using var f = new CityScene();
         var truck = f.Manager.playerIns!;
-        // A long flat test strip high above the city, away from its streets.
-        var strip = new GameObject("Strip");
-        strip.transform.position = new Vector3(0f, 299.5f, 0f);
-        strip.AddComponent<BoxCollider>().size = new Vector3(40f, 1f, 600f);
-        truck.transform.SetPositionAndRotation(new Vector3(0f, 300.6f, 250f), Quaternion.Identity);
-        f.Manager.PlayerRB!.velocity = Vector3.Zero;
-        f.Run(1f);
-        if (towing) f.Manager.TrailerSet(0);
-        f.Run(2f);
+        f.OnTestStrip(towing);
         Assert.True(Vector3.Distance(truck.transform.position, new Vector3(0f, 300f, 250f)) < 1.5f, $"the truck did not settle on the strip: at {truck.transform.position}");
 
         var gate = new GameObject("Gate");
