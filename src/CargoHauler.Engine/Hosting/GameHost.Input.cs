@@ -61,7 +61,15 @@ public sealed partial class GameHost
         Input.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) Input.AddScroll(wheel);
-        UiPointer.Update(mouse, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        if (QuickClick(mouse, down, pressed, released))
+        {
+            Input.TapMouseButton(0);
+            pressed = released = true;
+        }
+        UiPointer.Update(mouse, down, pressed, released);
 
         PollGamepad();
         EmulateTilt();
@@ -87,6 +95,18 @@ public sealed partial class GameHost
         for (var k = 1; k < KeyMap.Length; k++)
             if (KeyMap[k] == key) return (KeyCode)k;
         return KeyCode.None;
+    }
+
+    /// <summary>
+    /// A click pressed and let go between two frames: the X server saw both, raylib (which keeps only the
+    /// button's state) saw neither. Only over this window while it has the focus.
+    /// </summary>
+    private bool QuickClick(Vector2 mouse, bool down, bool pressed, bool released)
+    {
+        if (_rawClicks == null) return false;
+        var (rawDown, rawUp) = _rawClicks.TakeLeft();
+        if (!rawDown || !rawUp || down || pressed || released || !Raylib.IsWindowFocused()) return false;
+        return mouse.X >= 0f && mouse.Y >= 0f && mouse.X < Screen.width && mouse.Y < Screen.height;
     }
 
     private static void PollGamepad()

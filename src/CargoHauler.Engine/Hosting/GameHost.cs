@@ -17,6 +17,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
     private HostCore? _core;
     private SceneRenderer? _scene;
     private UiRenderer? _ui;
+    private XRawClicks? _rawClicks;
     private WindowGui? _gui;
     private RaylibAudio? _audio;
     private bool _open;
@@ -101,6 +102,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _scene = new SceneRenderer();
         _ui = new UiRenderer();
         _gui = new WindowGui(_ui);
+        _rawClicks = XRawClicks.Open();
         Gui.Backend = _gui;
         _clock.Restart();
         Log.Info($"Cargo Hauler {Application.version}: window {Screen.width}x{Screen.height}, {(_options.Fps > 0 ? _options.Fps + " fps cap" : "uncapped")}, sound {(_audio != null ? "on" : "off")}; data in {_core.DataDir}.");
@@ -187,6 +189,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
             _scene?.Dispose();
             _ui?.Dispose();
             _audio?.Dispose();
+            _rawClicks?.Dispose();
             Raylib.CloseWindow();
         }
     }
