@@ -23,13 +23,32 @@ internal static class SharedPages
         backdrop.gameObject.SetActive(false);
         f.Manager.ExitPanel = backdrop.gameObject;
 
-        var dialog = UiKit.Box(f.Canvas, "ExitMenu", Place.Centre(0, 0, 560, 300), UiPalette.Panel, "rounded").gameObject;
-        UiKit.Label(dialog, "Title", "QUIT GAME?", Place.Top(0, -60, 500, 60), 40, UiPalette.Text, bold: true);
-        UiKit.Label(dialog, "Question", "Do you really want to leave Cargo Hauler?", Place.Centre(0, 10, 500, 40), 22, UiPalette.TextDim);
+        var dialog = UiKit.Box(f.Canvas, "ExitMenu", Place.Centre(0, 0, 560, 400), UiPalette.Panel, "rounded").gameObject;
+        UiKit.Label(dialog, "Title", "QUIT GAME?", Place.Top(0, -50, 500, 60), 40, UiPalette.Text, bold: true);
+        ExitPicture(dialog);
+        UiKit.Label(dialog, "Question", "Do you really want to leave Cargo Hauler?", Place.Centre(0, -35, 500, 40), 22, UiPalette.TextDim);
         UiKit.Button(dialog, "Yes", "YES", Place.Bottom(-120, 60, 200, 70), UiPalette.Stop, f.Manager.QuitGame);
         UiKit.Button(dialog, "No", "NO", Place.Bottom(120, 60, 200, 70), UiPalette.Go, f.Manager.ExitToGame).Cancel().Default();
         f.Pages.ExitMenu = PageTweens.Group(PageTweens.HideWhenOut(PageTweens.Appear(dialog, 0.25f), dialog));
         dialog.SetActive(false);
+    }
+
+    /// <summary>
+    /// Each time the prompt opens it shows one of the loads still waiting, picked at random, under one of
+    /// two lines: a reason to stay for one more haul.
+    /// </summary>
+    private static void ExitPicture(GameObject dialog)
+    {
+        var select = dialog.AddComponent<RandomSelect>();
+        var picture = UiKit.Box(dialog, "ExitAd", Place.Top(0, -125, 150, 70), UiPalette.Accent);
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        select.ExitAd = picture;
+        var bodies = Enum.GetValues<Content.TrailerBody>();
+        select.ExitAdImage = new Sprite?[bodies.Length];
+        for (var i = 0; i < bodies.Length; i++) select.ExitAdImage[i] = CityJobPages.TrailerPicture(bodies[i]);
+        select.Logo1 = UiKit.Label(dialog, "Logo1", "A LOAD IS WAITING", Place.Top(0, -178, 500, 28), 18, UiPalette.Accent, bold: true).gameObject;
+        select.Logo2 = UiKit.Label(dialog, "Logo2", "ONE MORE HAUL?", Place.Top(0, -178, 500, 28), 18, UiPalette.Accent, bold: true).gameObject;
     }
 
     /// <summary>Fades the scene in from black at its start, and out to black on the way to another.</summary>
