@@ -26,6 +26,9 @@ public sealed class VehWheelCollider : Behaviour
 
     private const float DefaultPeriod = 0.5f;
     [NonSerialized] private WaitForSeconds? _wait;
+
+    /// <summary>The names a ground's own copy of the grass and sand materials goes by, made once: the slow loop must not allocate.</summary>
+    [NonSerialized] private string? _grassInstance, _sandInstance;
     [NonSerialized] private float _waitSeconds;
 
     protected override void Start()
@@ -38,6 +41,8 @@ public sealed class VehWheelCollider : Behaviour
         VehPhysicMaterials.Register();
         grassPhysicsMaterial = PhysicMaterial.Load(VehPhysicMaterials.GrassName);
         sandPhysicsMaterial = PhysicMaterial.Load(VehPhysicMaterials.SandName);
+        _grassInstance = grassPhysicsMaterial != null ? grassPhysicsMaterial.name + " (Instance)" : null;
+        _sandInstance = sandPhysicsMaterial != null ? sandPhysicsMaterial.name + " (Instance)" : null;
         if (wheelCollider != null)
         {
             forwardFrictionCurve = wheelCollider.forwardFriction;
@@ -85,8 +90,8 @@ public sealed class VehWheelCollider : Behaviour
     private float DividerFor(Collider ground)
     {
         var material = ground.material.name;
-        if (grassPhysicsMaterial != null && material == grassPhysicsMaterial.name + " (Instance)") return 3f;
-        if (sandPhysicsMaterial != null && material == sandPhysicsMaterial.name + " (Instance)") return 2f;
+        if (_grassInstance != null && material == _grassInstance) return 3f;
+        if (_sandInstance != null && material == _sandInstance) return 2f;
         return 1f;
     }
 
