@@ -26,6 +26,7 @@ internal static class DrivingWorld
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
+        MiniMapPicture.Build(city);
     }
 
     /// <summary>
