@@ -155,3 +155,46 @@ public sealed class MiniMapTests
         }
     }
 }
+
+public sealed class MiniMapRouteTests
+{
+    [Fact]
+    public void During_a_job_the_map_routes_to_the_trailer_then_to_the_drop_point_and_lays_the_route_again_when_the_truck_leaves_it()
+    {
+        using var f = new CityScene();
+        var route = GameObject.FindObjectOfType<MiniMapRoute>()!;
+        var m = f.Manager;
+        f.Run(1f);
+        Assert.Empty(route.points);
+        f.TakeJob(0, 0);
+        f.Run(1f);
+        var trailer = m.PlayerTrailer[0];
+        Assert.Same(trailer, route.goal);
+        Assert.True(route.points.Count >= 3, $"a route of {route.points.Count} points");
+        Assert.Equal(trailer.transform.position, route.points[^1]);
+        var laid = route.laid;
+        f.Run(2f);
+        Assert.Equal(laid, route.laid);
+
+        // Far off the route, it is laid again from where the truck is.
+        var truck = m.playerIns!.transform;
+        var away = f.Manager.SpawnPoints[1].transform;
+        truck.SetPositionAndRotation(away.position + new Vector3(0f, 0.6f, 0f), away.rotation);
+        f.Run(1f);
+        Assert.True(route.laid > laid, "the truck left the route and it was not laid again");
+        Assert.True(Vector3.Distance(route.points[0], truck.position) < 20f, $"the new route starts at {route.points[0]}, the truck is at {truck.position}");
+
+        // Coupled, the route leads to the drop point.
+        trailer.SetActive(false);
+        m.TrailerLoad();
+        m.TrailerSet(f.Catalogue.Job(0, 0)._trailerIndex);
+        f.Run(1.5f);
+        var drop = Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>());
+        Assert.Same(drop.gameObject, route.goal);
+        Assert.Equal(drop.transform.position, route.points[^1]);
+
+        f.Deliver();
+        f.Run(1f);
+        Assert.Empty(route.points);
+    }
+}
