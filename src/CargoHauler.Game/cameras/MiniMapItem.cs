@@ -42,6 +42,7 @@ public sealed class MiniMapItem : Behaviour
     [NonSerialized] private bool _warned;
     [NonSerialized] private bool _placedOnce;
     [NonSerialized] private bool _updating;
+    [NonSerialized] private WaitForSeconds? _wait;
 
     /// <summary>Whether the icon's update routine runs: only while the marker is enabled and has an icon.</summary>
     public bool isUpdating => _updating;
@@ -141,7 +142,9 @@ public sealed class MiniMapItem : Behaviour
             }
             Place(Time.deltaTime);
             var rate = TargetFrameRate.instance?.frequency ?? 0.5f;
-            yield return new WaitForSeconds(rate);
+            // One wait kept while the rate stays: a new one each time would be garbage every half second.
+            if (_wait == null || _wait.seconds != rate) _wait = new WaitForSeconds(rate);
+            yield return _wait;
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
 using CargoHauler.Packages.MiniMap;
+using CargoHauler.Scenes.Worlds;
 
 namespace CargoHauler.Scenes;
 
@@ -10,11 +11,11 @@ namespace CargoHauler.Scenes;
 /// pickup points, the waiting trailer and the drop point, and the truck's arrow in the middle. Where the scene
 /// has no map picture (offroad) the frame stays plain.
 /// </summary>
-internal static class MiniMapPage
+public static class MiniMapPage
 {
     public const float Side = 200f;
 
-    public static void Build(SceneFrame f, GameObject frame)
+    internal static void Build(SceneFrame f, GameObject frame)
     {
         var m = f.Manager;
         var picture = m.PickPoints.Count > 0 ? m.PickPoints[0].transform.root.Find(MiniMapPicture.Name) : null;
@@ -22,7 +23,48 @@ internal static class MiniMapPage
         if (map == null) return;
         m.MapMin = new Vector2(0f, 1f);
         m.MapMax = new Vector2(0f, 1f);
+        var template = Frame(map, frame);
 
+        for (var c = 0; c < m.PickPoints.Count; c++)
+            Marker(m.PickPoints[c], "PickupMarker", template, Sprites.Crate, UiPalette.Go);
+        for (var c = 0; c < m.PlayerTrailer.Count; c++)
+            Marker(m.PlayerTrailer[c], "TrailerMarker", template, Sprites.TrailerBox, UiPalette.Blue);
+        var drop = picture!.root.Find("Templates")?.Find("DropPoint")?.gameObject;
+        if (drop != null)
+        {
+            var marker = Marker(drop, "DropMarker", template, Sprites.Star, UiPalette.Accent);
+            marker.m_Effect = ItemEffect.Pulsing;
+            var trigger = drop.GetComponent<DropPoinTrigger>();
+            if (trigger != null) trigger.instance = marker;
+        }
+        LeaveOutOfWorld(m.CarSelect?.GetComponent<Camera>());
+    }
+
+    /// <summary>
+    /// The minimap alone on a canvas of its own, following <paramref name="truck"/> with a marker on every pickup
+    /// point, for the render bench: the map's cost on top of a frame of the city.
+    /// </summary>
+    public static void Standalone(CityWorldObjects city, Transform truck, Camera worldCamera)
+    {
+        MiniMapPicture.Build(city);
+        var map = city.Root.transform.Find(MiniMapPicture.Name)!.gameObject.GetComponent<MiniMap>()!;
+        map.Target = truck;
+        var canvas = UiKit.Canvas("MapCanvas");
+        var frame = UiKit.Box(canvas, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
+        var template = Frame(map, frame);
+        foreach (var point in city.PickPoints) Marker(point, "PickupMarker", template, Sprites.Crate, UiPalette.Go);
+        LeaveOutOfWorld(worldCamera);
+    }
+
+    // The map's shapes lie far under the world on their own layers: the driving camera leaves them out.
+    private static void LeaveOutOfWorld(Camera? camera)
+    {
+        if (camera != null) camera.cullingMask &= ~((1 << MiniMapPicture.StreetsLayer) | (1 << MiniMapPicture.RouteLayer));
+    }
+
+    /// <summary>The pictures, the icons' root and the arrow in the map's frame; gives back the icon template.</summary>
+    private static GameObject Frame(MiniMap map, GameObject frame)
+    {
         map.streets = Picture(frame, "Streets", map.streetsCamera!.targetTexture!);
         map.overlay = Picture(frame, "Route", map.overlayCamera!.targetTexture!);
         var icons = UiKit.Node(frame, "Icons", Place.Centre(0, 0, Side, Side));
@@ -40,23 +82,7 @@ internal static class MiniMapPage
         item.image = template;
         item.group = group;
         template.gameObject.SetActive(false);
-
-        for (var c = 0; c < m.PickPoints.Count; c++)
-            Marker(m.PickPoints[c], "PickupMarker", template.gameObject, Sprites.Crate, UiPalette.Go);
-        for (var c = 0; c < m.PlayerTrailer.Count; c++)
-            Marker(m.PlayerTrailer[c], "TrailerMarker", template.gameObject, Sprites.TrailerBox, UiPalette.Blue);
-        var drop = picture!.root.Find("Templates")?.Find("DropPoint")?.gameObject;
-        if (drop != null)
-        {
-            var marker = Marker(drop, "DropMarker", template.gameObject, Sprites.Star, UiPalette.Accent);
-            marker.m_Effect = ItemEffect.Pulsing;
-            var trigger = drop.GetComponent<DropPoinTrigger>();
-            if (trigger != null) trigger.instance = marker;
-        }
-
-        // The map's shapes lie far under the world on their own layers: the driving camera leaves them out.
-        var main = m.CarSelect?.GetComponent<Camera>();
-        if (main != null) main.cullingMask &= ~((1 << MiniMapPicture.StreetsLayer) | (1 << MiniMapPicture.RouteLayer));
+        return template.gameObject;
     }
 
     private static RawImage Picture(GameObject frame, string name, RenderTexture texture)
