@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// The views from on the truck: the driver's seat inside the cab (left-hand drive), over the cab roof, and low
-/// beside the front wheel; the camera manager on the driving camera; and the camera button that steps through them.
+/// beside the front wheel; the reversing aid; the camera manager on the driving camera; and the camera button that steps through them.
 /// </summary>
 internal static class TruckViews
 {
@@ -22,6 +22,7 @@ internal static class TruckViews
         Anchor(truck, "CockpitView", Roof, 0f, -12f).AddComponent<VehCockpitCamera>();
         // Turned a little out from the side, so the wheel and the road ahead are both in the picture.
         Anchor(truck, "WheelView", Wheel, -6f, -4f).AddComponent<VehWheelCamera>();
+        truck.AddComponent<ReversingAid>();
     }
 
     private static GameObject Anchor(GameObject truck, string name, Vector3 at, float heading, float pitch)
