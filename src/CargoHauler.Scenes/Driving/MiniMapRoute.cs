@@ -25,6 +25,7 @@ public sealed class MiniMapRoute : Behaviour
     [NonSerialized] private readonly List<GameObject> _pieces = new();
     [NonSerialized] private readonly List<Vector3> _points = new();
     [NonSerialized] private GameObject? _goal;
+    [NonSerialized] private DropPoinTrigger? _drop;
     [NonSerialized] private GameObject? _shapes;
     [NonSerialized] private float _wait;
     [NonSerialized] private int _shown;
@@ -72,7 +73,7 @@ public sealed class MiniMapRoute : Behaviour
     }
 
     /// <summary>The waiting trailer until it is coupled, then the drop point.</summary>
-    private static GameObject? Goal(PlayManager m)
+    private GameObject? Goal(PlayManager m)
     {
         var own = m.TrailerM?.Trailer;
         if (own == null || !own.activeInHierarchy)
@@ -81,8 +82,9 @@ public sealed class MiniMapRoute : Behaviour
             if (city >= 0 && city < m.PlayerTrailer.Count && m.PlayerTrailer[city].activeInHierarchy) return m.PlayerTrailer[city];
             return null;
         }
-        var drop = GameObject.FindObjectOfType<DropPoinTrigger>();
-        return drop != null && drop.gameObject.activeInHierarchy ? drop.gameObject : null;
+        // The drop point is looked for once per job, not at every look: the search walks the whole scene.
+        if (_drop == null || !_drop.isAlive || !_drop.gameObject.activeInHierarchy) _drop = GameObject.FindObjectOfType<DropPoinTrigger>();
+        return _drop != null && _drop.gameObject.activeInHierarchy ? _drop.gameObject : null;
     }
 
     private bool Left(Vector3 at)
