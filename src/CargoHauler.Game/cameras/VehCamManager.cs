@@ -48,6 +48,19 @@ public sealed class VehCamManager : Behaviour
         cameraChangeCount = 0;
         carCamera ??= GetComponent<VehCarCamera>();
         orbitScript ??= GetComponent<VehCameraOrbit>() ?? AddOrbit();
+        // Without a preview, play is handed over at once and the truck's controls a moment later.
+        if (!PreviewOn) Invoke(nameof(InvokePlayerControls), 2f);
+    }
+
+    /// <summary>
+    /// The hand-over to play: in free roaming the city's fill prompt opens, as there is no job whose
+    /// acceptance would open it and the tank starts empty.
+    /// </summary>
+    public void InvokePlayerControls()
+    {
+        var m = PlayManager.instance;
+        if (m == null || SceneManager.GetActiveScene().name != SceneRole.CityName) return;
+        if (m.IsFreeMode) FuelSystem.instance?.NotiFiFuelFillCity(true);
     }
 
     private VehCameraOrbit AddOrbit()
