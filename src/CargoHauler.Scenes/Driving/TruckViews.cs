@@ -23,6 +23,7 @@ internal static class TruckViews
         // Turned a little out from the side, so the wheel and the road ahead are both in the picture.
         Anchor(truck, "WheelView", Wheel, -6f, -4f).AddComponent<VehWheelCamera>();
         truck.AddComponent<ReversingAid>();
+        TruckMirror.Build(truck);
     }
 
     private static GameObject Anchor(GameObject truck, string name, Vector3 at, float heading, float pitch)

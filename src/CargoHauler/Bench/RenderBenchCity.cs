@@ -22,11 +22,12 @@ public static class RenderBenchCity
 
     public static void Build() => Make();
 
-    /// <summary>The same drive with the driving screen's minimap over it.</summary>
+    /// <summary>The same drive with the driving screen's minimap over it and the cab's mirror drawing its picture.</summary>
     public static void BuildWithMap()
     {
         var (city, truck, camera) = Make();
         CargoHauler.Scenes.MiniMapPage.Standalone(city, truck.transform, camera);
+        CargoHauler.Scenes.TruckMirror.Build(truck, true);
     }
 
     private static (CityWorldObjects City, GameObject Truck, Camera Camera) Make()
