@@ -56,6 +56,15 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction, Rigidbody? ignore) =>
         PhysicsWorld.Current.Raycast(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), Flushed(ignore), out hitInfo);
 
+    /// <summary>
+    /// A sphere moved from <paramref name="origin"/> along <paramref name="direction"/>: the first collider it touches,
+    /// with the distance the sphere's centre travelled. Up to two bodies (a vehicle and its trailer) are looked past.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask,
+        QueryTriggerInteraction queryTriggerInteraction, Rigidbody? ignore = null, Rigidbody? ignoreToo = null) =>
+        PhysicsWorld.Current.SphereCast(origin, radius, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction),
+            Flushed(ignore), Flushed(ignoreToo), out hitInfo);
+
     private static Jitter2.Dynamics.RigidBody? Flushed(Rigidbody? body)
     {
         if (body == null) return null;

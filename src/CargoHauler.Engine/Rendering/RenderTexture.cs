@@ -7,6 +7,9 @@ public sealed class RenderTexture
     public int width { get; }
     public int height { get; }
 
+    /// <summary>Kept on the GPU while unused: a picture drawn once (the minimap's streets) would be lost if freed.</summary>
+    public bool persistent;
+
     /// <summary>The GPU copy; only the window host creates it.</summary>
     internal object? Gpu;
     internal bool Released;

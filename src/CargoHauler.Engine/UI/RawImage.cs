@@ -4,4 +4,7 @@ namespace CargoHauler.Engine;
 public sealed class RawImage : Graphic
 {
     public RenderTexture? texture;
+
+    /// <summary>The part of the texture shown, in texture coordinates from its bottom left: a map pans over a bigger picture.</summary>
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
 }

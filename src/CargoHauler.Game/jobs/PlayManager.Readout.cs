@@ -1,6 +1,6 @@
 namespace CargoHauler.Game;
 
-/// <summary>The distance and speed read-out, the stopwatch's extra time and the minimap's target.</summary>
+/// <summary>The distance and speed read-out, the stopwatch's extra time and the choice of the minimap's target.</summary>
 public partial class PlayManager
 {
     /// <summary>Scene units per kilometre on the read-out.</summary>
@@ -49,7 +49,4 @@ public partial class PlayManager
         if (stopwatch == null || catalogue == null) return;
         stopwatch.minutes = catalogue.CurrentMission._timers * 0.25f;
     }
-
-    /// <summary>The minimap follows this truck.</summary>
-    private void SetMapTarget(GameObject truck) { }
 }

@@ -13,6 +13,7 @@ public sealed class VehCarCameraConfig : Behaviour
 
     /// <summary>A trailer the vehicle may tow: while it is shown the camera stands further back and higher, and looks past it.</summary>
     public GameObject? towed;
-    public float towedDistance = 9f;
-    public float towedHeight = 3.5f;
+    public float towedDistance = 8f;
+    // High enough to see the road ahead over the trailer's roof.
+    public float towedHeight = 6f;
 }

@@ -37,6 +37,7 @@ internal static class DrivingControls
         var lights = Switch(play, "HeadLight", Sprites.HeadLight, Place.Right(-70, -50, 96, 96), m.HeadLightON);
         m.HeadLight_On_UI = Icon(lights, "HeadLight_On_UI", Sprites.HeadLight, Beam, on: false);
         Switch(play, "Horn", Sprites.Horn, Place.Right(-70, 170, 96, 96), m.HornPlay);
+        TruckViews.Button(m, play);
 
         Switch(play, "TurnLeft", Sprites.IndicatorLeft, Place.Bottom(-200, 60, 80, 80), m.TurnLeft);
         UiKit.Button(play, "Hazard", "!", Place.Bottom(0, 140, 64, 52), UiPalette.Stop, m.TurnBothOn);

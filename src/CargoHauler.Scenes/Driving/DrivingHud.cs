@@ -49,6 +49,7 @@ internal static class DrivingHud
         m.MiniMap = map;
         var mapObject = UiKit.Box(map, "MinMapObj", Place.Centre(0, 0, 200, 200), new Color(0.25f, 0.33f, 0.27f), "rounded").gameObject;
         m.MinMapObj = mapObject;
+        MiniMapPage.Build(f, mapObject);
 
         pages.HomePage = PageTweens.Group(
             // The play screen spans the window, so it leaves by a whole screen height.

@@ -58,6 +58,7 @@ public static class DrivingTrucks
         Glow(truck.indicatorRight, model.indicatorRight);
 
         root.AddComponent<ManagerOnTruck>();
+        TruckViews.Anchors(root);
         var lights = root.AddComponent<LightManager>();
         lights.LightLeft = truck.indicatorLeft;
         lights.LightRight = truck.indicatorRight;
@@ -157,5 +158,6 @@ public static class DrivingTrucks
         camera.transform.position = start + new Vector3(-7f, 4.5f, 12f);
         camera.transform.LookAt(start + new Vector3(0f, 1.8f, 0f));
         m.CarSelect = camera.AddComponent<VehCarCamera>();
+        TruckViews.Manager(camera);
     }
 }

@@ -28,6 +28,7 @@ internal static class DrivingWorld
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
         CityTraffic.Build(city);
         CitySiteDressing.Build(city);
+        MiniMapPicture.Build(city);
     }
 
     /// <summary>

@@ -19,7 +19,8 @@ public static class RenderBench
 
     public static int Run(CommandLine cl)
     {
-        HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build), SceneEntry.Simple("RealCity", RenderBenchCity.Build) });
+        HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build), SceneEntry.Simple("RealCity", RenderBenchCity.Build),
+            SceneEntry.Simple("RealCityMap", RenderBenchCity.BuildWithMap) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
         var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = 1280, Height = 720, Fps = 0, VSync = false });
         try
@@ -29,6 +30,8 @@ public static class RenderBench
             Measure(host, "render", RenderCity.LoopSeconds, t => RenderCity.flightTime = t);
             SceneManager.LoadScene(1);
             Measure(host, "render-city", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+            SceneManager.LoadScene(2);
+            Measure(host, "render-city-map", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
             return 0;
         }
         finally

@@ -19,7 +19,17 @@ public static class RenderBenchCity
     /// <summary>Where the truck is on its loop, in seconds; the bench sets it before each frame.</summary>
     public static float driveTime;
 
-    public static void Build()
+    public static void Build() => Make();
+
+    /// <summary>The same drive with the driving screen's minimap over it and the cab's mirror drawing its picture.</summary>
+    public static void BuildWithMap()
+    {
+        var (city, truck, camera) = Make();
+        CargoHauler.Scenes.MiniMapPage.Standalone(city, truck.transform, camera);
+        CargoHauler.Scenes.TruckMirror.Build(truck, true);
+    }
+
+    private static (CityWorldObjects City, GameObject Truck, Camera Camera) Make()
     {
         var city = CityWorldBuilder.Build();
         var loops = city.Layout.Traffic;
@@ -30,10 +40,12 @@ public static class RenderBenchCity
         driver.route = drive;
         // The driving scenes' camera: the vehicle package's chase camera on a camera left at its defaults.
         var cam = new GameObject("Camera") { tag = "MainCamera" };
-        cam.AddComponent<Camera>().fieldOfView = 55f;
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 55f;
         cam.AddComponent<VehCarCamera>().playerCar = truck.transform;
 
         CityTraffic.Build(city);
+        return (city, truck, camera);
     }
 
     /// <summary>The truck at its place on the loop, turning through corners, its wheels rolling.</summary>

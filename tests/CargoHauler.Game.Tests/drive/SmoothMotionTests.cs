@@ -43,6 +43,13 @@ public sealed class SmoothMotionTests
         if (freeMode == 1) models.Add(("its trailer", Model(trailer)));
         var camera = m.CarSelect!.GetComponent<Camera>()!;
 
+        if (freeMode == 1)
+        {
+            // Free roaming opens the fill prompt at the hand-over to play; the player fills up first.
+            Assert.True(f.Host.RunUntil(() => f.Shown("Canvas/Pages/FuelFillPrompt/Box"), 3f, dt), "the fill prompt did not open");
+            f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+            f.Host.RunFor(0.5f, dt);
+        }
         var gas = f.Get<Button>(Play + "/Gas");
         gas.isPressed = true;
         // A loaded trailer takes longer to get under way than the truck alone.

@@ -122,6 +122,11 @@ public sealed class NewPlayerWalkTests
         Assert.True(m.Controls!.canControl);
         Assert.True(f.Shown("Canvas/Pages/PlayPanel/Pause"));
 
+        // Free roaming starts with an empty tank: the fill prompt opens at the hand-over to play.
+        Assert.True(f.Host.RunUntil(() => f.Shown("Canvas/Pages/FuelFillPrompt/Box"), 3f), "the fill prompt of free roaming did not open");
+        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+        Settle(f);
+
         f.Press("Canvas/Pages/PlayPanel/Pause");
         Settle(f);
         Assert.Equal(0f, Time.timeScale);

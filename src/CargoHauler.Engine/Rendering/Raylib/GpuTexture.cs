@@ -52,7 +52,7 @@ internal sealed class GpuTexture
         for (var i = All.Count - 1; i >= 0; i--)
         {
             var g = All[i];
-            if (frame - g._lastUsedFrame <= SweepEvery && !g._owner.Released) continue;
+            if ((frame - g._lastUsedFrame <= SweepEvery || g._owner.persistent) && !g._owner.Released) continue;
             g.Unload();
             All[i] = All[^1];
             All.RemoveAt(All.Count - 1);

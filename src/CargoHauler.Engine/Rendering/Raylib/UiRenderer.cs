@@ -35,8 +35,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
                 case UiItemKind.RawImage:
                     var raw = (RawImage)item.graphic;
-                    if (raw.texture != null)
-                        Quad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, flipped: true);
+                    if (raw.texture != null) RawQuad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, raw.uvRect);
                     break;
                 default:
                     if (item.turn != 0f) TurnedImage((Image)item.graphic, r, item.color, item.turn);
@@ -151,6 +150,23 @@ internal sealed unsafe class UiRenderer : IDisposable
             Corner(unit[i + 1], r, flipped);
             Corner(unit[i + 2], r, flipped);
             Corner(unit[i + 2], r, flipped);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A render texture's part <paramref name="uv"/> over the rectangle.</summary>
+    private static void RawQuad(uint texture, Rectangle r, Color color, Rect uv)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(GpuMesh.ToByte(color.r), GpuMesh.ToByte(color.g), GpuMesh.ToByte(color.b), GpuMesh.ToByte(color.a));
+        ReadOnlySpan<Vector2> corners = stackalloc Vector2[] { new(0, 0), new(1, 0), new(1, 1), new(0, 1) };
+        foreach (var u in corners)
+        {
+            Rlgl.TexCoord2f(uv.x + u.X * uv.width, uv.y + u.Y * uv.height);
+            Rlgl.Vertex2f(r.X + u.X * r.Width, r.Y + (1f - u.Y) * r.Height);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

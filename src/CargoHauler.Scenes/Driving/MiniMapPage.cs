@@ -1,0 +1,111 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+using CargoHauler.Packages.MiniMap;
+using CargoHauler.Scenes.Worlds;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>
+/// The minimap in its frame on the driving screen: the streets picture, the route over it, the icons of the
+/// pickup points, the waiting trailer and the drop point, and the truck's arrow in the middle. Where the scene
+/// has no map picture (offroad) the frame stays plain.
+/// </summary>
+public static class MiniMapPage
+{
+    public const float Side = 200f;
+
+    internal static void Build(SceneFrame f, GameObject frame)
+    {
+        var m = f.Manager;
+        var picture = m.PickPoints.Count > 0 ? m.PickPoints[0].transform.root.Find(MiniMapPicture.Name) : null;
+        var map = picture?.gameObject.GetComponent<MiniMap>();
+        if (map == null) return;
+        m.MapMin = new Vector2(0f, 1f);
+        m.MapMax = new Vector2(0f, 1f);
+        var template = Frame(map, frame);
+
+        for (var c = 0; c < m.PickPoints.Count; c++)
+            Marker(m.PickPoints[c], "PickupMarker", template, Sprites.Crate, UiPalette.Go);
+        for (var c = 0; c < m.PlayerTrailer.Count; c++)
+            Marker(m.PlayerTrailer[c], "TrailerMarker", template, Sprites.TrailerBox, UiPalette.Blue);
+        var drop = picture!.root.Find("Templates")?.Find("DropPoint")?.gameObject;
+        if (drop != null)
+        {
+            var marker = Marker(drop, "DropMarker", template, Sprites.Star, UiPalette.Accent);
+            marker.m_Effect = ItemEffect.Pulsing;
+            var trigger = drop.GetComponent<DropPoinTrigger>();
+            if (trigger != null) trigger.instance = marker;
+        }
+        LeaveOutOfWorld(m.CarSelect?.GetComponent<Camera>());
+    }
+
+    /// <summary>
+    /// The minimap alone on a canvas of its own, following <paramref name="truck"/> with a marker on every pickup
+    /// point, for the render bench: the map's cost on top of a frame of the city.
+    /// </summary>
+    public static void Standalone(CityWorldObjects city, Transform truck, Camera worldCamera)
+    {
+        MiniMapPicture.Build(city);
+        var map = city.Root.transform.Find(MiniMapPicture.Name)!.gameObject.GetComponent<MiniMap>()!;
+        map.Target = truck;
+        var canvas = UiKit.Canvas("MapCanvas");
+        var frame = UiKit.Box(canvas, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
+        var template = Frame(map, frame);
+        foreach (var point in city.PickPoints) Marker(point, "PickupMarker", template, Sprites.Crate, UiPalette.Go);
+        LeaveOutOfWorld(worldCamera);
+    }
+
+    // The map's shapes lie far under the world on their own layers: the driving camera leaves them out.
+    private static void LeaveOutOfWorld(Camera? camera)
+    {
+        if (camera != null) camera.cullingMask &= ~((1 << MiniMapPicture.StreetsLayer) | (1 << MiniMapPicture.RouteLayer));
+    }
+
+    /// <summary>The pictures, the icons' root and the arrow in the map's frame; gives back the icon template.</summary>
+    private static GameObject Frame(MiniMap map, GameObject frame)
+    {
+        map.streets = Picture(frame, "Streets", map.streetsCamera!.targetTexture!);
+        map.overlay = Picture(frame, "Route", map.overlayCamera!.targetTexture!);
+        var icons = UiKit.Node(frame, "Icons", Place.Centre(0, 0, Side, Side));
+        map.MMUIRoot = icons.GetComponent<RectTransform>();
+        var arrow = UiKit.Box(icons, "TruckArrow", Place.Centre(0, 0, 22, 22), UiPalette.Accent, Sprites.ArrowUp.shape);
+        arrow.raycastTarget = false;
+        arrow.preserveAspect = true;
+        map.arrow = arrow.GetComponent<RectTransform>();
+
+        var template = UiKit.Box(icons, "IconTemplate", Place.Centre(0, 0, 20, 20), Color.white, Sprites.Circle.shape);
+        template.raycastTarget = false;
+        template.preserveAspect = true;
+        var group = template.gameObject.AddComponent<CanvasGroup>();
+        var item = template.gameObject.AddComponent<IconItem>();
+        item.image = template;
+        item.group = group;
+        template.gameObject.SetActive(false);
+        return template.gameObject;
+    }
+
+    private static RawImage Picture(GameObject frame, string name, RenderTexture texture)
+    {
+        var go = UiKit.Node(frame, name, Place.Centre(0, 0, Side, Side));
+        var image = go.AddComponent<RawImage>();
+        image.texture = texture;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static MiniMapItem Marker(GameObject place, string name, GameObject template, Sprite icon, Color colour)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(place.transform, false);
+        var marker = go.AddComponent<MiniMapItem>();
+        marker.GraphicPrefab = template;
+        marker.Icon = icon;
+        marker.IconColor = colour;
+        marker.Size = 20f;
+        marker.OffScreenSize = 14f;
+        marker.RenderDelay = 0f;
+        marker.isInteractable = false;
+        return marker;
+    }
+}

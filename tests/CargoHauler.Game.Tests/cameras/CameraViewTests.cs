@@ -1,0 +1,68 @@
+using CargoHauler.Engine;
+using CargoHauler.Game.Tests.jobs;
+using CargoHauler.Packages.Vehicles;
+
+namespace CargoHauler.Game.Tests.cameras;
+
+public sealed class CameraViewTests
+{
+    private const string Button = CityScene.Pages + "/PlayPanel/CameraButton";
+
+    public static TheoryData<string, bool, bool, int[]> Cycles => new()
+    {
+        // what, orbit in the cycle, the truck keeps its cockpit and wheel anchors, views after each press
+        { "every anchor, no orbit", false, true, new[] { 1, 3, 4, 0, 1 } },
+        { "every anchor and the orbit", true, true, new[] { 1, 3, 4, 6, 0 } },
+        { "no anchors, no orbit", false, false, new[] { 1, 0, 1, 0 } },
+        { "no anchors, the orbit", true, false, new[] { 1, 6, 0 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cycles))]
+    public void The_camera_button_steps_through_the_views_the_truck_has(string what, bool orbit, bool anchors, int[] views)
+    {
+        using var f = new CityScene();
+        var manager = VehCamManager.instance!;
+        manager.useOrbitCamera = orbit;
+        var truck = f.Manager.playerIns!;
+        if (!anchors)
+        {
+            GameObject.Destroy(truck.GetComponentInChildren<VehCockpitCamera>()!.gameObject);
+            GameObject.Destroy(truck.GetComponentInChildren<VehWheelCamera>()!.gameObject);
+            f.Run(0.1f);
+        }
+        var camera = manager.GetComponent<Camera>()!;
+        var chase = manager.GetComponent<VehCarCamera>()!;
+        var chaseLens = camera.fieldOfView;
+        foreach (var expected in views)
+        {
+            f.Press(Button);
+            f.Run(0.3f);
+            Assert.True(expected == manager.cameraChangeCount, $"{what}: view {manager.cameraChangeCount}, not {expected}");
+            var onTruck = expected is 1 or 3 or 4;
+            Assert.Equal(onTruck, manager.transform.parent == truck.transform);
+            Assert.Equal(expected == 0, chase.enabled);
+            Assert.Equal(expected == 6, manager.GetComponent<VehCameraOrbit>()!.enabled);
+            Assert.Equal(onTruck ? 60f : chaseLens, camera.fieldOfView);
+            Assert.Equal(expected == 1 ? 6 : 0, f.Manager.CameraCount);
+        }
+    }
+
+    [Fact]
+    public void From_the_seat_the_camera_sits_inside_the_cab_and_the_driver_figure_is_not_drawn()
+    {
+        using var f = new CityScene();
+        var driver = new GameObject("Driver");
+        driver.transform.SetParent(f.Manager.playerIns!.transform, false);
+        f.Manager.PlayerManager!.Driver = driver;
+        f.Press(Button);
+        f.Run(0.5f);
+        var camera = VehCamManager.instance!.transform;
+        var seat = f.Manager.PlayerManager.InView!.transform;
+        Assert.True(System.Numerics.Vector3.Distance(camera.position, seat.position) < 0.01f, "the interior view is not at the seat");
+        Assert.False(driver.activeSelf, "the driver figure is drawn in front of the interior view");
+        f.Press(Button);
+        f.Run(0.5f);
+        Assert.True(driver.activeSelf, "outside the cab the driver is back");
+    }
+}
