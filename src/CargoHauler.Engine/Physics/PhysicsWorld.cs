@@ -103,6 +103,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         _dirtyColliderSet.Clear();
         foreach (var rb in Bodies)
             if (rb.ShapesDirty) rb.RebuildShapes();
+        // A joint holds its bodies as they lie when it is made. A body the game has just moved (a truck put
+        // back on its start) would otherwise be joined where it was, and the joint would pull it the whole way.
+        foreach (var rb in Bodies)
+            if (rb.BodyTransform!.version != rb.SyncedVersion) rb.PlaceBody();
         foreach (var joint in Joints) joint.Sync(this);
     }
 
