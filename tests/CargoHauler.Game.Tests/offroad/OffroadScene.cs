@@ -1,0 +1,100 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game.Tests.jobs;
+using CargoHauler.Game.Tests.menus;
+using CargoHauler.Game.Tests.worlds;
+using CargoHauler.Scenes.World;
+
+namespace CargoHauler.Game.Tests.offroad;
+
+/// <summary>The real offroad scene with its pages, played as a player would.</summary>
+public sealed class OffroadScene : IDisposable
+{
+    public const string Pages = "Canvas/Pages";
+    public const string Play = Pages + "/PlayPanel";
+    public const string Result = Pages + "/LevelCompletePanel/Box";
+    public const string FuelFill = Pages + "/FuelFillPrompt/Box/FillUp";
+
+    public SceneFixture Scene { get; }
+
+    public OffroadScene(Action<StoredSettings>? before = null, bool fillUp = true)
+    {
+        Scene = SceneFixture.Load(3, s =>
+        {
+            s.SetInt("ControlsSet", 2);
+            before?.Invoke(s);
+        });
+        if (fillUp) FillUp();
+    }
+
+    /// <summary>Wraps a scene already loaded, such as one reached through the garage's pages.</summary>
+    public OffroadScene(SceneFixture scene) => Scene = scene;
+
+    /// <summary>The level opens on the fuel prompt; filling up hands the truck over.</summary>
+    public void FillUp()
+    {
+        Scene.Host.RunFor(0.3f);
+        Assert.True(Shown(Pages + "/FuelFillPrompt"), "the level did not open on the fuel prompt");
+        Scene.Press(FuelFill);
+        // The truck settles on its wheels.
+        Scene.Host.RunFor(1f);
+    }
+
+    public PlayManager Manager => Scene.Manager;
+    public UIAnimation Page => Scene.Pages;
+    public OffroadManager Levels => OffroadManager.Instance ?? throw new InvalidOperationException("the offroad scene has no level manager");
+    public StoredSettings Store => Scene.Store;
+    /// <summary>The truck driven: a copy of the chosen truck, which the game manager's list still names.</summary>
+    public GameObject Truck => Manager.Controls!.gameObject;
+    public TImerScript Stopwatch => TImerScript.instance!;
+
+    public void Run(float seconds) => Scene.Host.RunFor(seconds);
+
+    public bool Shown(string path) => Scene.Shown(path);
+
+    public void Press(string path) => Scene.Press(path);
+
+    public string TextOf(string path) => Scene.Get<Text>(path).text;
+
+    public RouteDriver Driver()
+    {
+        var driver = Truck.AddComponent<RouteDriver>();
+        driver.car = Manager.Controls;
+        driver.gas = Scene.Get<Selectable>(Play + "/Gas");
+        driver.brake = Scene.Get<Selectable>(Play + "/Brake");
+        driver.left = Scene.Get<Selectable>(Play + "/SteerButtons/SteerLeft");
+        driver.right = Scene.Get<Selectable>(Play + "/SteerButtons/SteerRight");
+        driver.cruise = 24f;
+        driver.cornering = 12f;
+        driver.lookAhead = 8f;
+        return driver;
+    }
+
+    /// <summary>The course's centre line from the spawn to the middle of the drop zone, a point every few metres.</summary>
+    public static List<Vector3> CourseLine(int level)
+    {
+        var course = OffroadCourse.Generate(Tables.Offroad(), level);
+        var path = course.Track.Path;
+        var from = path.Nearest(Flat(course.Spawn.Position)).S;
+        var to = path.Nearest(Flat(course.DropPoint.Position)).S;
+        var points = new List<Vector3>();
+        for (var s = from + 6f; s < to; s += 4f) points.Add(course.Track.PointOnSurface(s));
+        points.Add(course.DropPoint.Position);
+        return points;
+    }
+
+    /// <summary>Stands the truck in the drop zone, lined up with it, and lets it settle there.</summary>
+    public void ParkInDropZone()
+    {
+        var drop = Levels.CurrentDropObj!.transform;
+        var truck = Truck.transform;
+        truck.SetPositionAndRotation(drop.position + new Vector3(0f, 0.6f, 0f), drop.rotation);
+        Manager.TrailerM?.ResetTrailerTransform();
+        Manager.PlayerRB!.velocity = Vector3.Zero;
+        Assert.True(Scene.Host.RunUntil(() => Shown(Pages + "/LevelCompletePanel"), 5f), "the truck stood in the drop zone and the level did not end");
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    public void Dispose() => Scene.Dispose();
+}
