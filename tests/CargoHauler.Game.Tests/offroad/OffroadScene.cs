@@ -83,15 +83,21 @@ public sealed class OffroadScene : IDisposable
         return points;
     }
 
-    /// <summary>Stands the truck in the drop zone, lined up with it, and lets it settle there.</summary>
+    /// <summary>Puts the truck a short way before the drop zone, facing it, and drives in and stops there.</summary>
     public void ParkInDropZone()
     {
         var drop = Levels.CurrentDropObj!.transform;
         var truck = Truck.transform;
-        truck.SetPositionAndRotation(drop.position + new Vector3(0f, 0.6f, 0f), drop.rotation);
+        truck.SetPositionAndRotation(drop.position - drop.forward * 14f + new Vector3(0f, 0.8f, 0f), drop.rotation);
         Manager.TrailerM?.ResetTrailerTransform();
         Manager.PlayerRB!.velocity = Vector3.Zero;
-        Assert.True(Scene.Host.RunUntil(() => Shown(Pages + "/LevelCompletePanel"), 5f), "the truck stood in the drop zone and the level did not end");
+        Run(0.5f);
+        var driver = Driver();
+        driver.cruise = 10f;
+        driver.Drive(new[] { drop.position });
+        var ended = Scene.Host.RunUntil(() => Shown(Pages + "/LevelCompletePanel"), 20f);
+        driver.Release();
+        Assert.True(ended, $"the truck drove into the drop zone and the level did not end: speed {Manager.speed} at {truck.position}, zone {drop.position}");
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
