@@ -71,16 +71,49 @@ public sealed class OffroadScene : IDisposable
     }
 
     /// <summary>The course's centre line from the spawn to the middle of the drop zone, a point every few metres.</summary>
-    public static List<Vector3> CourseLine(int level)
+    public static List<Vector3> CourseLine(int level) => CourseRoute(level).Points;
+
+    /// <summary>
+    /// The course's centre line with a speed for reaching each point, in read-out units: a careful
+    /// driver's pace on the open track, slower in mud and sand, walking pace on decks and ramps.
+    /// </summary>
+    public static (List<Vector3> Points, List<float> Speeds) CourseRoute(int level)
     {
         var course = OffroadCourse.Generate(Tables.Offroad(), level);
-        var path = course.Track.Path;
-        var from = path.Nearest(Flat(course.Spawn.Position)).S;
-        var to = path.Nearest(Flat(course.DropPoint.Position)).S;
+        var track = course.Track;
+        var from = track.Path.Nearest(Flat(course.Spawn.Position)).S;
+        var to = track.Path.Nearest(Flat(course.DropPoint.Position)).S;
         var points = new List<Vector3>();
-        for (var s = from + 6f; s < to; s += 4f) points.Add(course.Track.PointOnSurface(s));
+        var speeds = new List<float>();
+        for (var s = from + 6f; s < to; s += 4f)
+        {
+            points.Add(track.PointOnSurface(s));
+            speeds.Add(MathF.Min(PaceAt(track, s), Braking(to - s)));
+        }
         points.Add(course.DropPoint.Position);
-        return points;
+        speeds.Add(Braking(0f));
+        return (points, speeds);
+    }
+
+    /// <summary>A loaded truck on loose ground needs room to stop: it comes down to a crawl over the last fifty metres.</summary>
+    private static float Braking(float toGo) => MathF.Max(6f, toGo * 0.5f);
+
+    private static float PaceAt(CourseTrack track, float s)
+    {
+        // A deck is taken slowly from a little before it to a little after.
+        var slowest = 30f;
+        for (var d = -12f; d <= 6f; d += 2f)
+        {
+            var ground = track.GroundAt(s + d, out var onDeck);
+            var pace = onDeck ? 9f : ground switch
+            {
+                Ground.Mud => 14f,
+                Ground.Sand => 16f,
+                _ => 30f,
+            };
+            slowest = MathF.Min(slowest, pace);
+        }
+        return slowest;
     }
 
     /// <summary>Puts the truck a short way before the drop zone, facing it, and drives in and stops there.</summary>
