@@ -100,16 +100,16 @@ public sealed class OffroadScene : IDisposable
 
     private static float PaceAt(CourseTrack track, float s)
     {
-        // A deck is taken slowly from a little before it to a little after.
-        var slowest = 30f;
-        for (var d = -12f; d <= 6f; d += 2f)
+        // A deck is taken slowly from well before it, so the truck has stopped pitching from the braking when it gets there.
+        var slowest = 27f;
+        for (var d = -8f; d <= 30f; d += 2f)
         {
             var ground = track.GroundAt(s + d, out var onDeck);
             var pace = onDeck ? 9f : ground switch
             {
-                Ground.Mud => 14f,
-                Ground.Sand => 16f,
-                _ => 30f,
+                Ground.Mud => 12f,
+                Ground.Sand => 12f,
+                _ => 27f,
             };
             slowest = MathF.Min(slowest, pace);
         }
