@@ -21,7 +21,7 @@ public sealed class CommandLine
 
     public const string Usage = """
         Usage: CargoHauler [options]
-               CargoHauler bench <physics|render> [options]
+               CargoHauler bench <physics|render|load> [options]
 
           --headless              run without a window (no drawing, no sound)
           --data-dir DIR          keep settings and logs in DIR (default: $XDG_DATA_HOME/cargohauler)
@@ -41,7 +41,7 @@ public sealed class CommandLine
         var i = 0;
         if (args.Count > 0 && args[0] == "bench")
         {
-            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics or render.");
+            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics, render or load.");
             cl.Bench = args[1];
             i = 2;
         }

@@ -25,6 +25,7 @@ return cl.Bench switch
 {
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
+    "load" => LoadBench.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
     null => new GameHost(new GameHostOptions
     {
@@ -43,6 +44,6 @@ return cl.Bench switch
 
 static int UnknownBench(string name)
 {
-    Console.Error.WriteLine($"No bench named \"{name}\": try physics or render.");
+    Console.Error.WriteLine($"No bench named \"{name}\": try physics, render or load.");
     return 2;
 }
