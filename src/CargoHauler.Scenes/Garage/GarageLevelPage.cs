@@ -32,7 +32,8 @@ internal static class GarageLevelPage
             var button = UiKit.Button(grid, $"Level{i}", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Place.Centre(x, y, 140, 84),
                 UiPalette.Go, () => pages.SetOffRaodLevel(index));
             buttons[i] = button;
-            var mark = CityJobPages.Icon(button.gameObject, "Lock", Sprites.Lock, Place.Centre(0, 0, 44, 44), UiPalette.Text);
+            // In the corner, so the level's number stays readable on a locked button.
+            var mark = CityJobPages.Icon(button.gameObject, "Lock", Sprites.Lock, Place.TopRight(-18, -18, 28, 28), UiPalette.Text);
             locks[i] = mark.gameObject;
         }
         pages.Level = buttons;

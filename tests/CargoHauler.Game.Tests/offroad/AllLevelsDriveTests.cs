@@ -39,6 +39,7 @@ public sealed class AllLevelsDriveTests
         {
             Assert.True(frames < (limit + 30f) * 50f, $"level {level}: no finish in {limit + 30f} s; truck at {f.Truck.transform.position}, point {driver.next} of {driver.path.Count}, speed {f.Manager.speed:F1}");
             Assert.True(Time.timeScale > 0f || frames == 0, $"level {level}: the drive stopped on a page ({OpenPages(f)}) at point {driver.next} of {driver.path.Count}, truck at {f.Truck.transform.position}");
+            // A trace of the drive, for reading when a level fails.
             if (frames % 500 == 0) _out.WriteLine($"  {frames / 50}s at {f.Truck.transform.position} speed {f.Manager.speed:F1} point {driver.next}/{driver.path.Count} health {f.Manager.GoodsDamageSlider!.value}");
             f.Scene.Host.Frame(1f / 50f);
             frames++;
