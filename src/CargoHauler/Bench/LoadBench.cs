@@ -20,8 +20,9 @@ public static class LoadBench
         Directory.CreateDirectory(dir);
         try
         {
-            // Once unseen, so compiling the code is not in the figures.
+            // Once each unseen, so compiling the code is not in the figures.
             Measure(dir, 2, 0, 1);
+            Measure(dir, 3, 0, 1);
             Report("load-city:", Measure(dir, 2, 0, Runs));
             Report("load-offroad-0:", Measure(dir, 3, 0, Runs));
             Report("load-offroad-19:", Measure(dir, 3, 19, Runs));

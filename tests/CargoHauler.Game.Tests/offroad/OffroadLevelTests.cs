@@ -40,6 +40,8 @@ public sealed class OffroadLevelTests
         Assert.Equal(f.Levels.LDetail[played].TrailerNumber, f.Manager.TrailerM!.CurrentTrailer);
         // Only the level played is built.
         Assert.Single(GameObject.FindObjectsOfType<TerrainCollider>());
+        // The offroad scene holds the window to 60 frames a second.
+        Assert.Equal(60, Application.targetFrameRate);
         Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>());
     }
 
@@ -56,6 +58,27 @@ public sealed class OffroadLevelTests
         });
         f.ParkInDropZone();
         Assert.Equal(after, f.Store.GetInt("UnlockNum"));
+    }
+
+    [Theory]
+    [InlineData(4, "Next", 5)]
+    [InlineData(19, "Next", 19)]
+    [InlineData(4, "Retry", 4)]
+    public void From_the_completion_page_next_and_retry_store_the_level_and_reload_the_scene_to_build_it(int level, string button, int next)
+    {
+        using var f = new OffroadScene(s => s.SetInt("Levelnum", level));
+        f.ParkInDropZone();
+        var drops = GameObject.FindObjectsOfType<DropPoinTrigger>().Length;
+        f.Press(OffroadScene.Result + "/" + button);
+        Assert.Equal(next, f.Store.GetInt("Levelnum"));
+        // The scene being left builds nothing more: the new one does.
+        Assert.Equal(drops, GameObject.FindObjectsOfType<DropPoinTrigger>().Length);
+        f.Scene.RunUntilScene("PlayTwo");
+        f.FillUp();
+        Assert.Equal(next, f.Levels.CurrentLevel);
+        Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>());
+        Assert.True(f.Stopwatch.startCounter);
+        Assert.Equal(f.Levels.LDetail[next].TrailerNumber, f.Manager.TrailerM!.CurrentTrailer);
     }
 
     [Fact]
