@@ -133,6 +133,27 @@ public sealed class OffroadLevelTests
         Assert.True(Vector3.Distance(f.Levels.CurrentSpawn!.transform.position, f.Truck.transform.position) < 2f);
     }
 
+    [Theory]
+    [InlineData(1.5f, 80f)]
+    [InlineData(0.8f, -60f)]
+    public void A_trailer_left_twisted_off_its_hitch_by_a_fall_comes_back_upright_behind_the_truck(float off, float pitch)
+    {
+        using var f = new OffroadScene(s => s.SetInt("Levelnum", 2));
+        var trailer = f.Manager.TrailerM!.Trailer!.transform;
+        // As a crash into a drop leaves it: pulled off the fifth wheel and pitched over.
+        trailer.localPosition += new Vector3(0f, -off, off);
+        trailer.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f);
+        f.Run(0.5f);
+        f.Page.FallPageOpen(true);
+        f.Run(1f);
+        f.Press(Pages + "/FallPanel/Box/Step1/Onward");
+        var start = f.Levels.LastPoint!.transform.position;
+        f.Run(1.5f);
+        Assert.True(Vector3.Distance(start, f.Truck.transform.position) < 1.5f, $"the truck is at {f.Truck.transform.position}, not back at {start}");
+        Assert.True(f.Truck.transform.up.Y > 0.95f, $"the truck stands at {f.Truck.transform.up} after the continue");
+        Assert.True(trailer.up.Y > 0.95f, $"the trailer stands at {trailer.up} after the continue");
+    }
+
     [Fact]
     public void Knocks_that_empty_the_health_bar_open_the_health_page_and_its_repair_gives_half_back()
     {
