@@ -38,6 +38,8 @@ internal static class DrivingHud
         m.MaxHealth = 100f;
         m.MinDamage = 5f;
         quality.SetActive(false);
+        // A read-out, not a control: the keys never stop on it.
+        UiKit.PointerOnly(quality);
         m.QualityPanel = quality;
 
         // The job bar fills with the seconds spent on jobs.

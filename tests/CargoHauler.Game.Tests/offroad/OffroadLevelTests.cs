@@ -32,6 +32,7 @@ public sealed class OffroadLevelTests
     [InlineData(25, 19)]
     public void A_stored_level_off_the_table_plays_the_nearest_level_and_is_stored_as_it(int stored, int played)
     {
+        using var expectedLog = HeadlessHost.ExpectLog($"stored \"Levelnum\" = {stored}");
         using var f = new OffroadScene(s => s.SetInt("Levelnum", stored));
         Assert.Equal(played, f.Levels.CurrentLevel);
         Assert.Equal(played, f.Store.GetInt("Levelnum"));

@@ -18,7 +18,7 @@ public sealed class OffroadPlayTests
 
     public OffroadPlayTests(ITestOutputHelper output) => _out = output;
 
-    private void DriveUntil(OffroadScene f, RouteDriver driver, Func<bool> done, float seconds, string what)
+    private void DriveUntil(OffroadScene f, CourseDriver driver, Func<bool> done, float seconds, string what)
     {
         for (var frame = 0; !done(); frame++)
         {

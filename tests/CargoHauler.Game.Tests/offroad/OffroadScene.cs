@@ -56,9 +56,9 @@ public sealed class OffroadScene : IDisposable
 
     public string TextOf(string path) => Scene.Get<Text>(path).text;
 
-    public RouteDriver Driver()
+    public CourseDriver Driver()
     {
-        var driver = Truck.AddComponent<RouteDriver>();
+        var driver = Truck.AddComponent<CourseDriver>();
         driver.car = Manager.Controls;
         driver.gas = Scene.Get<Selectable>(Play + "/Gas");
         driver.brake = Scene.Get<Selectable>(Play + "/Brake");

@@ -96,6 +96,7 @@ public sealed class DriverRuleTests
     [Fact]
     public void A_start_waypoint_off_the_route_is_reported_once_and_the_car_drives_to_the_nearest()
     {
+        using var expectedLog = HeadlessHost.ExpectLog("is not on the route");
         using var f = new TrafficFixture();
         var errors = new List<string>();
         void Record(LogLevel level, string message)
