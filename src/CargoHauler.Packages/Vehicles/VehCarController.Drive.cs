@@ -162,14 +162,35 @@ public sealed partial class VehCarController
         engineRPM = changingGear ? MathF.Max(minEngineRPM, geared * 0.8f) : MathF.Max(geared, geared < launchRPM ? slipping : minEngineRPM);
     }
 
-    /// <summary>Automatic gearbox: up past the shift-up speed with the throttle open, down below the shift-down speed.</summary>
+    /// <summary>
+    /// Automatic gearbox: up past the shift-up speed with the throttle open, down below the shift-down speed. Down is
+    /// read from the road speed, not the engine's revs: while pulling away the slipping clutch holds those up, so a
+    /// truck slowed on a climb with the gas held would never shift down. Up needs the road speed too, so wheels
+    /// spinning on a bump do not put it in a gear it cannot pull.
+    /// </summary>
     private void UpdateGearbox()
     {
         if (changingGear && Time.timeAsDouble >= _shiftEnds) changingGear = false;
         if (changingGear || reversing || !engineRunning) return;
         UpdateEngineRpm();
-        if (engineRPM > gearShiftUpRPM && _gear < gearRatios.Length - 1 && Throttle > 0.1f && AnyDrivenWheelGrounded()) Shift(+1);
-        else if (engineRPM < gearShiftDownRPM && _gear > 0) Shift(-1);
+        var up = engineRPM > gearShiftUpRPM && _gear < gearRatios.Length - 1 && RoadRpm(_gear + 1) > gearShiftDownRPM * 1.1f;
+        if (up && Throttle > 0.1f && AnyDrivenWheelGrounded()) Shift(+1);
+        else if (RoadRpm(_gear) < gearShiftDownRPM && _gear > 0)
+        {
+            // Straight down to the gear the speed wants: one gear at a time, each with the clutch open, a slowing truck rolls back on a slope.
+            var to = _gear - 1;
+            while (to > 0 && RoadRpm(to) < gearShiftDownRPM) to--;
+            Shift(to - _gear);
+        }
+    }
+
+    /// <summary>Engine speed a forward gear gives at the truck's present speed along its heading.</summary>
+    private float RoadRpm(int gear)
+    {
+        if (_driven.Count == 0) return 0f;
+        var along = MathF.Abs(Vector3.Dot(_rigid!.velocity, transform.forward));
+        var wheelRpm = along / MathF.Max(_driven[0].radius, 0.05f) * 60f / (2f * MathF.PI);
+        return wheelRpm * gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)] * finalRatio;
     }
 
     private void Shift(int step)
