@@ -22,6 +22,9 @@ public sealed partial class VehCarController
     /// <summary>Anti-lock brakes: no wheel is braked past what its tyre grips.</summary>
     public bool antiLock = true;
 
+    /// <summary>Traction control: no driven wheel is given more torque than its tyre grips.</summary>
+    public bool tractionControl = true;
+
     /// <summary>0: an open differential splits torque evenly; 1: the faster wheel of an axle gives most of its share to the slower.</summary>
     public float differentialLock = 0.3f;
 
@@ -52,9 +55,13 @@ public sealed partial class VehCarController
     [NonSerialized] private bool _handbrake;
     [NonSerialized] private Vector3 _heldForce;
     [NonSerialized] private float _serviceBrake;
+    [NonSerialized] private float[] _wantedDrive = Array.Empty<float>();
 
     /// <summary>Share of a tyre's grip the anti-lock brakes let a wheel use.</summary>
     private const float AntiLockShare = 0.85f;
+
+    /// <summary>Share of a tyre's grip the drive may ask of a driven wheel before it is held back.</summary>
+    private const float TractionShare = 0.95f;
 
     /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
     public int currentGear => reversing ? -1 : _gear;
@@ -100,6 +107,10 @@ public sealed partial class VehCarController
     private void ApplyBrakes()
     {
         foreach (var w in _allWheels) w.brakeTorque = antiLock ? AntiLock(w, _serviceBrake) : _serviceBrake;
+        // The drive is held under the tyre's grip the same way: a wheel spun past its grip pulls less, and a truck
+        // crawling up a ramp in first gear would spin up, hit the rev limit, lose its drive and roll back down.
+        for (var i = 0; i < _driven.Count && i < _wantedDrive.Length; i++)
+            _driven[i].motorTorque = tractionControl ? Traction(_driven[i], _wantedDrive[i]) : _wantedDrive[i];
         if (_handbrake)
             foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
     }
@@ -109,6 +120,14 @@ public sealed partial class VehCarController
     {
         if (torque <= 0f || !wheel.isGrounded) return torque;
         return MathF.Min(torque, wheel.gripTorque * AntiLockShare);
+    }
+
+    /// <summary>A drive torque held under what the wheel's tyre grips, so the wheel does not spin up; free in the air.</summary>
+    public static float Traction(WheelCollider wheel, float torque)
+    {
+        if (!wheel.isGrounded) return torque;
+        var most = wheel.gripTorque * TractionShare;
+        return Math.Clamp(torque, -most, most);
     }
 
     /// <summary>Brake torque per wheel that brings a player's coasting truck to a stop and holds it there.</summary>
@@ -128,15 +147,17 @@ public sealed partial class VehCarController
     {
         var n = _driven.Count;
         if (n == 0) return;
+        if (_wantedDrive.Length != n) _wantedDrive = new float[n];
         var each = total / n;
         var mean = 0f;
         foreach (var w in _driven) mean += w.rpm;
         mean /= n;
         var scale = MathF.Max(MathF.Abs(mean), 60f);
-        foreach (var w in _driven)
+        for (var i = 0; i < n; i++)
         {
-            var bias = Math.Clamp(differentialLock * (w.rpm - mean) / scale, -1f, 1f);
-            w.motorTorque = each * (1f - bias);
+            var bias = Math.Clamp(differentialLock * (_driven[i].rpm - mean) / scale, -1f, 1f);
+            _wantedDrive[i] = each * (1f - bias);
+            _driven[i].motorTorque = _wantedDrive[i];
         }
     }
 
@@ -200,6 +221,7 @@ public sealed partial class VehCarController
         _shiftEnds = Time.timeAsDouble + gearShiftingDelay;
         // The clutch opens at once, even though the torques are otherwise refreshed on the slow period.
         foreach (var w in _driven) w.motorTorque = 0f;
+        Array.Clear(_wantedDrive);
     }
 
     private bool AnyDrivenWheelGrounded()

@@ -105,7 +105,7 @@ public sealed class OffroadScene : IDisposable
         for (var d = -8f; d <= 30f; d += 2f)
         {
             var ground = track.GroundAt(s + d, out var onDeck);
-            var pace = onDeck ? 9f : ground switch
+            var pace = onDeck ? 7f : ground switch
             {
                 Ground.Mud => 12f,
                 Ground.Sand => 12f,
