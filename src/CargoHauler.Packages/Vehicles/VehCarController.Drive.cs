@@ -122,10 +122,13 @@ public sealed partial class VehCarController
         return MathF.Min(torque, wheel.gripTorque * AntiLockShare);
     }
 
-    /// <summary>A drive torque held under what the wheel's tyre grips, so the wheel does not spin up; free in the air.</summary>
+    /// <summary>
+    /// A drive torque held under what the wheel's tyre grips, so the wheel does not spin up; none in the air, where a
+    /// wheel lifted on a ramp's edge would race to the rev limit and the cut would take the drive from the others.
+    /// </summary>
     public static float Traction(WheelCollider wheel, float torque)
     {
-        if (!wheel.isGrounded) return torque;
+        if (!wheel.isGrounded) return 0f;
         var most = wheel.gripTorque * TractionShare;
         return Math.Clamp(torque, -most, most);
     }

@@ -40,13 +40,13 @@ public sealed class AllLevelsDriveTests
             Assert.True(frames < (limit + 30f) * 50f, $"level {level}: no finish in {limit + 30f} s; truck at {f.Truck.transform.position}, point {driver.next} of {driver.path.Count}, speed {f.Manager.speed:F1}");
             Assert.True(Time.timeScale > 0f || frames == 0, $"level {level}: the drive stopped on a page ({OpenPages(f)}) at point {driver.next} of {driver.path.Count}, truck at {f.Truck.transform.position}");
             // A trace of the drive, for reading when a level fails.
-            if (frames % 500 == 0) _out.WriteLine($"  {frames / 50}s at {f.Truck.transform.position} speed {f.Manager.speed:F1} point {driver.next}/{driver.path.Count} health {f.Manager.GoodsDamageSlider!.value} gear {f.Manager.Controls!.currentGear} pedals {f.Manager.Controls.gasInput:F1}/{f.Manager.Controls.brakeInput:F1} brk {f.Manager.Controls.brakeLevel:F2} rpm {f.Manager.Controls.engineRPM:F0}");
+            if (frames % 500 == 0) _out.WriteLine($"  {frames / 50}s at {f.Truck.transform.position} speed {f.Manager.speed:F1} point {driver.next}/{driver.path.Count} health {f.Manager.GoodsDamageSlider!.value} gear {f.Manager.Controls!.currentGear} pedals {f.Manager.Controls.gasInput:F1}/{f.Manager.Controls.brakeInput:F1} brk {f.Manager.Controls.brakeLevel:F2} rpm {f.Manager.Controls.engineRPM:F0} fwd {f.Truck.transform.forward} steer {f.Manager.Controls.steerInput:F2}");
             f.Scene.Host.Frame(1f / 50f);
             frames++;
         }
         driver.Release();
         var taken = frames / 50f;
-        _out.WriteLine($"level {level}: {taken:F1} s of {limit} s, trailer {f.Manager.TrailerM.CurrentTrailer}, health {f.Manager.GoodsDamageSlider!.value} gear {f.Manager.Controls!.currentGear} pedals {f.Manager.Controls.gasInput:F1}/{f.Manager.Controls.brakeInput:F1} brk {f.Manager.Controls.brakeLevel:F2} rpm {f.Manager.Controls.engineRPM:F0}");
+        _out.WriteLine($"level {level}: {taken:F1} s of {limit} s, trailer {f.Manager.TrailerM.CurrentTrailer}, health {f.Manager.GoodsDamageSlider!.value} gear {f.Manager.Controls!.currentGear} pedals {f.Manager.Controls.gasInput:F1}/{f.Manager.Controls.brakeInput:F1} brk {f.Manager.Controls.brakeLevel:F2} rpm {f.Manager.Controls.engineRPM:F0} fwd {f.Truck.transform.forward} steer {f.Manager.Controls.steerInput:F2}");
         Assert.True(taken <= limit, $"level {level} took {taken:F1} s, over its {limit} s");
     }
 
