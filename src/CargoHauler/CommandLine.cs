@@ -23,7 +23,7 @@ public sealed class CommandLine
 
     public const string Usage = """
         Usage: CargoHauler [options]
-               CargoHauler bench <physics|render|feel> [options]
+               CargoHauler bench <physics|render|feel|load> [options]
 
           --headless              run without a window (no drawing, no sound)
           --data-dir DIR          keep settings and logs in DIR (default: $XDG_DATA_HOME/cargohauler)
@@ -46,7 +46,7 @@ public sealed class CommandLine
         var i = 0;
         if (args.Count > 0 && args[0] == "bench")
         {
-            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics, render or feel.");
+            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics, render, feel or load.");
             cl.Bench = args[1];
             i = 2;
         }

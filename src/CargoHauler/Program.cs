@@ -39,6 +39,7 @@ return StopOnBadTable(() => cl.Bench switch
     "physics" => PhysicsBench.Run(cl),
     "render" => RenderBench.Run(cl),
     "feel" => FeelBench.Run(cl),
+    "load" => LoadBench.Run(cl),
     null when cl.Replay != null => ReplayRun.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
     null => new GameHost(new GameHostOptions
@@ -80,6 +81,6 @@ static void PrintDigest()
 
 static int UnknownBench(string name)
 {
-    Console.Error.WriteLine($"No bench named \"{name}\": try physics, render or feel.");
+    Console.Error.WriteLine($"No bench named \"{name}\": try physics, render, feel or load.");
     return 2;
 }

@@ -128,10 +128,22 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
     {
         if (_core == null) throw new InvalidOperationException("Open the window before running frames.");
         var start = Stopwatch.GetTimestamp();
+        ApplyTargetFrameRate();
         _physicsBefore = EngineLoop.PhysicsSecondsLastFrame;
         _core.Frame(dt, this);
         _audio?.Update();
         _stats.Record(start, _drawStart, _swapStart, Stopwatch.GetTimestamp(), EngineLoop.PhysicsSecondsLastFrame);
+    }
+
+    private int _appliedTarget;
+
+    /// <summary>A scene may ask for its own frame cap; the host's comes back when it stops asking.</summary>
+    private void ApplyTargetFrameRate()
+    {
+        var wanted = Application.targetFrameRate;
+        if (wanted == _appliedTarget) return;
+        _appliedTarget = wanted;
+        Raylib.SetTargetFPS(wanted > 0 ? wanted : _options.Fps);
     }
 
     void IFrameHooks.Draw()

@@ -64,6 +64,12 @@ public sealed class HitchJoint : Component
     /// <summary>Current yaw of this body against the connected one, in degrees.</summary>
     public float currentYaw => _yaw != null ? _yaw.Angle.Degree : 0f;
 
+    /// <summary>
+    /// Joins the two bodies again as they now lie, at the next step: for putting a trailer back on its
+    /// tractor by hand, after which the old joint would drag it to where the hitch last held it.
+    /// </summary>
+    public void Rejoin() => Changed();
+
     internal override void OnActivityChanged(bool activeAndEnabled)
     {
         _live = activeAndEnabled && !Destroyed;

@@ -107,6 +107,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         _dirtyColliderSet.Clear();
         foreach (var rb in Bodies)
             if (rb.ShapesDirty) rb.RebuildShapes();
+        // A joint holds its bodies as they lie when it is made. A body the game has just moved (a truck put
+        // back on its start) would otherwise be joined where it was, and the joint would pull it the whole way.
+        foreach (var rb in Bodies)
+            if (rb.BodyTransform!.version != rb.SyncedVersion) rb.PlaceBody();
         foreach (var joint in Joints) joint.Sync(this);
     }
 
@@ -234,6 +238,10 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         body.Tag = c;
         body.MotionType = MotionType.Static;
         var t = c.transform;
+        // Placed before its shapes go in: moving a body moves each of its shapes in the broad phase, which
+        // for a terrain's tens of thousands of triangles is most of a level's start.
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
         c.Shapes.Clear();
         c.CreateShapes(System.Numerics.Quaternion.Identity, System.Numerics.Vector3.Zero, t.lossyScale, c.Shapes);
         c.BuiltAsTrigger = c.isTrigger;
@@ -241,8 +249,6 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         var material = c.sharedMaterial ?? PhysicMaterial.Default;
         body.Friction = Math.Max(0f, material.dynamicFriction);
         body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
-        body.Position = t.position.ToJ();
-        body.Orientation = t.rotation.ToJ();
         c.StandaloneBody = body;
         c.StandaloneTransform = t;
         t.MovedWatcher ??= c;

@@ -1,7 +1,18 @@
 namespace CargoHauler.Game;
 
-// Placeholder until the offroad levels land.
+// The offroad scene's hand-over to its level manager.
 public partial class PlayManager
 {
-    private void OnLevelStart() { }
+    private void OnLevelStart()
+    {
+        var levels = OffroadManager.Instance;
+        if (levels == null)
+        {
+            Log.Error("The offroad scene has no OffroadManager: no level is started.");
+            return;
+        }
+        levels.OnLevelStart();
+    }
+
+    partial void CompleteOffroadLevel() => OffroadManager.Instance?.OnLevelComplete();
 }

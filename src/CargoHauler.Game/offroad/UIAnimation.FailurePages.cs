@@ -9,11 +9,13 @@ public partial class UIAnimation
 {
     public TweenGroup HealthPage = new();
     public TweenGroup TimeOutPage = new();
+    public TweenGroup FallPage = new();
+    public TweenGroup WorkerPage = new();
 
     /// <summary>The fuel notice's tweens, replayed whenever a failure page or fuel prompt comes or goes.</summary>
     public TweenGroup FuelNotify = new();
 
-    public GameObject? HealthPanel, TimeOutPanel;
+    public GameObject? HealthPanel, TimeOutPanel, FallPanel, WorkerPanel;
 
     /// <summary>
     /// The step groups of the failure pages: the first failure of a kind offers a continue (Step1),
@@ -44,6 +46,46 @@ public partial class UIAnimation
         else FailurePageGoes();
         ChooseSteps(ref TimeNum);
         DoAnimateUI(Active, TimeOutPanel, TimeOutPage);
+        FuelNotifyPageOpen(Active);
+    }
+
+    /// <summary>
+    /// The truck fell off the course. The page itself is only its panel; closing it puts the truck back
+    /// at the last checkpoint and the clock runs again before the play screen comes back.
+    /// </summary>
+    public void FallPageOpen(bool Active)
+    {
+        Panels.Set(FallPanel, Active);
+        var manager = Manager;
+        if (Active)
+        {
+            Pause();
+            HomePage.PlayReverse();
+            HideBanner();
+            manager.IsPlay = false;
+        }
+        else
+        {
+            OffroadManager.Instance?.RetryLevel(true);
+            Resume();
+            HomePage.PlayForward();
+            manager.IsPlay = true;
+        }
+        ChooseSteps(ref FallNum);
+        FuelNotifyPageOpen(Active);
+    }
+
+    /// <summary>The truck hit a worker; closing the page puts it back at the last checkpoint.</summary>
+    public void WorkerPageOpen(bool Active)
+    {
+        if (Active) FailurePageComes();
+        else
+        {
+            OffroadManager.Instance?.RetryLevel(true);
+            FailurePageGoes();
+        }
+        ChooseSteps(ref KillNum);
+        DoAnimateUI(Active, WorkerPanel, WorkerPage);
         FuelNotifyPageOpen(Active);
     }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CargoHauler.Game;
 
 /// <summary>
@@ -29,6 +31,14 @@ public partial class TrailerManager : Behaviour
 
     /// <summary>What the trailer weighs dressed as each variant, its body and its load, in kg; empty leaves its body's mass alone.</summary>
     public float[] VariantMass = Array.Empty<float>();
+
+    /// <summary>Where the trailer sits on the truck as built: its place on the fifth wheel.</summary>
+    [NonSerialized] private Vector3? _hitchedAt;
+
+    protected override void Awake()
+    {
+        if (Trailer != null && Trailer.transform.parent == transform) _hitchedAt = Trailer.transform.localPosition;
+    }
 
     protected override void Start()
     {
@@ -76,8 +86,17 @@ public partial class TrailerManager : Behaviour
         if (body != null && CurrentTrailer < VariantMass.Length && VariantMass[CurrentTrailer] > 0f) body.mass = VariantMass[CurrentTrailer];
     }
 
+    /// <summary>
+    /// Straightens the trailer behind the truck on its fifth wheel, hitched again there. A fall can leave
+    /// the trailer twisted off the hitch; only turned back about its own origin, it would be dragged the
+    /// rest of the way by the old hitch in one step, and throw the truck with it.
+    /// </summary>
     public void ResetTrailerTransform()
     {
-        Trailer!.transform.rotation = TrailerReset!.transform.rotation;
+        var trailer = Trailer!.transform;
+        trailer.rotation = TrailerReset!.transform.rotation;
+        if (_hitchedAt is not { } place) return;
+        trailer.localPosition = place;
+        Trailer.GetComponent<HitchJoint>()?.Rejoin();
     }
 }

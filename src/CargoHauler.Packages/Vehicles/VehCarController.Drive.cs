@@ -22,6 +22,9 @@ public sealed partial class VehCarController
     /// <summary>Anti-lock brakes: no wheel is braked past what its tyre grips.</summary>
     public bool antiLock = true;
 
+    /// <summary>Traction control: no driven wheel is given more torque than its tyre grips.</summary>
+    public bool tractionControl = true;
+
     /// <summary>0: an open differential splits torque evenly; 1: the faster wheel of an axle gives most of its share to the slower.</summary>
     public float differentialLock = 0.3f;
 
@@ -52,9 +55,13 @@ public sealed partial class VehCarController
     [NonSerialized] private bool _handbrake;
     [NonSerialized] private Vector3 _heldForce;
     [NonSerialized] private float _serviceBrake;
+    [NonSerialized] private float[] _wantedDrive = Array.Empty<float>();
 
     /// <summary>Share of a tyre's grip the anti-lock brakes let a wheel use.</summary>
     private const float AntiLockShare = 0.85f;
+
+    /// <summary>Share of a tyre's grip the drive may ask of a driven wheel before it is held back.</summary>
+    private const float TractionShare = 0.95f;
 
     /// <summary>Forward gear index from 0, or -1 while reversing.</summary>
     public int currentGear => reversing ? -1 : _gear;
@@ -100,6 +107,10 @@ public sealed partial class VehCarController
     private void ApplyBrakes()
     {
         foreach (var w in _allWheels) w.brakeTorque = antiLock ? AntiLock(w, _serviceBrake) : _serviceBrake;
+        // The drive is held under the tyre's grip the same way: a wheel spun past its grip pulls less, and a truck
+        // crawling up a ramp in first gear would spin up, hit the rev limit, lose its drive and roll back down.
+        for (var i = 0; i < _driven.Count && i < _wantedDrive.Length; i++)
+            _driven[i].motorTorque = tractionControl ? Traction(_driven[i], _wantedDrive[i]) : _wantedDrive[i];
         if (_handbrake)
             foreach (var w in _driven) w.brakeTorque = Math.Max(w.brakeTorque, handbrakeTorque);
     }
@@ -109,6 +120,17 @@ public sealed partial class VehCarController
     {
         if (torque <= 0f || !wheel.isGrounded) return torque;
         return MathF.Min(torque, wheel.gripTorque * AntiLockShare);
+    }
+
+    /// <summary>
+    /// A drive torque held under what the wheel's tyre grips, so the wheel does not spin up; none in the air, where a
+    /// wheel lifted on a ramp's edge would race to the rev limit and the cut would take the drive from the others.
+    /// </summary>
+    public static float Traction(WheelCollider wheel, float torque)
+    {
+        if (!wheel.isGrounded) return 0f;
+        var most = wheel.gripTorque * TractionShare;
+        return Math.Clamp(torque, -most, most);
     }
 
     /// <summary>Brake torque per wheel that brings a player's coasting truck to a stop and holds it there.</summary>
@@ -128,15 +150,17 @@ public sealed partial class VehCarController
     {
         var n = _driven.Count;
         if (n == 0) return;
+        if (_wantedDrive.Length != n) _wantedDrive = new float[n];
         var each = total / n;
         var mean = 0f;
         foreach (var w in _driven) mean += w.rpm;
         mean /= n;
         var scale = MathF.Max(MathF.Abs(mean), 60f);
-        foreach (var w in _driven)
+        for (var i = 0; i < n; i++)
         {
-            var bias = Math.Clamp(differentialLock * (w.rpm - mean) / scale, -1f, 1f);
-            w.motorTorque = each * (1f - bias);
+            var bias = Math.Clamp(differentialLock * (_driven[i].rpm - mean) / scale, -1f, 1f);
+            _wantedDrive[i] = each * (1f - bias);
+            _driven[i].motorTorque = _wantedDrive[i];
         }
     }
 
@@ -162,14 +186,35 @@ public sealed partial class VehCarController
         engineRPM = changingGear ? MathF.Max(minEngineRPM, geared * 0.8f) : MathF.Max(geared, geared < launchRPM ? slipping : minEngineRPM);
     }
 
-    /// <summary>Automatic gearbox: up past the shift-up speed with the throttle open, down below the shift-down speed.</summary>
+    /// <summary>
+    /// Automatic gearbox: up past the shift-up speed with the throttle open, down below the shift-down speed. Down is
+    /// read from the road speed, not the engine's revs: while pulling away the slipping clutch holds those up, so a
+    /// truck slowed on a climb with the gas held would never shift down. Up needs the road speed too, so wheels
+    /// spinning on a bump do not put it in a gear it cannot pull.
+    /// </summary>
     private void UpdateGearbox()
     {
         if (changingGear && Time.timeAsDouble >= _shiftEnds) changingGear = false;
         if (changingGear || reversing || !engineRunning) return;
         UpdateEngineRpm();
-        if (engineRPM > gearShiftUpRPM && _gear < gearRatios.Length - 1 && Throttle > 0.1f && AnyDrivenWheelGrounded()) Shift(+1);
-        else if (engineRPM < gearShiftDownRPM && _gear > 0) Shift(-1);
+        var up = engineRPM > gearShiftUpRPM && _gear < gearRatios.Length - 1 && RoadRpm(_gear + 1) > gearShiftDownRPM * 1.1f;
+        if (up && Throttle > 0.1f && AnyDrivenWheelGrounded()) Shift(+1);
+        else if (RoadRpm(_gear) < gearShiftDownRPM && _gear > 0)
+        {
+            // Straight down to the gear the speed wants: one gear at a time, each with the clutch open, a slowing truck rolls back on a slope.
+            var to = _gear - 1;
+            while (to > 0 && RoadRpm(to) < gearShiftDownRPM) to--;
+            Shift(to - _gear);
+        }
+    }
+
+    /// <summary>Engine speed a forward gear gives at the truck's present speed along its heading.</summary>
+    private float RoadRpm(int gear)
+    {
+        if (_driven.Count == 0) return 0f;
+        var along = MathF.Abs(Vector3.Dot(_rigid!.velocity, transform.forward));
+        var wheelRpm = along / MathF.Max(_driven[0].radius, 0.05f) * 60f / (2f * MathF.PI);
+        return wheelRpm * gearRatios[Math.Clamp(gear, 0, gearRatios.Length - 1)] * finalRatio;
     }
 
     private void Shift(int step)
@@ -179,6 +224,7 @@ public sealed partial class VehCarController
         _shiftEnds = Time.timeAsDouble + gearShiftingDelay;
         // The clutch opens at once, even though the torques are otherwise refreshed on the slow period.
         foreach (var w in _driven) w.motorTorque = 0f;
+        Array.Clear(_wantedDrive);
     }
 
     private bool AnyDrivenWheelGrounded()

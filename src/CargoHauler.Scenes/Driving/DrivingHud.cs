@@ -58,5 +58,6 @@ internal static class DrivingHud
             PageTweens.Slide(map, new Vector2(-300, 0), 0.35f, 0.1f));
 
         if (f.SceneIndex == SceneRole.City) CityJobPages.Build(f, stopwatch);
+        else OffroadPages.Build(f, stopwatch);
     }
 }

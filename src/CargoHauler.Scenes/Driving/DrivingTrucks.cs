@@ -37,7 +37,7 @@ public static class DrivingTrucks
             // Parked apart and hidden: the game shows the chosen one and puts it on its start point.
             var truck = Build(table[i], $"Truck{i} {table[i].Name}", new Vector3(i * 12f, 0f, 60f), Quaternion.Identity, templates);
             if (templates == null) truck.root.SetActive(false);
-            TruckTrailer.Attach(truck.root, trailers);
+            TruckTrailer.Attach(truck.root, trailers, f.SceneIndex == SceneRole.Offroad ? TruckTrailer.OffroadLoadShare : 1f);
             m.playerTruck.Add(truck.root);
         }
     }

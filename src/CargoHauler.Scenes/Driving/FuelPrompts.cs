@@ -17,10 +17,13 @@ internal static class FuelPrompts
         fuel.FuelInUse = true;
         fuel.FuelImage = gauge;
 
+        var offroad = f.SceneIndex == SceneRole.Offroad;
+        // Offroad the prompt comes at the level's start and takes the play screen away while it is up.
+        Action<bool> closeFill = offroad ? fuel.NotiFiFuelFill : fuel.NotiFiFuelFillCity;
         var fill = Prompt(f, "FuelFillPrompt", UiPalette.Accent, "FUEL UP", "A long haul ahead. Fill the tank before you set off.");
         Buttons(fill.Box,
-            ("FillUp", "FILL UP", UiPalette.Go, () => { fuel.FuelPercentageAdd(100f); fuel.NotiFiFuelFillCity(false); }),
-            ("NotNow", "NOT NOW", UiPalette.PanelLight, () => fuel.NotiFiFuelFillCity(false)));
+            ("FillUp", "FILL UP", UiPalette.Go, () => { fuel.FuelPercentageAdd(100f); closeFill(false); }),
+            ("NotNow", "NOT NOW", UiPalette.PanelLight, () => closeFill(false)));
         fuel.FuelFillPrompt = fill.Panel;
 
         var empty = Prompt(f, "FuelFillEmpty", UiPalette.Stop, "OUT OF FUEL", "The tank is dry. Refuel to keep roaming the city.");
@@ -31,7 +34,7 @@ internal static class FuelPrompts
 
         var over = Prompt(f, "FuelGameOver", UiPalette.Stop, "GAME OVER", "The truck has stopped for good: no fuel left.");
         Buttons(over.Box,
-            ("Restart", "RESTART", UiPalette.Accent, f.Manager.SceneThree),
+            ("Restart", "RESTART", UiPalette.Accent, offroad ? f.Manager.SceneFour : f.Manager.SceneThree),
             ("Garage", "GARAGE", UiPalette.PanelLight, f.Manager.Retry));
         fuel.FuelGameOver = over.Panel;
 

@@ -19,7 +19,13 @@ public static class TruckTrailer
     public const float BodyMass = 4000f;
     private const float SuspensionTravel = 0.3f;
 
-    public static void Attach(GameObject truck, TrailerTable variants)
+    /// <summary>
+    /// Share of a variant's load an offroad course's trailer carries: a part load, since with a full one
+    /// the tractor could not pull the courses' hills and mud inside their times.
+    /// </summary>
+    public const float OffroadLoadShare = 0f;
+
+    public static void Attach(GameObject truck, TrailerTable variants, float loadShare = 1f)
     {
         var manager = truck.AddComponent<TrailerManager>();
         var trailer = TrailerDressing.Build(manager, variants, "Trailer", FifthWheel, Quaternion.Identity, truck.transform);
@@ -30,7 +36,7 @@ public static class TruckTrailer
         var body = trailer.AddComponent<Rigidbody>();
         body.mass = BodyMass;
         manager.VariantMass = new float[variants.Variants.Count];
-        for (var i = 0; i < manager.VariantMass.Length; i++) manager.VariantMass[i] = BodyMass + variants.Variants[i].LoadMass;
+        for (var i = 0; i < manager.VariantMass.Length; i++) manager.VariantMass[i] = BodyMass + variants.Variants[i].LoadMass * loadShare;
         // On the trailer's own object: its wheels' ground rays must not count the trailer as ground.
         var box = trailer.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 1.5f, 5.4f);

@@ -18,7 +18,7 @@ internal static class GarageModePage
         var free = Card(panel, "FreeMode", "FREE MODE", "Roam the city at your own pace: no jobs, no timer.", 0, UiPalette.Blue,
             () => m.ActiveFreeMode(1), pages.ModeToMap);
         var offroad = Card(panel, "Offroad", "OFFROAD", "Twenty courses over hills and mud to the drop zone.", 400, UiPalette.Go,
-            m.SceneFour);
+            () => GarageLevelPage.FromModes(m, pages));
         UiKit.Button(panel, "Back", "BACK", Place.BottomLeft(120, 60, 180, 64), UiPalette.PanelLight, pages.ModeToGarage);
         pages.ModePage = PageTweens.Group(PageTweens.Appear(city, 0.3f), PageTweens.Appear(free, 0.3f, 0.08f), PageTweens.Appear(offroad, 0.3f, 0.16f));
         pages.ModePanel = panel;

@@ -47,6 +47,7 @@ public static class GarageScene
             PageTweens.Slide(top, new Vector2(0, 120)),
             PageTweens.Slide(panel, SharedPages.FromBelow, 0.45f, 0.1f));
         GarageModePage.Build(f);
+        GarageLevelPage.Build(f);
         GarageCityMap.Build(f);
         m.ProfileTopPanel = top;
     }

@@ -22,6 +22,9 @@ internal sealed class SceneFrame
 
     public int SceneIndex => Manager.SceneIndex;
 
+    /// <summary>The offroad scene's level manager, made with its world.</summary>
+    public OffroadManager? Levels { get; set; }
+
     private SceneFrame(int sceneIndex)
     {
         // The manager comes first so that its start has chosen the truck before anything reads it.

@@ -9,7 +9,7 @@ internal static class DrivingWorld
 {
     public static void Build(SceneFrame f)
     {
-        if (f.SceneIndex == SceneRole.Offroad) Offroad(f.Manager);
+        if (f.SceneIndex == SceneRole.Offroad) Offroad(f);
         else City(f.Manager);
     }
 
@@ -32,14 +32,17 @@ internal static class DrivingWorld
     }
 
     /// <summary>
-    /// Shows the level to be played. The truck starts at its spawn point whichever city start is
-    /// stored, since the start reads the stored city start in every scene.
+    /// Builds the level to be played and its level manager. The truck starts at the level's spawn point
+    /// whichever city start is stored, since the start reads the stored city start in every scene.
     /// </summary>
-    private static void Offroad(PlayManager m)
+    private static void Offroad(SceneFrame f)
     {
-        var world = OffroadWorldBuilder.Build(StoredRange.Clamp("Levelnum", 0, OffroadChecker.LevelCount - 1));
-        var spawn = world.Levels[world.ShownLevel].Spawn.transform;
+        var m = f.Manager;
+        var (_, table) = GameContent.LoadOffroad();
+        var world = OffroadWorldBuilder.BuildPlayed(table, StoredRange.Clamp("Levelnum", 0, OffroadChecker.LevelCount - 1));
+        var spawn = world.Levels[0].Spawn.transform;
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];
+        f.Levels = OffroadLevels.Build(table, world);
     }
 }

@@ -22,7 +22,25 @@ public static partial class OffroadWorldBuilder
         return Build(levels, shownLevel, parent);
     }
 
+    /// <summary>Every level of the table, `shownLevel` shown.</summary>
     public static OffroadWorldObjects Build(OffroadTable table, int shownLevel = 0, Transform? parent = null)
+    {
+        var indices = new List<int>();
+        for (var i = 0; i < table.LDetail.Count; i++) indices.Add(i);
+        return Build(table, indices, shownLevel, parent);
+    }
+
+    /// <summary>
+    /// Only the level to be played: a load of the offroad scene plays one level, and the others' ground
+    /// and courses would cost their whole build for nothing. An index off the table plays the nearest level.
+    /// </summary>
+    public static OffroadWorldObjects BuildPlayed(OffroadTable table, int level, Transform? parent = null)
+    {
+        level = Math.Clamp(level, 0, table.LDetail.Count - 1);
+        return Build(table, new List<int> { level }, level, parent);
+    }
+
+    private static OffroadWorldObjects Build(OffroadTable table, List<int> indices, int shownLevel, Transform? parent)
     {
         var root = new GameObject(RootName);
         if (parent != null) root.transform.SetParent(parent, false);
@@ -30,8 +48,8 @@ public static partial class OffroadWorldBuilder
         RenderSettings.fogEndDistance = 650f;
         var sun = WorldParts.Sun(root.transform);
         var levels = new List<OffroadLevelObjects>();
-        for (var i = 0; i < table.LDetail.Count; i++) levels.Add(BuildLevel(OffroadCourse.Generate(table, i), root.transform));
-        var world = new OffroadWorldObjects { Root = root, Sun = sun, Levels = levels };
+        foreach (var i in indices) levels.Add(BuildLevel(OffroadCourse.Generate(table, i), root.transform));
+        var world = new OffroadWorldObjects { Root = root, Sun = sun, Levels = levels, LevelCount = table.LDetail.Count };
         world.ShowLevel(shownLevel);
         return world;
     }

@@ -74,6 +74,34 @@ public class JointAndAgentTests
         Assert.Same(tractor.transform, trailer.transform.parent);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_tractor_moved_and_its_hidden_trailer_shown_in_one_frame_are_joined_where_they_were_put(bool queryBetween)
+    {
+        using var h = new PhysicsHost();
+        var tractor = PhysicsHost.Box("Tractor", new Vector3(0f, 5f, 0f), new Vector3(2f, 1f, 3f), 1000f);
+        var trailer = PhysicsHost.Box("Trailer", new Vector3(0f, 5f, 4f), new Vector3(2f, 1f, 4f), 500f);
+        trailer.transform.SetParent(tractor.transform, true);
+        foreach (var go in new[] { tractor, trailer }) go.GetComponent<Rigidbody>()!.useGravity = false;
+        var hitch = trailer.AddComponent<HitchJoint>();
+        hitch.anchor = new Vector3(0f, 0f, -2f);
+        hitch.connectedBody = tractor.GetComponent<Rigidbody>();
+        trailer.SetActive(false);
+        h.Steps(2);
+
+        var to = new Vector3(60f, 5f, -40f);
+        tractor.transform.SetPositionAndRotation(to, Angles.Heading(70f));
+        trailer.SetActive(true);
+        // Anything that asks the world about the hitch before the next step makes the joint then.
+        if (queryBetween) Assert.True(hitch.isConnected);
+        h.Steps(60);
+
+        Assert.True(Vector3.Distance(to, tractor.transform.position) < 0.1f, $"tractor at {tractor.transform.position}, put at {to}");
+        var kingpin = trailer.transform.TransformPoint(hitch.anchor);
+        Assert.True(Vector3.Distance(kingpin, tractor.transform.TransformPoint(new Vector3(0f, 0f, 2f))) < 0.1f, $"kingpin {kingpin} off the fifth wheel");
+    }
+
     [Fact]
     public void A_hitched_trailer_may_swing_sideways_up_to_its_yaw_limit()
     {

@@ -40,8 +40,10 @@ public sealed class StoredRangeTests
             Assert.DoesNotContain(log, l => l.Level == LogLevel.Error);
             var warning = Assert.Single(log, l => l.Level == LogLevel.Warning && l.Message.Contains($"\"{key}\""));
             Assert.Contains($"= {stored} is outside", warning.Message);
-            // The start sequence ran to its end: the clock runs and the truck stands where the value says.
-            Assert.Equal(1f, Time.timeScale);
+            // The start sequence ran to its end: the clock runs (an offroad level's start waits under its
+            // fuel prompt) and the truck stands where the value says.
+            if (scene == 3) Assert.True(FuelSystem.instance!.FuelFillPrompt!.activeInHierarchy, "the level did not come to its fuel prompt");
+            else Assert.Equal(1f, Time.timeScale);
             if (scene == 2)
             {
                 var m = f.Manager;

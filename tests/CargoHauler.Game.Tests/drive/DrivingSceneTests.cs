@@ -173,6 +173,8 @@ public sealed class DrivingSceneTests
     public void Offroad_drives_a_copy_whose_own_wheels_and_lamps_follow_it()
     {
         using var f = Started(SceneFixture.Load(3, s => s.SetInt("ThisTruck", 6)));
+        // A level opens on the fuel prompt.
+        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         var m = f.Manager;
         var driven = m.Controls!.gameObject;
         Assert.NotSame(m.playerTruck[6], driven);

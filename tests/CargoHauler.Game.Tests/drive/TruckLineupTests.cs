@@ -86,7 +86,8 @@ public sealed class TruckLineupTests
         var rearStart = rear.rotation;
         host.RunFor(2f, 0.02f);
         // Turned right and rolling: the steered wheel points right of the body, the rear one has spun.
-        var steer = Vector3.Dot(front.forward, truck.root.transform.right);
+        // Read from the axle, which the wheel's spin leaves alone: its forward turns over as it rolls.
+        var steer = Vector3.Dot(front.right, -truck.root.transform.forward);
         Assert.True(steer > 0.1f, $"front wheel points {steer:F2} to the right");
         Assert.True(Quaternion.Dot(rearStart, rear.rotation) is < 0.99f and > -0.99f, "the rear wheel did not roll");
 

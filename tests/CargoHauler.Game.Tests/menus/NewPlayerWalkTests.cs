@@ -156,8 +156,11 @@ public sealed class NewPlayerWalkTests
         f.Press(Truck + "/DriveButton");
         Settle(f);
         f.Press(Mode + "/Offroad/Go");
+        Settle(f);
+        f.Press("Canvas/Pages/LevelPanel/Levels/Level0");
         f.RunUntilScene("PlayTwo");
         Settle(f);
+        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         // Offroad drives a copy of the chosen truck; the list keeps its templates out of sight.
         var driven = f.Manager.Controls!.gameObject;
         Assert.True(driven.activeInHierarchy);

@@ -1,0 +1,10 @@
+namespace CargoHauler.Game;
+
+public sealed partial class TImerScript
+{
+    partial void CopyToOffroadPage(string shown)
+    {
+        var label = OffroadManager.Instance?.TimerText3;
+        if (label != null) label.text = shown;
+    }
+}

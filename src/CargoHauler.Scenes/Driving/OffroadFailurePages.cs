@@ -1,0 +1,98 @@
+using System.Numerics;
+using CargoHauler.Engine;
+using CargoHauler.Game;
+
+namespace CargoHauler.Scenes;
+
+/// <summary>
+/// The four ways an offroad level can fail: a fall off the course, the truck's health run out, the
+/// countdown run out, a worker hit. Each offers one way on per level (what its video would grant, given
+/// straight away while the game has no videos), and after that only a retry.
+/// </summary>
+internal static class OffroadFailurePages
+{
+    public static void Build(SceneFrame f, OffroadManager levels)
+    {
+        var pages = f.Pages;
+        var steps = new List<GameObject>[3] { new(), new(), new() };
+
+        var (fall, fallBox) = Page(f, "FallPanel", Sprites.ArrowDown, UiPalette.Stop, "YOU FELL OFF",
+            "The truck left the course. Carry on from the last checkpoint, or try the level again.");
+        Steps(f, levels, fallBox, steps, ("CONTINUE", UiPalette.Go, () => pages.FallPageOpen(false)));
+        // The fall page is its panel alone: it stands where it is built, with no tweens.
+        pages.FallPanel = fall;
+
+        var (health, healthBox) = Page(f, "HealthPanel", Sprites.Crate, UiPalette.Stop, "TRUCK WRECKED",
+            "Too many knocks: the truck is done for. Patch it up to carry on at half health, or try again.");
+        Steps(f, levels, healthBox, steps, ("REPAIR", UiPalette.Go, () => pages.HealthPageOpen(false)));
+        pages.HealthPanel = health;
+        pages.HealthPage = Tweens(healthBox);
+
+        var (time, timeBox) = Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
+            "The clock has run out. Take an extra minute to reach the drop zone, or try again.");
+        Steps(f, levels, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, () => ExtraTime(pages)));
+        pages.TimeOutPanel = time;
+        f.Manager.TimeOutPanel = time;
+        pages.TimeOutPage = Tweens(timeBox);
+
+        var (worker, workerBox) = Page(f, "WorkerPanel", Sprites.Horn, UiPalette.Stop, "WATCH OUT!",
+            "You hit a worker on the course. Carry on from the last checkpoint, or try the level again.");
+        Steps(f, levels, workerBox, steps, ("CONTINUE", UiPalette.Go, () => pages.WorkerPageOpen(false)));
+        pages.WorkerPanel = worker;
+        pages.WorkerPage = Tweens(workerBox);
+
+        pages.Step1 = steps[0].ToArray();
+        pages.Step2 = steps[1].ToArray();
+        pages.Step3 = steps[2].ToArray();
+    }
+
+    /// <summary>One more minute on the countdown, which counts again, and the page closes.</summary>
+    private static void ExtraTime(UIAnimation pages)
+    {
+        if (TImerScript.instance is { } stopwatch)
+        {
+            stopwatch.minutes += 1f;
+            stopwatch.seconds += 60f;
+            stopwatch.startCounter = true;
+        }
+        pages.TimeOutPageOpen(false);
+    }
+
+    private static (GameObject Panel, GameObject Box) Page(SceneFrame f, string name, Sprite icon, Color colour, string title, string text)
+    {
+        var (panel, box) = CityJobPages.Dialog(f.Main, name, 640, 440, colour);
+        CityJobPages.Icon(box, "Icon", icon, Place.Top(0, -85, 96, 96), colour);
+        UiKit.Label(box, "Title", title, Place.Top(0, -170, 600, 56), 44, UiPalette.Text, bold: true);
+        UiKit.Label(box, "Text", text, Place.Top(0, -240, 560, 70), 22, UiPalette.TextDim);
+        panel.SetActive(false);
+        return (panel, box);
+    }
+
+    /// <summary>
+    /// The page's three button rows: the first failure offers its way on beside a retry; later ones the
+    /// retry and the garage; free driving (nothing to lose) its way on and the garage.
+    /// </summary>
+    private static void Steps(SceneFrame f, OffroadManager levels, GameObject box, List<GameObject>[] steps, (string Caption, Color Colour, Action Act) onward)
+    {
+        var m = f.Manager;
+        var first = Row(box, "Step1");
+        UiKit.Button(first, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act);
+        UiKit.Button(first, "Retry", "RETRY", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, levels.RetryLevelLoad);
+        var later = Row(box, "Step2");
+        UiKit.Button(later, "Retry", "RETRY", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, levels.RetryLevelLoad);
+        UiKit.Button(later, "Garage", "GARAGE", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.Retry);
+        var free = Row(box, "Step3");
+        UiKit.Button(free, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act);
+        UiKit.Button(free, "Garage", "GARAGE", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.Retry);
+        later.SetActive(false);
+        free.SetActive(false);
+        steps[0].Add(first);
+        steps[1].Add(later);
+        steps[2].Add(free);
+    }
+
+    private static GameObject Row(GameObject box, string name) => UiKit.Node(box, name, Place.Bottom(0, 64, 600, 80));
+
+    private static Packages.Tweens.TweenGroup Tweens(GameObject box) =>
+        PageTweens.Group(PageTweens.Slide(box, new Vector2(0, 120), 0.35f), PageTweens.Appear(box, 0.3f));
+}
