@@ -174,11 +174,12 @@ public static class UiFocus
         var at = IndexOf(_focused);
         if (at >= 0)
         {
-            // A page sliding in shows its default last; the focus the page put elsewhere moves to it.
-            if (_placedByPage && !_focused!.isDefaultFocus)
+            // A page coming in shows its controls one after another; until the player moves the focus,
+            // it follows the page's default as more of them appear.
+            if (_placedByPage)
             {
                 var d = DefaultIndex();
-                if (d >= 0 && Reachable[d].control.isDefaultFocus) at = d;
+                if (d >= 0) at = d;
                 _focused = Reachable[at].control;
             }
             _focusedRect = Reachable[at].rect;

@@ -169,4 +169,33 @@ public sealed class FocusTests : IDisposable
         _host.Frame();
         Assert.False(Input.backPressed);
     }
+
+    [Fact]
+    public void On_a_page_whose_controls_come_in_one_after_another_the_focus_follows_its_first_until_the_player_moves_it()
+    {
+        _host.Frame();
+        Tap(KeyCode.DownArrow);
+        var yes = _dialog.transform.Find("Yes")!.gameObject;
+        yes.SetActive(false);
+        _dialog.SetActive(true);
+        // The window lays out and looks at the focus every frame.
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _host.Frame();
+                CanvasLayout.Build(1280, 720);
+                UiFocus.Refresh();
+            }
+        }
+        Frames(3);
+        Assert.Equal("No", Focused);
+        yes.SetActive(true);
+        Frames(3);
+        Assert.Equal("Yes", Focused);
+        Tap(KeyCode.RightArrow);
+        Assert.Equal("No", Focused);
+        Frames(3);
+        Assert.Equal("No", Focused);
+    }
 }
