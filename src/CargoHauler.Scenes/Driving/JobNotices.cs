@@ -21,14 +21,14 @@ internal static class JobNotices
         Steps(f, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, ExtraTime(f)));
         m.TimeOutPanel = timePanel;
         pages.TimeOutPanel = timePanel;
-        pages.TimeOutPage = Tweens(timeBox);
+        pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
         var (goodsPanel, goodsBox) = Page(f, "GoodsPanel", Sprites.Crate, UiPalette.Stop, "GOODS DAMAGED",
             "Too many knocks: the cargo is ruined. Patch it up to carry on at half condition, or start again.");
         Steps(f, goodsBox, steps, ("REPAIR GOODS", UiPalette.Go, () => pages.HealthPageOpen(false)));
         m.GoodsPanel = goodsPanel;
         pages.HealthPanel = goodsPanel;
-        pages.HealthPage = Tweens(goodsBox);
+        pages.HealthPage = FailureSteps.Tweens(goodsBox);
 
         pages.Step1 = steps[0].ToArray();
         pages.Step2 = steps[1].ToArray();
@@ -69,24 +69,15 @@ internal static class JobNotices
     private static void Steps(SceneFrame f, GameObject box, List<GameObject>[] steps, (string Caption, Color Colour, Action Act) onward)
     {
         var m = f.Manager;
-        var first = Row(box, "Step1");
+        var first = FailureSteps.Row(box, "Step1");
         UiKit.Button(first, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act).Default();
         UiKit.Button(first, "Restart", "RESTART", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.SceneThree);
-        var later = Row(box, "Step2");
+        var later = FailureSteps.Row(box, "Step2");
         UiKit.Button(later, "Restart", "RESTART", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, m.SceneThree);
         UiKit.Button(later, "Garage", "GARAGE", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.Retry);
-        var free = Row(box, "Step3");
+        var free = FailureSteps.Row(box, "Step3");
         UiKit.Button(free, "Garage", "GARAGE", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, m.Retry);
         UiKit.Button(free, "Home", "HOME", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.HomeCall);
-        later.SetActive(false);
-        free.SetActive(false);
-        steps[0].Add(first);
-        steps[1].Add(later);
-        steps[2].Add(free);
+        FailureSteps.Keep(steps, first, later, free);
     }
-
-    private static GameObject Row(GameObject box, string name) => UiKit.Node(box, name, Place.Bottom(0, 64, 600, 80));
-
-    private static Packages.Tweens.TweenGroup Tweens(GameObject box) =>
-        PageTweens.Group(PageTweens.Slide(box, new Vector2(0, 120), 0.35f), PageTweens.Appear(box, 0.3f));
 }

@@ -26,20 +26,20 @@ internal static class OffroadFailurePages
             "Too many knocks: the truck is done for. Patch it up to carry on at half health, or try again.");
         Steps(f, levels, healthBox, steps, ("REPAIR", UiPalette.Go, () => pages.HealthPageOpen(false)));
         pages.HealthPanel = health;
-        pages.HealthPage = Tweens(healthBox);
+        pages.HealthPage = FailureSteps.Tweens(healthBox);
 
         var (time, timeBox) = Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
             "The clock has run out. Take an extra minute to reach the drop zone, or try again.");
         Steps(f, levels, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, () => ExtraTime(pages)));
         pages.TimeOutPanel = time;
         f.Manager.TimeOutPanel = time;
-        pages.TimeOutPage = Tweens(timeBox);
+        pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
         var (worker, workerBox) = Page(f, "WorkerPanel", Sprites.Horn, UiPalette.Stop, "WATCH OUT!",
             "You hit a worker on the course. Carry on from the last checkpoint, or try the level again.");
         Steps(f, levels, workerBox, steps, ("CONTINUE", UiPalette.Go, () => pages.WorkerPageOpen(false)));
         pages.WorkerPanel = worker;
-        pages.WorkerPage = Tweens(workerBox);
+        pages.WorkerPage = FailureSteps.Tweens(workerBox);
 
         pages.Step1 = steps[0].ToArray();
         pages.Step2 = steps[1].ToArray();
@@ -75,24 +75,15 @@ internal static class OffroadFailurePages
     private static void Steps(SceneFrame f, OffroadManager levels, GameObject box, List<GameObject>[] steps, (string Caption, Color Colour, Action Act) onward)
     {
         var m = f.Manager;
-        var first = Row(box, "Step1");
+        var first = FailureSteps.Row(box, "Step1");
         UiKit.Button(first, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act);
         UiKit.Button(first, "Retry", "RETRY", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, levels.RetryLevelLoad);
-        var later = Row(box, "Step2");
+        var later = FailureSteps.Row(box, "Step2");
         UiKit.Button(later, "Retry", "RETRY", Place.Centre(-140, 0, 260, 76), UiPalette.Accent, levels.RetryLevelLoad);
         UiKit.Button(later, "Garage", "GARAGE", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.Retry);
-        var free = Row(box, "Step3");
+        var free = FailureSteps.Row(box, "Step3");
         UiKit.Button(free, "Onward", onward.Caption, Place.Centre(-140, 0, 260, 76), onward.Colour, onward.Act);
         UiKit.Button(free, "Garage", "GARAGE", Place.Centre(140, 0, 260, 76), UiPalette.PanelLight, m.Retry);
-        later.SetActive(false);
-        free.SetActive(false);
-        steps[0].Add(first);
-        steps[1].Add(later);
-        steps[2].Add(free);
+        FailureSteps.Keep(steps, first, later, free);
     }
-
-    private static GameObject Row(GameObject box, string name) => UiKit.Node(box, name, Place.Bottom(0, 64, 600, 80));
-
-    private static Packages.Tweens.TweenGroup Tweens(GameObject box) =>
-        PageTweens.Group(PageTweens.Slide(box, new Vector2(0, 120), 0.35f), PageTweens.Appear(box, 0.3f));
 }
