@@ -16,14 +16,14 @@ internal static class JobNotices
         var pages = f.Pages;
         var steps = new List<GameObject>[3] { new(), new(), new() };
 
-        var (timePanel, timeBox) = Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
+        var (timePanel, timeBox) = FailureSteps.Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
             "The delivery window has closed. Take extra time to finish the run, or start again.");
         Steps(f, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, ExtraTime(f)));
         m.TimeOutPanel = timePanel;
         pages.TimeOutPanel = timePanel;
         pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
-        var (goodsPanel, goodsBox) = Page(f, "GoodsPanel", Sprites.Crate, UiPalette.Stop, "GOODS DAMAGED",
+        var (goodsPanel, goodsBox) = FailureSteps.Page(f, "GoodsPanel", Sprites.Crate, UiPalette.Stop, "GOODS DAMAGED",
             "Too many knocks: the cargo is ruined. Patch it up to carry on at half condition, or start again.");
         Steps(f, goodsBox, steps, ("REPAIR GOODS", UiPalette.Go, () => pages.HealthPageOpen(false)));
         m.GoodsPanel = goodsPanel;
@@ -51,16 +51,6 @@ internal static class JobNotices
         f.Pages.TimeOutPageOpen(false);
         f.Pages.miniMapActive(false);
     };
-
-    private static (GameObject Panel, GameObject Box) Page(SceneFrame f, string name, Sprite icon, Color colour, string title, string text)
-    {
-        var (panel, box) = CityJobPages.Dialog(f.Main, name, 640, 440, colour);
-        CityJobPages.Icon(box, "Icon", icon, Place.Top(0, -85, 96, 96), colour);
-        UiKit.Label(box, "Title", title, Place.Top(0, -170, 600, 56), 44, UiPalette.Text, bold: true);
-        UiKit.Label(box, "Text", text, Place.Top(0, -240, 560, 70), 22, UiPalette.TextDim);
-        panel.SetActive(false);
-        return (panel, box);
-    }
 
     /// <summary>
     /// The page's three button rows: the first failure offers its way on beside a restart; later ones

@@ -16,26 +16,26 @@ internal static class OffroadFailurePages
         var pages = f.Pages;
         var steps = new List<GameObject>[3] { new(), new(), new() };
 
-        var (fall, fallBox) = Page(f, "FallPanel", Sprites.ArrowDown, UiPalette.Stop, "YOU FELL OFF",
+        var (fall, fallBox) = FailureSteps.Page(f, "FallPanel", Sprites.ArrowDown, UiPalette.Stop, "YOU FELL OFF",
             "The truck left the course. Carry on from the last checkpoint, or try the level again.");
         Steps(f, levels, fallBox, steps, ("CONTINUE", UiPalette.Go, () => pages.FallPageOpen(false)));
         // The fall page is its panel alone: it stands where it is built, with no tweens.
         pages.FallPanel = fall;
 
-        var (health, healthBox) = Page(f, "HealthPanel", Sprites.Crate, UiPalette.Stop, "TRUCK WRECKED",
+        var (health, healthBox) = FailureSteps.Page(f, "HealthPanel", Sprites.Crate, UiPalette.Stop, "TRUCK WRECKED",
             "Too many knocks: the truck is done for. Patch it up to carry on at half health, or try again.");
         Steps(f, levels, healthBox, steps, ("REPAIR", UiPalette.Go, () => pages.HealthPageOpen(false)));
         pages.HealthPanel = health;
         pages.HealthPage = FailureSteps.Tweens(healthBox);
 
-        var (time, timeBox) = Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
+        var (time, timeBox) = FailureSteps.Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
             "The clock has run out. Take an extra minute to reach the drop zone, or try again.");
         Steps(f, levels, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, () => ExtraTime(pages)));
         pages.TimeOutPanel = time;
         f.Manager.TimeOutPanel = time;
         pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
-        var (worker, workerBox) = Page(f, "WorkerPanel", Sprites.Horn, UiPalette.Stop, "WATCH OUT!",
+        var (worker, workerBox) = FailureSteps.Page(f, "WorkerPanel", Sprites.Horn, UiPalette.Stop, "WATCH OUT!",
             "You hit a worker on the course. Carry on from the last checkpoint, or try the level again.");
         Steps(f, levels, workerBox, steps, ("CONTINUE", UiPalette.Go, () => pages.WorkerPageOpen(false)));
         pages.WorkerPanel = worker;
@@ -56,16 +56,6 @@ internal static class OffroadFailurePages
             stopwatch.startCounter = true;
         }
         pages.TimeOutPageOpen(false);
-    }
-
-    private static (GameObject Panel, GameObject Box) Page(SceneFrame f, string name, Sprite icon, Color colour, string title, string text)
-    {
-        var (panel, box) = CityJobPages.Dialog(f.Main, name, 640, 440, colour);
-        CityJobPages.Icon(box, "Icon", icon, Place.Top(0, -85, 96, 96), colour);
-        UiKit.Label(box, "Title", title, Place.Top(0, -170, 600, 56), 44, UiPalette.Text, bold: true);
-        UiKit.Label(box, "Text", text, Place.Top(0, -240, 560, 70), 22, UiPalette.TextDim);
-        panel.SetActive(false);
-        return (panel, box);
     }
 
     /// <summary>

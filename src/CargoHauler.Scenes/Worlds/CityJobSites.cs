@@ -15,7 +15,6 @@ internal static class CityJobSites
     /// <summary>Square, so a truck may pull in from any side of the lot; high enough to hold the cab.</summary>
     private static readonly Vector3 DropSize = new(18f, CargoHauler.Scenes.World.CityLayout.ZoneHeight, 18f);
 
-    private const float MarkerHeight = 2.2f;
 
     // A waiting trailer stands on its legs with the kingpin as high as on a fifth wheel.
     private const float StandHeight = 0.18f;
@@ -27,7 +26,7 @@ internal static class CityJobSites
     {
         var templates = WorldParts.Group("Templates", city.Root.transform, active: false);
         var catalogue = new GameObject("NewGameManager").AddComponent<NewGameManager>();
-        catalogue._dropPoint = DropTemplate(templates.transform);
+        catalogue._dropPoint = WorldParts.DropZone("DropPoint", DropSize, templates.transform);
         foreach (var list in city.Jobs._gmMissionsLevels) catalogue._gmMissionsLevels.Add(Levels(list, city));
         m.CurCityName = new string[city.Layout.Sites.Count];
         for (var c = 0; c < m.CurCityName.Length; c++) m.CurCityName[c] = city.Layout.Sites[c].Name;
@@ -76,20 +75,6 @@ internal static class CityJobSites
         return new GameLevels { _cityNo = list._cityNo, _missions = jobs };
     }
 
-    /// <summary>The drop point: a trigger on the ground with a see-through block that shows where to stop.</summary>
-    private static GameObject DropTemplate(Transform parent)
-    {
-        var drop = new GameObject("DropPoint");
-        drop.transform.SetParent(parent, false);
-        drop.layer = WorldParts.TriggerLayer;
-        var trigger = drop.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = DropSize;
-        trigger.center = new Vector3(0f, DropSize.Y / 2f, 0f);
-        drop.AddComponent<DropPoinTrigger>();
-        Primitive.Box("Marker", new Vector3(DropSize.X, MarkerHeight, DropSize.Z), WorldLooks.DropZone, drop.transform, new Vector3(0f, MarkerHeight / 2f, 0f));
-        return drop;
-    }
 
     /// <summary>
     /// A city's trailer, hidden until a job is taken: a solid body on its legs, dressed like the truck's own

@@ -15,7 +15,6 @@ internal static class OffroadLevels
     /// <summary>Paid on top of every finished level.</summary>
     public const float HealthBonus = 200f;
 
-    private const float MarkerHeight = 2.2f;
 
     public static OffroadManager Build(OffroadTable table, OffroadWorldObjects world)
     {
@@ -49,7 +48,7 @@ internal static class OffroadLevels
 
         var templates = new GameObject("OffroadTemplates");
         templates.SetActive(false);
-        manager.DropObject = DropTemplate(played.Layout, templates.transform);
+        manager.DropObject = WorldParts.DropZone("DropZone", played.Layout.DropZone.Size, templates.transform);
         manager.LastPoint = new GameObject("LastPoint");
         manager.LastPoint.transform.SetPositionAndRotation(played.Spawn.transform.position, played.Spawn.transform.rotation);
 
@@ -65,20 +64,6 @@ internal static class OffroadLevels
     }
 
     /// <summary>The drop zone: a trigger as wide as the track with a see-through block that shows where to stop.</summary>
-    private static GameObject DropTemplate(OffroadCourse course, Transform parent)
-    {
-        var size = course.DropZone.Size;
-        var drop = new GameObject("DropZone");
-        drop.transform.SetParent(parent, false);
-        drop.layer = WorldParts.TriggerLayer;
-        var trigger = drop.AddComponent<BoxCollider>();
-        trigger.isTrigger = true;
-        trigger.size = size;
-        trigger.center = new Vector3(0f, size.Y / 2f, 0f);
-        drop.AddComponent<DropPoinTrigger>();
-        Primitive.Box("Marker", new Vector3(size.X, MarkerHeight, size.Z), WorldLooks.DropZone, drop.transform, new Vector3(0f, MarkerHeight / 2f, 0f));
-        return drop;
-    }
 
     private static GameObject?[] ToArray(IReadOnlyList<GameObject?> list)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Game;
 using CargoHauler.Scenes.World;
 
 namespace CargoHauler.Scenes.Worlds;
@@ -124,4 +125,20 @@ internal static class WorldParts
     public static readonly Mesh UnitPole = Meshes.Cylinder(1f, 1f, 4, caps: false);
     public static readonly Mesh UnitCone = Meshes.Cone(1f, 1f, 6, cap: false);
     public static readonly Mesh UnitSphere = Meshes.Sphere(1f, 6, 10);
+
+    /// <summary>A drop zone: a trigger on the ground with a see-through block that shows where to stop.</summary>
+    public static GameObject DropZone(string name, Vector3 size, Transform parent)
+    {
+        const float markerHeight = 2.2f;
+        var drop = new GameObject(name);
+        drop.transform.SetParent(parent, false);
+        drop.layer = TriggerLayer;
+        var trigger = drop.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        trigger.size = size;
+        trigger.center = new Vector3(0f, size.Y / 2f, 0f);
+        drop.AddComponent<DropPoinTrigger>();
+        Primitive.Box("Marker", new Vector3(size.X, markerHeight, size.Z), WorldLooks.DropZone, drop.transform, new Vector3(0f, markerHeight / 2f, 0f));
+        return drop;
+    }
 }
