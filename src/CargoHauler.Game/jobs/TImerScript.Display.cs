@@ -5,8 +5,14 @@ public sealed partial class TImerScript
 {
     private static readonly LabelCache<(float minutes, float seconds, int form)> Texts = new(t => Compose(t.minutes, t.seconds, t.form));
 
-    /// <summary>The display for a count; the padding compares the unrounded seconds, as the display always has.</summary>
-    public static string Format(float minutes, float seconds) => Texts.For((minutes, JobText.Round(seconds), FormOf(minutes, seconds)));
+    /// <summary>The display for a count; the padding compares the unrounded seconds, as the display always has.
+    /// Seconds that round up to 60 (just after the wrap) show as the next whole minute, as any clock would.</summary>
+    public static string Format(float minutes, float seconds)
+    {
+        var shown = JobText.Round(seconds);
+        if (shown >= 60f) return Texts.For((minutes + 1f, 0f, FormOf(minutes + 1f, 0f)));
+        return Texts.For((minutes, shown, FormOf(minutes, seconds)));
+    }
 
     private static string Compose(float minutes, float shownSeconds, int form)
     {

@@ -6,7 +6,7 @@ namespace CargoHauler.Game.Tests.jobs;
 public sealed class StopwatchTests
 {
     [Fact]
-    public void A_125_second_job_counts_down_and_wraps_to_01_60_until_the_seconds_fall_below_59_5()
+    public void A_125_second_job_counts_down_through_02_00_to_01_59_and_never_shows_60_seconds()
     {
         using var f = new CityFixture(s => s.Job(0, 0)._timers = 125f);
         f.TakeJob(0, 0);
@@ -22,11 +22,12 @@ public sealed class StopwatchTests
             if (shown.Count == 0 || shown[^1].text != text.text) shown.Add((Time.time - start, text.text));
         }
         var sequence = shown.Select(s => s.text).ToList();
-        Assert.Equal(new[] { "02 : 04", "02 : 03", "02 : 02", "02 : 01", "02 : 00", "01 : 60", "01 : 59", "01 : 58" }, sequence.SkipWhile(t => t == "02 : 05"));
-        var wrap = shown.First(s => s.text == "01 : 60").at;
+        Assert.Equal(new[] { "02 : 04", "02 : 03", "02 : 02", "02 : 01", "02 : 00", "01 : 59", "01 : 58" }, sequence.SkipWhile(t => t == "02 : 05"));
+        Assert.DoesNotContain(sequence, t => t.EndsWith(": 60"));
+        var twoMinutes = shown.First(s => s.text == "02 : 00").at;
         var next = shown.First(s => s.text == "01 : 59").at;
-        Assert.InRange(wrap, 4.9f, 5.1f);
-        Assert.InRange(next - wrap, 0.45f, 0.55f);
+        Assert.InRange(twoMinutes, 4.4f, 4.6f);
+        Assert.InRange(next - twoMinutes, 0.95f, 1.05f);
         Assert.Equal(1f, f.Stopwatch.minutes);
     }
 
@@ -36,7 +37,8 @@ public sealed class StopwatchTests
     [InlineData(3f, 7f, "03 : 07")]
     [InlineData(12f, 30f, "12 : 30")]
     [InlineData(0f, 0f, "00 : 00")]
-    [InlineData(1f, 59.5f, "01 : 60")]
+    [InlineData(1f, 59.5f, "02 : 00")]
+    [InlineData(9f, 59.7f, "10 : 00")]
     [InlineData(1f, 58.5f, "01 : 58")]
     [InlineData(0f, -0.01f, "00 : 00")]
     [InlineData(2f, 9.6f, "02 : 10")]
