@@ -12,8 +12,8 @@ public sealed class NewAcceptButtonScript : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (!Store.HasKey("cash")) Store.SetFloat("cash", 0f);
-        if (!Store.HasKey("xpoints")) Store.SetFloat("xpoints", 0f);
+        if (!Store.HasKey(StoreKeys.Cash)) Store.SetFloat(StoreKeys.Cash, 0f);
+        if (!Store.HasKey(StoreKeys.Xpoints)) Store.SetFloat(StoreKeys.Xpoints, 0f);
     }
 
     protected override void OnDestroy()

@@ -95,8 +95,8 @@ public sealed class NewDropPoint : Behaviour
         ComputeFigures();
         EarnedXpPoints();
         XpPointsAndLevelUp();
-        if (_exPointsTextRty != null) _exPointsTextRty.text = Store.GetInt("xpPoints").ToString(CultureInfo.InvariantCulture);
-        if (_levelText != null) _levelText.text = "Level " + StoredRange.Clamp("curLvl", 0, LevelTable.MaxLevel).ToString(CultureInfo.InvariantCulture);
+        if (_exPointsTextRty != null) _exPointsTextRty.text = Store.GetInt(StoreKeys.XpPoints).ToString(CultureInfo.InvariantCulture);
+        if (_levelText != null) _levelText.text = "Level " + StoredRange.Clamp(StoreKeys.CurLvl, 0, LevelTable.MaxLevel).ToString(CultureInfo.InvariantCulture);
         yield return Wait005;
         Begin(_toytymBonus!, timeBonus);
         yield return Wait032;
@@ -121,8 +121,8 @@ public sealed class NewDropPoint : Behaviour
         // The page counts up to the very number paid, so what it shows is what the balance gains.
         var paid = (int)MathF.Round(total, MidpointRounding.AwayFromZero);
         Begin(_totalrvnInst!, paid);
-        manager.Gold = Store.GetInt("MyMoney") + paid;
-        Store.SetInt("MyMoney", manager.Gold);
+        manager.Gold = Store.GetInt(StoreKeys.MyMoney) + paid;
+        Store.SetInt(StoreKeys.MyMoney, manager.Gold);
         if (_timetakentextminutes != null && Stopwatch.timerText != null) _timetakentextminutes.text = Stopwatch.timerText.text;
         yield return Wait015;
     }
@@ -132,15 +132,15 @@ public sealed class NewDropPoint : Behaviour
     {
         var earned = Catalogue.CurrentMission._expPoints;
         _xpthisMission = (int)(earned - ReducedXpPoints(earned));
-        Store.SetInt("xpPoints", Store.GetInt("xpPoints") + _xpthisMission);
+        Store.SetInt(StoreKeys.XpPoints, Store.GetInt(StoreKeys.XpPoints) + _xpthisMission);
     }
 
     public float ReducedXpPoints(float _earnedXP) => PlayManager.instance!.xp * _earnedXP;
 
     public void XpPointsAndLevelUp()
     {
-        var level = LevelTable.LevelFor(Store.GetInt("xpPoints"));
-        if (level.HasValue) Store.SetInt("curLvl", level.Value);
+        var level = LevelTable.LevelFor(Store.GetInt(StoreKeys.XpPoints));
+        if (level.HasValue) Store.SetInt(StoreKeys.CurLvl, level.Value);
     }
 
     public void JobPointEnable(bool active)

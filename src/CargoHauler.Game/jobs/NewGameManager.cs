@@ -23,8 +23,8 @@ public sealed class NewGameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (!Store.HasKey("crTruck")) Store.SetInt("crTruck", 0);
-        if (!Store.HasKey("xpPoints")) Store.SetInt("xpPoints", 0);
+        if (!Store.HasKey(StoreKeys.CrTruck)) Store.SetInt(StoreKeys.CrTruck, 0);
+        if (!Store.HasKey(StoreKeys.XpPoints)) Store.SetInt(StoreKeys.XpPoints, 0);
     }
 
     protected override void OnDestroy()

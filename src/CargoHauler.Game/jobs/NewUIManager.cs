@@ -70,13 +70,13 @@ public sealed class NewUIManager : Behaviour
 
     private static void SecuredDeliveryTest()
     {
-        if (!Store.HasKey("SecuredDrop"))
+        if (!Store.HasKey(StoreKeys.SecuredDrop))
         {
-            Store.SetInt("SecuredDrop", 0);
+            Store.SetInt(StoreKeys.SecuredDrop, 0);
             return;
         }
-        if (Store.GetInt("SecuredDrop") == 3 && Store.GetInt("Secured") == 0
+        if (Store.GetInt(StoreKeys.SecuredDrop) == 3 && Store.GetInt(StoreKeys.Secured) == 0
             && Services.TryGet<GameServicesClient>(out var client) && client.IsSignedIn)
-            Achievements.Report(AchievementIds.Secured, "Secured");
+            Achievements.Report(AchievementIds.Secured, StoreKeys.Secured);
     }
 }

@@ -110,7 +110,7 @@ public sealed partial class TImerScript : Behaviour
         {
             var manager = PlayManager.instance;
             if (manager == null || !manager.MissionActive) return;
-            manager.PanelSettings(20);
+            manager.PanelSettings(PanelSet.TimeOut);
             if (pages != null)
             {
                 pages.HomePage.Restart();

@@ -63,8 +63,6 @@ public partial class UIAnimation : Behaviour
     public GameObject? BrakeNotiPage;
     public Tweener? BrakeNotifiPage;
 
-    private static readonly string[] OffroadPageKeys = { "FallPageSave", "HealthPageSave", "TimeOutPageSave", "WorkerPageSave" };
-
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -82,7 +80,7 @@ public partial class UIAnimation : Behaviour
 
     public void GameStart()
     {
-        foreach (var key in OffroadPageKeys) Prefs.SetInt(key, 0);
+        foreach (var key in StoreKeys.FailurePages) Prefs.SetInt(key, 0);
         FallNum = HealthNum = TimeNum = KillNum = 0;
         FadePanel?.PlayForward();
         ApplyStoredSoundAtStart();

@@ -12,8 +12,6 @@ public sealed partial class OffroadManager : Behaviour
     public const int LevelCount = 20;
     public const int LastLevel = LevelCount - 1;
 
-    private static readonly string[] PageKeys = { "FallPageSave", "HealthPageSave", "TimeOutPageSave", "WorkerPageSave" };
-
     public static OffroadManager? Instance;
 
     public bool IsFreeMode;
@@ -68,8 +66,8 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>Called once per load by the game manager, after it has made the truck.</summary>
     public void OnLevelStart()
     {
-        if (Store.GetInt("IsFreeMode") == 1) IsFreeMode = true;
-        foreach (var key in PageKeys) Store.SetInt(key, 0);
+        if (Store.GetInt(StoreKeys.IsFreeMode) == 1) IsFreeMode = true;
+        foreach (var key in StoreKeys.FailurePages) Store.SetInt(key, 0);
         var pages = UIAnimation.instance;
         if (pages != null) pages.FallNum = pages.HealthNum = pages.TimeNum = pages.KillNum = 0;
         LevelStartInit();
@@ -85,13 +83,13 @@ public sealed partial class OffroadManager : Behaviour
 
     public void LevelStartInit()
     {
-        if (Store.HasKey("Levelnum"))
+        if (Store.HasKey(StoreKeys.Levelnum))
         {
-            CurrentLevel = Store.GetInt("Levelnum");
+            CurrentLevel = Store.GetInt(StoreKeys.Levelnum);
         }
         else
         {
-            Store.SetInt("Levelnum", 0);
+            Store.SetInt(StoreKeys.Levelnum, 0);
             CurrentLevel = 0;
         }
         InitInstanceLevel();
@@ -103,7 +101,7 @@ public sealed partial class OffroadManager : Behaviour
         var clamped = Math.Clamp(CurrentLevel, 0, Math.Min(LastLevel, LDetail.Length - 1));
         if (clamped != CurrentLevel)
         {
-            Store.SetInt("Levelnum", clamped);
+            Store.SetInt(StoreKeys.Levelnum, clamped);
             CurrentLevel = clamped;
         }
         var manager = PlayManager.instance!;

@@ -47,7 +47,7 @@ public sealed partial class FuelSystem : Behaviour
     {
         FuelValue = 0f;
         FuelInUse = false;
-        if (Store.GetInt("IsFreeMode") == 1)
+        if (Store.GetInt(StoreKeys.IsFreeMode) == 1)
         {
             FuelMaxValue = FreeModeCapacity;
             return;

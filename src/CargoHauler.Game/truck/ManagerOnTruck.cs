@@ -42,7 +42,7 @@ public partial class ManagerOnTruck : Behaviour
         var pages = UIAnimation.instance;
         if (scene == SceneRole.CityName)
         {
-            manager.PanelSettings(19);
+            manager.PanelSettings(PanelSet.GoodsDamaged);
             if (!manager.MissionActive) return;
             if (pages == null) return;
             pages.HomePage.Restart();
