@@ -12,6 +12,9 @@ public partial class PlayManager : Behaviour
 {
     public static PlayManager? instance;
 
+    /// <summary>The scene's one PlayManager, for a caller that cannot do without it.</summary>
+    public static PlayManager Instance => instance ?? throw MissingManager.Named(nameof(PlayManager));
+
     // Identity and state.
     public int SceneIndex;
     public bool IsPlay;

@@ -20,6 +20,9 @@ public sealed class NewDropPoint : Behaviour
 
     public static NewDropPoint? instance;
 
+    /// <summary>The scene's one NewDropPoint, for a caller that cannot do without it.</summary>
+    public static NewDropPoint Instance => instance ?? throw MissingManager.Named(nameof(NewDropPoint));
+
     public NewGameManager? _gmngInst;
     public TImerScript? _tmInst;
     public TotalTImeBonus? _toytymBonus;
@@ -62,13 +65,13 @@ public sealed class NewDropPoint : Behaviour
         _experInts ??= GameObject.FindObjectOfType<ExperiencePts>();
     }
 
-    private NewGameManager Catalogue => _gmngInst ??= NewGameManager.instance!;
-    private TImerScript Stopwatch => _tmInst ??= TImerScript.instance!;
+    private NewGameManager Catalogue => _gmngInst ??= NewGameManager.Instance;
+    private TImerScript Stopwatch => _tmInst ??= TImerScript.Instance;
 
     /// <summary>The truck stood still in the drop point.</summary>
     public void JobDoneTrigger()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var city = Catalogue._currentCityNo;
         var index = Catalogue._currMissionIndex;
         if (manager.DoubleClaim != null) manager.DoubleClaim.interactable = true;
@@ -110,7 +113,7 @@ public sealed class NewDropPoint : Behaviour
         yield return Wait115;
         Begin(_jbInst!, jbMnbonus);
         yield return Wait032;
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.GetDamageFine();
         Begin(_gdch!, manager.GoodsDamage);
         yield return Wait032;
@@ -135,7 +138,7 @@ public sealed class NewDropPoint : Behaviour
         Store.SetInt(StoreKeys.XpPoints, Store.GetInt(StoreKeys.XpPoints) + _xpthisMission);
     }
 
-    public float ReducedXpPoints(float _earnedXP) => PlayManager.instance!.xp * _earnedXP;
+    public float ReducedXpPoints(float _earnedXP) => PlayManager.Instance.xp * _earnedXP;
 
     public void XpPointsAndLevelUp()
     {
@@ -150,7 +153,7 @@ public sealed class NewDropPoint : Behaviour
 
     private void ComputeFigures()
     {
-        var calculator = NewUIManager.instance!;
+        var calculator = NewUIManager.Instance;
         timeBonus = calculator.CalculateTimeBonus();
         trafficPenalty = Catalogue._trafficTickets * ChargePerTicket;
         goodsDamagePenalty = calculator.GoodsDamageCharges();

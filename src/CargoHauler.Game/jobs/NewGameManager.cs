@@ -5,6 +5,9 @@ public sealed class NewGameManager : Behaviour
 {
     public static NewGameManager? instance;
 
+    /// <summary>The scene's one NewGameManager, for a caller that cannot do without it.</summary>
+    public static NewGameManager Instance => instance ?? throw MissingManager.Named(nameof(NewGameManager));
+
     public List<GameLevels> _gmMissionsLevels = new();
 
     /// <summary>Copied to the job's drop position on acceptance.</summary>

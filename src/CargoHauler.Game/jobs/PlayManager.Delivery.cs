@@ -47,7 +47,7 @@ public partial class PlayManager
         var truck = TruckAt(CurrentTruck);
         if (truck != null && playerIns != null)
             truck.transform.SetPositionAndRotation(playerIns.transform.position, playerIns.transform.rotation);
-        PlayerTrailer[NewGameManager.instance!._currentCityNo].SetActive(false);
+        PlayerTrailer[NewGameManager.Instance._currentCityNo].SetActive(false);
     }
 
     /// <summary>The drop point reached in the offroad scene completes the level.</summary>

@@ -89,7 +89,7 @@ public partial class PlayManager
         if (GoodsInfoPanel != null) GoodsInfoPanel.SetActive(!GoodsInfoPanel.activeSelf);
         if (MissionActive)
         {
-            var job = NewGameManager.instance!.CurrentMission;
+            var job = NewGameManager.Instance.CurrentMission;
             if (GoodsInfoText != null)
             {
                 GoodsInfoText.text = "Logistics = " + job.CouriorCompany + "\nProduct = " + job.CouriorType

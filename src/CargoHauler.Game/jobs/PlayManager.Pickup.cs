@@ -105,7 +105,7 @@ public partial class PlayManager
     /// <summary>The current city's trailer shows the running job's variant.</summary>
     public void ActiveOnMissionTrailer()
     {
-        var catalogue = NewGameManager.instance!;
+        var catalogue = NewGameManager.Instance;
         var trailer = PlayerTrailer[catalogue._currentCityNo].GetComponent<TrailerManager>();
         trailer?.GetTrailer(catalogue.CurrentMission._trailerIndex);
     }

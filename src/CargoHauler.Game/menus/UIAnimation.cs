@@ -12,6 +12,9 @@ public partial class UIAnimation : Behaviour
 {
     public static UIAnimation? instance;
 
+    /// <summary>The scene's one UIAnimation, for a caller that cannot do without it.</summary>
+    public static UIAnimation Instance => instance ?? throw MissingManager.Named(nameof(UIAnimation));
+
     public int SceneIndex;
 
     /// <summary>Full-screen fade between menu pages.</summary>

@@ -34,7 +34,7 @@ public sealed partial class OffroadManager
         // Replaying an earlier level never takes back a later unlock.
         Store.SetInt(StoreKeys.UnlockNum, Math.Max(Store.GetInt(StoreKeys.UnlockNum), CurrentLevel + 1));
         TotalCash = level.Cash + TimeBonus + HealthBonus;
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.GetGold();
         manager.Gold += (int)TotalCash;
         manager.SetGold();

@@ -12,7 +12,10 @@ public sealed partial class OffroadManager : Behaviour
     public const int LevelCount = 20;
     public const int LastLevel = LevelCount - 1;
 
-    public static OffroadManager? Instance;
+    public static OffroadManager? instance;
+
+    /// <summary>The scene's one OffroadManager, for a caller that cannot do without it.</summary>
+    public static OffroadManager Instance => instance ?? throw MissingManager.Named(nameof(OffroadManager));
 
     public bool IsFreeMode;
     public Text? CashText, TimerText, TimerText2, TimerText3, DistanceText, HealthBonusText, TimeBonusText, TotalCashText;
@@ -44,11 +47,11 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>The record of the level being played.</summary>
     public LevelDetail? PlayedLevel => LDetail.Length == 0 ? null : LDetail[Math.Clamp(CurrentLevel, 0, LDetail.Length - 1)];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -104,7 +107,7 @@ public sealed partial class OffroadManager : Behaviour
             Store.SetInt(StoreKeys.Levelnum, clamped);
             CurrentLevel = clamped;
         }
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var level = LDetail[CurrentLevel];
         CurrentPlayer = manager.playerIns;
         CurrentSpawn = At(LevelSpawn, CurrentLevel);
@@ -144,7 +147,7 @@ public sealed partial class OffroadManager : Behaviour
             LastPoint.transform.SetPositionAndRotation(CurrentSpawn.transform.position, CurrentSpawn.transform.rotation);
         CurrentPlayer.transform.SetPositionAndRotation(LastPoint.transform.position, LastPoint.transform.rotation);
         ResetCameraPos();
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         Still(manager.PlayerRB);
         if (debugOn) Log.Info("Load Trailer");
         if (debugOn) Log.Info("Load Trailer Done");
@@ -154,7 +157,7 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>The level's trailer on the truck, straightened behind it and standing still with it.</summary>
     private void CoupleLevelTrailer()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.TrailerSet(PlayedLevel!.TrailerNumber);
         var trailer = manager.TrailerM;
         if (trailer == null) return;
@@ -199,7 +202,7 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>The truck's health bar starts full at every level.</summary>
     private static void FillHealth()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var bar = manager.GoodsDamageSlider;
         if (bar != null)
         {

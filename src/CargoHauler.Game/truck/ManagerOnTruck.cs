@@ -33,7 +33,7 @@ public partial class ManagerOnTruck : Behaviour
     /// <summary>One hit against the goods; an empty bar pauses with the goods notice and the health page.</summary>
     public void Damage()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var bar = manager.GoodsDamageSlider!;
         if (bar.value > 0f) bar.value -= manager.MinDamage;
         if (bar.value > 0f) return;
