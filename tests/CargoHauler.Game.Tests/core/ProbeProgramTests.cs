@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace CargoHauler.Game.Tests.core;
 
-/// <summary>The probe programs start and answer a choice they do not have with the ones they have, before any window opens.</summary>
+/// <summary>The probe programs start and answer a choice or an option they cannot take with a line saying why, before any window opens.</summary>
 public sealed class ProbeProgramTests
 {
     public static TheoryData<string, string, string> Probes => new()
@@ -15,11 +15,34 @@ public sealed class ProbeProgramTests
     [MemberData(nameof(Probes))]
     public async Task A_probe_asked_for_something_it_cannot_show_names_what_it_can(string probe, string option, string known)
     {
+        var errors = await RunToExit2(probe, option, "nothing-of-that-name");
+        Assert.Contains("\"nothing-of-that-name\"", errors);
+        Assert.Contains(known, errors);
+    }
+
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { "--quit-after", "soon", "--quit-after takes a number of seconds, not \"soon\"" },
+        { "--fps", "fast", "--fps takes a whole number, not \"fast\"" },
+        { "--window", "800", "--window takes WIDTHxHEIGHT, not \"800\"" },
+        { "--screenshot-after", "", "--screenshot-after takes a number of seconds, not \"\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public async Task A_probe_given_an_option_value_it_cannot_read_says_which(string option, string value, string said)
+    {
+        var errors = await RunToExit2("CargoHauler.WorldProbe", option, value);
+        Assert.Contains(said, errors);
+    }
+
+    /// <summary>Runs the probe with no display; it must stop with exit code 2 and a message, never a stack trace.</summary>
+    private static async Task<string> RunToExit2(string probe, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add("exec");
         psi.ArgumentList.Add(ProbeDll(probe));
-        psi.ArgumentList.Add(option);
-        psi.ArgumentList.Add("nothing-of-that-name");
+        foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("DISPLAY");
         using var p = Process.Start(psi)!;
         using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(1));
@@ -35,10 +58,9 @@ public sealed class ProbeProgramTests
         {
             if (!p.HasExited) p.Kill(true);
         }
-        Assert.Equal(2, p.ExitCode);
-        Assert.Contains("\"nothing-of-that-name\"", errors);
-        Assert.Contains(known, errors);
         Assert.DoesNotContain("   at ", errors);
+        Assert.Equal(2, p.ExitCode);
+        return errors;
     }
 
     private static string ProbeDll(string probe)
