@@ -17,7 +17,7 @@ public static class RunDigest
     {
         var scene = SceneManager.GetActiveScene();
         var truck = PlayManager.instance?.playerIns;
-        var money = store.GetInt("MyMoney");
+        var money = store.GetInt(StoreKeys.MyMoney);
         var text = new StringBuilder();
         text.Append("scene ").Append(scene.buildIndex).Append(' ').Append(scene.name).Append('\n');
         text.Append("money ").Append(money).Append('\n');

@@ -19,7 +19,7 @@ internal sealed class ProbeRun
     public int StartScene { get; set; }
     public string Choice { get; private set; } = "";
 
-    /// <summary>The options, or null after a message naming the one that is not known.</summary>
+    /// <summary>The options, or null after a message naming the one that is not known or cannot be read.</summary>
     public static ProbeRun? Parse(string[] args, string choiceOption, string defaultChoice, float after, float quitAfter, int fps = 30)
     {
         var run = new ProbeRun { Choice = defaultChoice, After = after, QuitAfter = quitAfter, Fps = fps };
@@ -27,24 +27,60 @@ internal sealed class ProbeRun
         {
             var option = args[i];
             var value = i + 1 < args.Length ? args[++i] : "";
-            switch (option)
+            var read = option switch
             {
-                case "--screenshot": run.Screenshot = value; break;
-                case "--screenshot-after": run.After = float.Parse(value, CultureInfo.InvariantCulture); break;
-                case "--quit-after": run.QuitAfter = float.Parse(value, CultureInfo.InvariantCulture); break;
-                case "--fps": run.Fps = int.Parse(value, CultureInfo.InvariantCulture); break;
-                case "--window":
-                    var parts = value.Split('x');
-                    run.Width = int.Parse(parts[0], CultureInfo.InvariantCulture);
-                    run.Height = int.Parse(parts[1], CultureInfo.InvariantCulture);
-                    break;
-                default:
-                    if (option == choiceOption && choiceOption != "") { run.Choice = value; break; }
-                    Console.Error.WriteLine($"Unknown option \"{option}\".");
-                    return null;
-            }
+                "--screenshot" => Set(() => run.Screenshot = value),
+                "--screenshot-after" => Seconds(option, value, s => run.After = s),
+                "--quit-after" => Seconds(option, value, s => run.QuitAfter = s),
+                "--fps" => Whole(option, value, n => run.Fps = n),
+                "--window" => Size(value, run),
+                _ when option == choiceOption && choiceOption != "" => Set(() => run.Choice = value),
+                _ => Fault($"Unknown option \"{option}\"."),
+            };
+            if (!read) return null;
         }
         return run;
+    }
+
+    private static bool Set(Action set)
+    {
+        set();
+        return true;
+    }
+
+    private static bool Seconds(string option, string value, Action<float> set)
+    {
+        if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || !float.IsFinite(seconds))
+            return Fault($"{option} takes a number of seconds, not \"{value}\".");
+        set(seconds);
+        return true;
+    }
+
+    private static bool Whole(string option, string value, Action<int> set)
+    {
+        if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
+            return Fault($"{option} takes a whole number, not \"{value}\".");
+        set(number);
+        return true;
+    }
+
+    private static bool Size(string value, ProbeRun run)
+    {
+        var parts = value.Split('x');
+        if (parts.Length != 2
+            || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            || width <= 0 || height <= 0)
+            return Fault($"--window takes WIDTHxHEIGHT, not \"{value}\".");
+        run.Width = width;
+        run.Height = height;
+        return true;
+    }
+
+    private static bool Fault(string message)
+    {
+        Console.Error.WriteLine(message);
+        return false;
     }
 
     /// <summary>Opens the window on a fresh data folder; <paramref name="prepare"/> may put stored settings in it first.</summary>

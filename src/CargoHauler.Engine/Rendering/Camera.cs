@@ -92,28 +92,19 @@ public sealed partial class Camera : Behaviour
     /// <summary>World to camera space; set it to look from somewhere the transform is not (mirrors).</summary>
     public Matrix4x4 worldToCameraMatrix
     {
-        get
-        {
-            if (_view is { } v) return v;
-            var t = transform;
-            var camToWorld = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
-            return Matrix4x4.Invert(camToWorld, out var inv) ? inv : Matrix4x4.Identity;
-        }
+        get => _view ?? ViewFrom(transform.rotation, transform.position);
         set => _view = value;
     }
 
     public void ResetWorldToCameraMatrix() => _view = null;
 
     /// <summary>The view drawn with: from the camera's drawn pose, so a camera riding on a body moves as smoothly as the body.</summary>
-    internal Matrix4x4 DrawnWorldToCameraMatrix
+    internal Matrix4x4 DrawnWorldToCameraMatrix => _view ?? ViewFrom(transform.drawnRotation, transform.drawnPosition);
+
+    private static Matrix4x4 ViewFrom(Quaternion rotation, Vector3 position)
     {
-        get
-        {
-            if (_view is { } v) return v;
-            var t = transform;
-            var camToWorld = Matrix4x4.CreateFromQuaternion(t.drawnRotation) * Matrix4x4.CreateTranslation(t.drawnPosition);
-            return Matrix4x4.Invert(camToWorld, out var inv) ? inv : Matrix4x4.Identity;
-        }
+        var camToWorld = Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+        return Matrix4x4.Invert(camToWorld, out var inv) ? inv : Matrix4x4.Identity;
     }
 
     /// <summary>Camera space to clip space, OpenGL depth range; set it for oblique or flipped views.</summary>

@@ -36,6 +36,9 @@ public sealed class VehCamManager : Behaviour
 
     public static VehCamManager? instance;
 
+    /// <summary>The scene's one VehCamManager, for a caller that cannot do without it.</summary>
+    public static VehCamManager Instance => instance ?? throw MissingManager.Named(nameof(VehCamManager));
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

@@ -27,53 +27,53 @@ public partial class PlayManager
         IsPlay = false;
         switch (Num)
         {
-            case 0:
+            case PanelSet.HomeMenu:
                 ShowAll(HomeGarage, GarageMiddlePanel, ProfileTopPanel, ProfileBottomPanel);
                 break;
-            case 1:
+            case PanelSet.Driving:
                 IsPlay = true;
                 Panels.Set(QualityPanel, MissionActive);
                 ShowAll(MinMapObj, PlayPanel, TimerPanel, MiniMap);
                 if (SceneIndex == SceneRole.City) UIAnimation.instance?.HomeToPage();
                 ShowSmallBanner();
                 break;
-            case 4:
+            case PanelSet.Pause:
                 Time.timeScale = 0f;
                 PauseGame = true;
                 Panels.Show(SettingPanel);
                 Panels.Hide(SettingBack);
                 Panels.Show(PausePanel);
                 break;
-            case 5 or 18:
+            case PanelSet.Settings or PanelSet.SettingsAgain:
                 Panels.Show(SettingPanel);
                 break;
-            case 6:
+            case PanelSet.TimeOutPanel:
                 Panels.Show(TimeOutPanel);
                 Time.timeScale = 0f;
                 break;
-            case 7:
+            case PanelSet.GoodsPanel:
                 Panels.Show(GoodsPanel);
                 Time.timeScale = 0f;
                 break;
-            case 8:
+            case PanelSet.JobComplete:
                 UIAnimation.instance?.CompleteJob();
                 break;
-            case 9:
+            case PanelSet.JobBoard:
                 Panels.Show(JobPanel);
                 break;
-            case 11:
+            case PanelSet.InfoToggle:
                 InfoPanelON = !InfoPanelON;
                 Panels.Set(InfoPanel, InfoPanelON);
                 ShowAll(GarageMiddlePanel, HomeGarage, ProfileTopPanel, ProfileBottomPanel);
                 break;
-            case 13 or 14 or 15:
-                ApplySteeringChoice(Num - 12);
+            case PanelSet.SteeringWheel or PanelSet.SteeringButtons or PanelSet.SteeringTilt:
+                ApplySteeringChoice(Num - PanelSet.SteeringWheel + 1);
                 break;
-            case 16:
+            case PanelSet.Garage:
                 Panels.Show(ProfileTopPanel);
                 TruckPanelC();
                 break;
-            case 19:
+            case PanelSet.GoodsDamaged:
                 if (!MissionActive)
                 {
                     Time.timeScale = 1f;
@@ -87,7 +87,7 @@ public partial class PlayManager
                 }
                 ShowAll(GoodsPanel, PlayPanel, TimerPanel, MiniMap, MinMapObj);
                 break;
-            case 20:
+            case PanelSet.TimeOut:
                 if (MissionActive)
                 {
                     Time.timeScale = 0f;
@@ -100,24 +100,24 @@ public partial class PlayManager
                 }
                 ShowAll(TimeOutPanel, PlayPanel, MinMapObj, TimerPanel);
                 break;
-            case 21:
+            case PanelSet.BackToDriving:
                 BackToDriving();
                 break;
-            case 22:
+            case PanelSet.JobBarTopUp:
                 Time.timeScale = 1f;
                 if (FuelSlider != null) FuelSlider.value += FuelSlider.maxValue / 2f;
                 BackToDriving();
                 break;
-            case 23:
+            case PanelSet.ExtraTime:
                 Time.timeScale = 1f;
                 SetStopwatchMinutesToQuarterOfJob();
                 Panels.Set(QualityPanel, MissionActive);
                 ShowAll(PlayPanel, TimerPanel, MinMapObj);
                 break;
-            case 24:
+            case PanelSet.CityMap:
                 Panels.Show(CityMapPanel);
                 break;
-            case 26:
+            case PanelSet.Loading:
                 Panels.Show(LoadingScreen);
                 break;
         }

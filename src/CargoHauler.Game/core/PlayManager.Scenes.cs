@@ -18,8 +18,8 @@ public partial class PlayManager
     /// <summary>To the garage.</summary>
     public void SceneTwo()
     {
-        Store.SetInt("ThisScene", 1);
-        ActiveScene = Store.GetInt("ThisScene");
+        Store.SetInt(StoreKeys.ThisScene, 1);
+        ActiveScene = Store.GetInt(StoreKeys.ThisScene);
         Panels.Show(LoadingScreen);
         if (SceneIndex == SceneRole.Garage)
         {
@@ -39,8 +39,8 @@ public partial class PlayManager
     /// <summary>To the city.</summary>
     public void SceneThree()
     {
-        Store.SetInt("ThisScene", 2);
-        ActiveScene = Store.GetInt("ThisScene");
+        Store.SetInt(StoreKeys.ThisScene, 2);
+        ActiveScene = Store.GetInt(StoreKeys.ThisScene);
         if (SceneIndex == SceneRole.City) MissionActive = false;
         Panels.Show(LoadingScreen);
         if (SceneIndex is SceneRole.City or SceneRole.Offroad)
@@ -60,8 +60,8 @@ public partial class PlayManager
     /// <summary>To the offroad scene.</summary>
     public void SceneFour()
     {
-        Store.SetInt("ThisScene", 3);
-        ActiveScene = Store.GetInt("ThisScene");
+        Store.SetInt(StoreKeys.ThisScene, 3);
+        ActiveScene = Store.GetInt(StoreKeys.ThisScene);
         if (SceneIndex == SceneRole.Offroad)
         {
             MissionActive = false;
@@ -79,8 +79,8 @@ public partial class PlayManager
         ActiveFreeMode(0);
         Time.timeScale = 1f;
         PauseGame = false;
-        Store.SetInt("ThisScene", 0);
-        ActiveScene = Store.GetInt("ThisScene");
+        Store.SetInt(StoreKeys.ThisScene, 0);
+        ActiveScene = Store.GetInt(StoreKeys.ThisScene);
         IsPlay = false;
         UIAnimation.instance?.PlayFadeBackwards();
         Panels.Show(LoadingScreen);
@@ -134,7 +134,7 @@ public partial class PlayManager
     private void WantPreview(int value)
     {
         ShowPreview = value;
-        Store.SetInt("Preview", value);
+        Store.SetInt(StoreKeys.Preview, value);
     }
 
     /// <summary>Closes the exit prompt and goes back to the page that was showing.</summary>
@@ -159,7 +159,7 @@ public partial class PlayManager
                 break;
         }
         pages?.CloseExitMenu();
-        if (SceneIndex == SceneRole.City && Store.GetInt("ControlsSet") == 1) SteeringGet = true;
+        if (SceneIndex == SceneRole.City && Store.GetInt(StoreKeys.ControlsSet) == 1) SteeringGet = true;
         if (SceneIndex is SceneRole.City or SceneRole.Offroad) ShowSmallBanner();
         Time.timeScale = 1f;
         PauseGame = false;

@@ -12,6 +12,9 @@ public partial class PlayManager : Behaviour
 {
     public static PlayManager? instance;
 
+    /// <summary>The scene's one PlayManager, for a caller that cannot do without it.</summary>
+    public static PlayManager Instance => instance ?? throw MissingManager.Named(nameof(PlayManager));
+
     // Identity and state.
     public int SceneIndex;
     public bool IsPlay;
@@ -62,12 +65,12 @@ public partial class PlayManager : Behaviour
     protected override void Start()
     {
         GearUp = true;
-        if (!Store.HasKey("ThisTruck"))
+        if (!Store.HasKey(StoreKeys.ThisTruck))
         {
             CurrentTruck = 0;
-            Store.SetInt("ThisTruck", 0);
+            Store.SetInt(StoreKeys.ThisTruck, 0);
         }
-        CurrentTruck = StoredRange.Index("ThisTruck", playerTruck.Count, 0);
+        CurrentTruck = StoredRange.Index(StoreKeys.ThisTruck, playerTruck.Count, 0);
         try
         {
             GameStart();
@@ -84,7 +87,7 @@ public partial class PlayManager : Behaviour
     public void GameStart()
     {
         IsPlay = false;
-        if (Store.GetInt("IsFreeMode") == 1) IsFreeMode = true;
+        if (Store.GetInt(StoreKeys.IsFreeMode) == 1) IsFreeMode = true;
         var driving = SceneIndex is SceneRole.City or SceneRole.Offroad;
         if (driving)
         {
@@ -105,44 +108,44 @@ public partial class PlayManager : Behaviour
             if (picture != null) picture.enabled = false;
         }
 
-        if (!Store.HasKey("ThisScene"))
+        if (!Store.HasKey(StoreKeys.ThisScene))
         {
             ActiveScene = 0;
-            Store.SetInt("ThisScene", 0);
+            Store.SetInt(StoreKeys.ThisScene, 0);
         }
         else
         {
-            ActiveScene = StoredRange.Index("ThisScene", SceneManager.sceneCountInBuildSettings, 0);
+            ActiveScene = StoredRange.Index(StoreKeys.ThisScene, SceneManager.sceneCountInBuildSettings, 0);
         }
 
-        if (Store.HasKey("SpawnPoint"))
+        if (Store.HasKey(StoreKeys.SpawnPoint))
         {
             SpawnPoint = SpawnPoints[StoredSpawnPoint()];
         }
         else
         {
             SpawnPoint = SpawnPoints.Count > 0 ? SpawnPoints[0] : null;
-            Store.SetInt("SpawnPoint", 0);
+            Store.SetInt(StoreKeys.SpawnPoint, 0);
         }
 
         switch (SceneIndex)
         {
             case SceneRole.Garage:
                 GetPlayerProfile();
-                PanelSettings(16);
+                PanelSettings(PanelSet.Garage);
                 break;
             case SceneRole.HomeMenu:
                 GetPlayerProfile();
                 if (VersionText != null) VersionText.text = "Version V" + Application.version;
-                PanelSettings(0);
+                PanelSettings(PanelSet.HomeMenu);
                 break;
             case SceneRole.City or SceneRole.Offroad:
-                PanelSettings(1);
+                PanelSettings(PanelSet.Driving);
                 break;
         }
 
-        if (Store.HasKey("Tutorial")) TutorialOn = Store.GetInt("Tutorial");
-        else Store.SetInt("Tutorial", TutorialOn);
+        if (Store.HasKey(StoreKeys.Tutorial)) TutorialOn = Store.GetInt(StoreKeys.Tutorial);
+        else Store.SetInt(StoreKeys.Tutorial, TutorialOn);
 
         SpeedLimitFifty = false;
         SpeedLimitEighty = false;
@@ -187,7 +190,7 @@ public partial class PlayManager : Behaviour
         }
         else if (SceneIndex == SceneRole.Offroad)
         {
-            Store.SetInt("ThisTruck", CurrentTruck);
+            Store.SetInt(StoreKeys.ThisTruck, CurrentTruck);
             var template = TruckAt(CurrentTruck);
             if (template == null || SpawnPoint == null) return;
             playerIns = GameObject.Instantiate(template, SpawnPoint.transform.position, SpawnPoint.transform.rotation);
@@ -200,12 +203,12 @@ public partial class PlayManager : Behaviour
             if (CarSelect != null) CarSelect.playerCar = playerIns.transform;
             playerIns.SetActive(true);
             PlayGame();
-            if (Store.GetInt("ControlsSet") == 1 && Controls != null) Controls.steeringWheelControl = true;
+            if (Store.GetInt(StoreKeys.ControlsSet) == 1 && Controls != null) Controls.steeringWheelControl = true;
             OnLevelStart();
         }
     }
 
-    private int StoredSpawnPoint() => StoredRange.Index("SpawnPoint", SpawnPoints.Count, 0);
+    private int StoredSpawnPoint() => StoredRange.Index(StoreKeys.SpawnPoint, SpawnPoints.Count, 0);
 
     private GameObject? TruckAt(int index) => index >= 0 && index < playerTruck.Count ? playerTruck[index] : null;
 
@@ -237,10 +240,10 @@ public partial class PlayManager : Behaviour
                 if (CarSelect != null) CarSelect.playerCar = playerIns.transform;
             }
         }
-        if (Store.GetInt("cash1") == 0 && Gold > 4999)
-            Achievements.Report(AchievementIds.Richling, "cash1");
-        if (Store.GetInt("cash2") == 0 && Gold >= 10000)
-            Achievements.Report(AchievementIds.Kaching, "cash2");
+        if (Store.GetInt(StoreKeys.Cash1) == 0 && Gold > 4999)
+            Achievements.Report(AchievementIds.Richling, StoreKeys.Cash1);
+        if (Store.GetInt(StoreKeys.Cash2) == 0 && Gold >= 10000)
+            Achievements.Report(AchievementIds.Kaching, StoreKeys.Cash2);
     }
 
     public void HideFreeModeObjects()
@@ -255,7 +258,7 @@ public partial class PlayManager : Behaviour
             if (IsModePageShowing()) RequestRewardedVideo(11);
             HideBanners();
         }
-        Store.SetInt("IsFreeMode", num);
+        Store.SetInt(StoreKeys.IsFreeMode, num);
     }
 
     public void GameContinue()
@@ -266,18 +269,18 @@ public partial class PlayManager : Behaviour
 
     public void GetGold()
     {
-        if (!Store.HasKey("MyMoney"))
+        if (!Store.HasKey(StoreKeys.MyMoney))
         {
             Gold = 500;
-            Store.SetInt("MyMoney", 500);
+            Store.SetInt(StoreKeys.MyMoney, 500);
         }
-        Gold = Store.GetInt("MyMoney");
+        Gold = Store.GetInt(StoreKeys.MyMoney);
         ShowGold();
     }
 
     public void SetGold()
     {
-        Store.SetInt("MyMoney", Gold);
+        Store.SetInt(StoreKeys.MyMoney, Gold);
         ShowGold();
     }
 
@@ -297,7 +300,7 @@ public partial class PlayManager : Behaviour
         {
             PlayerHolt();
             Time.timeScale = 1f;
-            PanelSettings(1);
+            PanelSettings(PanelSet.Driving);
             Invoke(nameof(PlayerHoltGo), 1f);
         }
     }

@@ -14,7 +14,7 @@ public sealed class DropPoinTrigger : WheelStopZone
         }
         else
         {
-            NewDropPoint.instance!.JobDoneTrigger();
+            NewDropPoint.Instance.JobDoneTrigger();
             manager.MissionActive = false;
             instance?.DestroyItem(true);
         }

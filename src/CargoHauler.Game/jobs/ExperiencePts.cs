@@ -9,7 +9,7 @@ public sealed class ExperiencePts : Behaviour
 
     protected override void Awake()
     {
-        if (!Store.HasKey("curLvl")) Store.SetInt("curLvl", 0);
+        if (!Store.HasKey(StoreKeys.CurLvl)) Store.SetInt(StoreKeys.CurLvl, 0);
         _thistext = GetComponent<Text>();
     }
 }

@@ -11,9 +11,7 @@ internal static class JobText
     /// <summary>Nearest whole number, halves to even. Adding 0 turns -0 into 0 so a label never shows "-0".</summary>
     public static float Round(float value) => MathF.Round(value) + 0f;
 
-    /// <summary>"city" + c + "L" + i: 1 once job i of city c is unlocked.</summary>
-    public static string UnlockKey(int city, int job) =>
-        "city" + city.ToString(CultureInfo.InvariantCulture) + "L" + job.ToString(CultureInfo.InvariantCulture);
+    public static string UnlockKey(int city, int job) => StoreKeys.JobUnlock(city, job);
 
     /// <summary>Jobs 0 and 1 are always open; a later one once the job before it was completed.</summary>
     public static bool IsUnlocked(int city, int job) => job is 0 or 1 || Store.GetInt(UnlockKey(city, job)) == 1;

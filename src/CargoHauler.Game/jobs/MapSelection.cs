@@ -26,22 +26,22 @@ public sealed class MapSelection : Behaviour
     {
         if (!InCity())
         {
-            if (!Store.HasKey("MapSelected")) Store.SetInt("MapSelected", 2);
-            MapSelected = StoredRange.Within("MapSelected", 0, 3, 2);
+            if (!Store.HasKey(StoreKeys.MapSelected)) Store.SetInt(StoreKeys.MapSelected, 2);
+            MapSelected = StoredRange.Within(StoreKeys.MapSelected, 0, 3, 2);
             MapPoint[MapSelected].sprite = Selected;
         }
         else
         {
             ShowAllUnselected();
         }
-        var spawn = SpawnIndexFor(Store.HasKey("MapSelected") ? StoredRange.Within("MapSelected", 0, 3, 2) : 0);
+        var spawn = SpawnIndexFor(Store.HasKey(StoreKeys.MapSelected) ? StoredRange.Within(StoreKeys.MapSelected, 0, 3, 2) : 0);
         if (spawn >= 0) PlayManager.instance?.CitySelected(spawn);
     }
 
     public void SelectPoint(int Num)
     {
         ShowAllUnselected();
-        Store.SetInt("MapSelected", Num);
+        Store.SetInt(StoreKeys.MapSelected, Num);
         MapPoint[Num].sprite = Selected;
         if (InCity()) MapPoint[Num].enabled = true;
     }

@@ -27,7 +27,7 @@ public sealed class MissionButtonScript : Behaviour
 
     public void LockUnlockMission()
     {
-        var catalogue = NewGameManager.instance!;
+        var catalogue = NewGameManager.Instance;
         var city = catalogue._currentCityNo;
         var job = catalogue.Job(city, _missionIndex);
         if (_shipmentTitles != null) _shipmentTitles.text = job._shipMentTitle;
@@ -47,7 +47,7 @@ public sealed class MissionButtonScript : Behaviour
     /// <summary>Selects this job if it is open; a locked button changes nothing else.</summary>
     public void ClickFunction()
     {
-        var catalogue = NewGameManager.instance!;
+        var catalogue = NewGameManager.Instance;
         _currentCity = catalogue._currentCityNo;
         if (!clickableTrue) return;
         catalogue._currMissionIndex = _missionIndex;

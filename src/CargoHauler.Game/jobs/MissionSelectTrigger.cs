@@ -14,7 +14,7 @@ public sealed class MissionSelectTrigger : WheelStopZone
 
     protected override void TruckStopped(PlayManager manager)
     {
-        NewGameManager.instance!._currentCityNo = _currentCityIndex;
+        NewGameManager.Instance._currentCityNo = _currentCityIndex;
         manager.JobStatus();
         manager.MissionPanelActivate();
         manager.currentMissionTrigger = gameObject;

@@ -5,6 +5,9 @@ public sealed class NewAcceptButtonScript : Behaviour
 {
     public static NewAcceptButtonScript? instance;
 
+    /// <summary>The scene's one NewAcceptButtonScript, for a caller that cannot do without it.</summary>
+    public static NewAcceptButtonScript Instance => instance ?? throw MissingManager.Named(nameof(NewAcceptButtonScript));
+
     public NewGameManager? GMinstance;
     public TImerScript? _tyminstance;
     public Button? ThisButton;
@@ -12,8 +15,8 @@ public sealed class NewAcceptButtonScript : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (!Store.HasKey("cash")) Store.SetFloat("cash", 0f);
-        if (!Store.HasKey("xpoints")) Store.SetFloat("xpoints", 0f);
+        if (!Store.HasKey(StoreKeys.Cash)) Store.SetFloat(StoreKeys.Cash, 0f);
+        if (!Store.HasKey(StoreKeys.Xpoints)) Store.SetFloat(StoreKeys.Xpoints, 0f);
     }
 
     protected override void OnDestroy()
@@ -60,7 +63,7 @@ public sealed class NewAcceptButtonScript : Behaviour
     public void AcceptClickButton()
     {
         Log.Info("Click Tracked");
-        var catalogue = GMinstance ?? NewGameManager.instance!;
+        var catalogue = GMinstance ?? NewGameManager.Instance;
         var city = catalogue._currentCityNo;
         var index = catalogue._currMissionIndex;
         if (!_picked || !JobText.IsUnlocked(city, index))
@@ -69,8 +72,8 @@ public sealed class NewAcceptButtonScript : Behaviour
             return;
         }
         _picked = false;
-        var stopwatch = _tyminstance ?? TImerScript.instance!;
-        var manager = PlayManager.instance!;
+        var stopwatch = _tyminstance ?? TImerScript.Instance;
+        var manager = PlayManager.Instance;
         var job = catalogue.Job(city, index);
 
         if (catalogue._dropPoint != null && job._dropPoint != null)

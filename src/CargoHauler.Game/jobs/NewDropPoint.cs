@@ -20,6 +20,9 @@ public sealed class NewDropPoint : Behaviour
 
     public static NewDropPoint? instance;
 
+    /// <summary>The scene's one NewDropPoint, for a caller that cannot do without it.</summary>
+    public static NewDropPoint Instance => instance ?? throw MissingManager.Named(nameof(NewDropPoint));
+
     public NewGameManager? _gmngInst;
     public TImerScript? _tmInst;
     public TotalTImeBonus? _toytymBonus;
@@ -62,13 +65,13 @@ public sealed class NewDropPoint : Behaviour
         _experInts ??= GameObject.FindObjectOfType<ExperiencePts>();
     }
 
-    private NewGameManager Catalogue => _gmngInst ??= NewGameManager.instance!;
-    private TImerScript Stopwatch => _tmInst ??= TImerScript.instance!;
+    private NewGameManager Catalogue => _gmngInst ??= NewGameManager.Instance;
+    private TImerScript Stopwatch => _tmInst ??= TImerScript.Instance;
 
     /// <summary>The truck stood still in the drop point.</summary>
     public void JobDoneTrigger()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var city = Catalogue._currentCityNo;
         var index = Catalogue._currMissionIndex;
         if (manager.DoubleClaim != null) manager.DoubleClaim.interactable = true;
@@ -95,8 +98,8 @@ public sealed class NewDropPoint : Behaviour
         ComputeFigures();
         EarnedXpPoints();
         XpPointsAndLevelUp();
-        if (_exPointsTextRty != null) _exPointsTextRty.text = Store.GetInt("xpPoints").ToString(CultureInfo.InvariantCulture);
-        if (_levelText != null) _levelText.text = "Level " + StoredRange.Clamp("curLvl", 0, LevelTable.MaxLevel).ToString(CultureInfo.InvariantCulture);
+        if (_exPointsTextRty != null) _exPointsTextRty.text = Store.GetInt(StoreKeys.XpPoints).ToString(CultureInfo.InvariantCulture);
+        if (_levelText != null) _levelText.text = "Level " + StoredRange.Clamp(StoreKeys.CurLvl, 0, LevelTable.MaxLevel).ToString(CultureInfo.InvariantCulture);
         yield return Wait005;
         Begin(_toytymBonus!, timeBonus);
         yield return Wait032;
@@ -110,7 +113,7 @@ public sealed class NewDropPoint : Behaviour
         yield return Wait115;
         Begin(_jbInst!, jbMnbonus);
         yield return Wait032;
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.GetDamageFine();
         Begin(_gdch!, manager.GoodsDamage);
         yield return Wait032;
@@ -121,8 +124,8 @@ public sealed class NewDropPoint : Behaviour
         // The page counts up to the very number paid, so what it shows is what the balance gains.
         var paid = (int)MathF.Round(total, MidpointRounding.AwayFromZero);
         Begin(_totalrvnInst!, paid);
-        manager.Gold = Store.GetInt("MyMoney") + paid;
-        Store.SetInt("MyMoney", manager.Gold);
+        manager.Gold = Store.GetInt(StoreKeys.MyMoney) + paid;
+        Store.SetInt(StoreKeys.MyMoney, manager.Gold);
         if (_timetakentextminutes != null && Stopwatch.timerText != null) _timetakentextminutes.text = Stopwatch.timerText.text;
         yield return Wait015;
     }
@@ -132,15 +135,15 @@ public sealed class NewDropPoint : Behaviour
     {
         var earned = Catalogue.CurrentMission._expPoints;
         _xpthisMission = (int)(earned - ReducedXpPoints(earned));
-        Store.SetInt("xpPoints", Store.GetInt("xpPoints") + _xpthisMission);
+        Store.SetInt(StoreKeys.XpPoints, Store.GetInt(StoreKeys.XpPoints) + _xpthisMission);
     }
 
-    public float ReducedXpPoints(float _earnedXP) => PlayManager.instance!.xp * _earnedXP;
+    public float ReducedXpPoints(float _earnedXP) => PlayManager.Instance.xp * _earnedXP;
 
     public void XpPointsAndLevelUp()
     {
-        var level = LevelTable.LevelFor(Store.GetInt("xpPoints"));
-        if (level.HasValue) Store.SetInt("curLvl", level.Value);
+        var level = LevelTable.LevelFor(Store.GetInt(StoreKeys.XpPoints));
+        if (level.HasValue) Store.SetInt(StoreKeys.CurLvl, level.Value);
     }
 
     public void JobPointEnable(bool active)
@@ -150,7 +153,7 @@ public sealed class NewDropPoint : Behaviour
 
     private void ComputeFigures()
     {
-        var calculator = NewUIManager.instance!;
+        var calculator = NewUIManager.Instance;
         timeBonus = calculator.CalculateTimeBonus();
         trafficPenalty = Catalogue._trafficTickets * ChargePerTicket;
         goodsDamagePenalty = calculator.GoodsDamageCharges();

@@ -5,6 +5,9 @@ public sealed class NewGameManager : Behaviour
 {
     public static NewGameManager? instance;
 
+    /// <summary>The scene's one NewGameManager, for a caller that cannot do without it.</summary>
+    public static NewGameManager Instance => instance ?? throw MissingManager.Named(nameof(NewGameManager));
+
     public List<GameLevels> _gmMissionsLevels = new();
 
     /// <summary>Copied to the job's drop position on acceptance.</summary>
@@ -23,8 +26,8 @@ public sealed class NewGameManager : Behaviour
     protected override void Awake()
     {
         instance = this;
-        if (!Store.HasKey("crTruck")) Store.SetInt("crTruck", 0);
-        if (!Store.HasKey("xpPoints")) Store.SetInt("xpPoints", 0);
+        if (!Store.HasKey(StoreKeys.CrTruck)) Store.SetInt(StoreKeys.CrTruck, 0);
+        if (!Store.HasKey(StoreKeys.XpPoints)) Store.SetInt(StoreKeys.XpPoints, 0);
     }
 
     protected override void OnDestroy()

@@ -9,6 +9,9 @@ public sealed class NewUIManager : Behaviour
 
     public static NewUIManager? instance;
 
+    /// <summary>The scene's one NewUIManager, for a caller that cannot do without it.</summary>
+    public static NewUIManager Instance => instance ?? throw MissingManager.Named(nameof(NewUIManager));
+
     public NewGameManager? _gmInstance;
     public TrafficViolationCharges? _trafficInstance;
     public GoodDamageCharges? _goodsDamage;
@@ -38,7 +41,7 @@ public sealed class NewUIManager : Behaviour
         _tymResetInstance = GameObject.FindObjectOfType<TImerScript>();
     }
 
-    private NewGameManager Catalogue => _gmInstance ??= NewGameManager.instance!;
+    private NewGameManager Catalogue => _gmInstance ??= NewGameManager.Instance;
 
     /// <summary>
     /// 500 for no time taken, falling to 0 at the job's time; the stopwatch then holds the time taken.
@@ -47,7 +50,7 @@ public sealed class NewUIManager : Behaviour
     public float CalculateTimeBonus()
     {
         var allowed = Catalogue.CurrentMission._timers;
-        var stopwatch = TImerScript.instance!;
+        var stopwatch = TImerScript.Instance;
         var taken = stopwatch.seconds + stopwatch.minutes * 60f;
         // Time left earns the bonus; a delivery after the limit (possible after extra time) earns none.
         var bonus = MathF.Max(0f, MathF.Round(allowed - taken) * MaxTimeBonus / allowed);
@@ -59,7 +62,7 @@ public sealed class NewUIManager : Behaviour
     /// <summary>The goods damage of the last delivery times the job's money; a damage-free product runs the secured test.</summary>
     public float GoodsDamageCharges()
     {
-        var charge = PlayManager.instance!.GoodsDamage * Catalogue.CurrentMission._cashPoints;
+        var charge = PlayManager.Instance.GoodsDamage * Catalogue.CurrentMission._cashPoints;
         if (charge == 0f) SecuredDeliveryTest();
         return charge;
     }
@@ -70,13 +73,13 @@ public sealed class NewUIManager : Behaviour
 
     private static void SecuredDeliveryTest()
     {
-        if (!Store.HasKey("SecuredDrop"))
+        if (!Store.HasKey(StoreKeys.SecuredDrop))
         {
-            Store.SetInt("SecuredDrop", 0);
+            Store.SetInt(StoreKeys.SecuredDrop, 0);
             return;
         }
-        if (Store.GetInt("SecuredDrop") == 3 && Store.GetInt("Secured") == 0
+        if (Store.GetInt(StoreKeys.SecuredDrop) == 3 && Store.GetInt(StoreKeys.Secured) == 0
             && Services.TryGet<GameServicesClient>(out var client) && client.IsSignedIn)
-            Achievements.Report(AchievementIds.Secured, "Secured");
+            Achievements.Report(AchievementIds.Secured, StoreKeys.Secured);
     }
 }

@@ -20,8 +20,8 @@ public partial class PlayManager
         Panels.Hide(MiniMap);
         TrailerM?.TrailerOff();
         NewAcceptButtonScript.instance?.SetUsable(false);
-        RaiseDropCounter("DropCount");
-        RaiseDropCounter("DropCountCity");
+        RaiseDropCounter(StoreKeys.DropCount);
+        RaiseDropCounter(StoreKeys.DropCountCity);
         ReportDeliveryAchievements();
     }
 
@@ -47,7 +47,7 @@ public partial class PlayManager
         var truck = TruckAt(CurrentTruck);
         if (truck != null && playerIns != null)
             truck.transform.SetPositionAndRotation(playerIns.transform.position, playerIns.transform.rotation);
-        PlayerTrailer[NewGameManager.instance!._currentCityNo].SetActive(false);
+        PlayerTrailer[NewGameManager.Instance._currentCityNo].SetActive(false);
     }
 
     /// <summary>The drop point reached in the offroad scene completes the level.</summary>
@@ -73,10 +73,10 @@ public partial class PlayManager
     private void ReportDeliveryAchievements()
     {
         if (!IsSignedIn()) return;
-        if (Store.GetInt("FirstJobDone") == 0) Achievements.Report(AchievementIds.DeliveryAgent, "FirstJobDone");
-        if (Store.GetInt("FirstJobDone") == 1 && Store.GetInt("drop2") == 0) Achievements.Report(AchievementIds.Dropship, "drop2");
-        if (Store.GetInt("DropCountCity") == 4 && Store.GetInt("dropcity4") == 0) Achievements.Report(AchievementIds.CargoCarrier, "dropcity4");
-        if (Store.GetInt("DropCount") == 5 && Store.GetInt("drop5") == 0) Achievements.Report(AchievementIds.TerrificTransporter, "drop5");
-        if (Store.GetInt("DropCount") == 3 && Store.GetInt("twin") == 0) Achievements.Report(AchievementIds.TwinCargo, "twin");
+        if (Store.GetInt(StoreKeys.FirstJobDone) == 0) Achievements.Report(AchievementIds.DeliveryAgent, StoreKeys.FirstJobDone);
+        if (Store.GetInt(StoreKeys.FirstJobDone) == 1 && Store.GetInt(StoreKeys.Drop2) == 0) Achievements.Report(AchievementIds.Dropship, StoreKeys.Drop2);
+        if (Store.GetInt(StoreKeys.DropCountCity) == 4 && Store.GetInt(StoreKeys.DropCity4) == 0) Achievements.Report(AchievementIds.CargoCarrier, StoreKeys.DropCity4);
+        if (Store.GetInt(StoreKeys.DropCount) == 5 && Store.GetInt(StoreKeys.Drop5) == 0) Achievements.Report(AchievementIds.TerrificTransporter, StoreKeys.Drop5);
+        if (Store.GetInt(StoreKeys.DropCount) == 3 && Store.GetInt(StoreKeys.Twin) == 0) Achievements.Report(AchievementIds.TwinCargo, StoreKeys.Twin);
     }
 }

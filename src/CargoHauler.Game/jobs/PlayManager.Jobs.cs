@@ -72,8 +72,8 @@ public partial class PlayManager
         if (Panels.IsShown(JobPanel)) return;
         Panels.Hide(MiniMap);
         UIAnimation.instance?.GameToJobPage();
-        if (Store.GetInt("FirstJobDone") == 0 && IsSignedIn())
-            Achievements.Report(AchievementIds.DeliveryAgent, "FirstJobDone");
+        if (Store.GetInt(StoreKeys.FirstJobDone) == 0 && IsSignedIn())
+            Achievements.Report(AchievementIds.DeliveryAgent, StoreKeys.FirstJobDone);
     }
 
     /// <summary>Re-evaluates every job button's lock state for the city it last acted for; texts stay.</summary>
@@ -89,7 +89,7 @@ public partial class PlayManager
         if (GoodsInfoPanel != null) GoodsInfoPanel.SetActive(!GoodsInfoPanel.activeSelf);
         if (MissionActive)
         {
-            var job = NewGameManager.instance!.CurrentMission;
+            var job = NewGameManager.Instance.CurrentMission;
             if (GoodsInfoText != null)
             {
                 GoodsInfoText.text = "Logistics = " + job.CouriorCompany + "\nProduct = " + job.CouriorType
@@ -107,7 +107,7 @@ public partial class PlayManager
     public void CitySelected(int num)
     {
         SpawnPoint = SpawnPoints[num];
-        Store.SetInt("SpawnPoint", num);
+        Store.SetInt(StoreKeys.SpawnPoint, num);
     }
 
     private static bool IsSignedIn() =>

@@ -31,7 +31,7 @@ public partial class PlayManager
 
     public void AcceptMission()
     {
-        if (Store.GetInt("ControlsSet") == 1) SteeringGet = true;
+        if (Store.GetInt(StoreKeys.ControlsSet) == 1) SteeringGet = true;
         if (GoodsDamageSlider != null)
         {
             GoodsDamageSlider.maxValue = MaxHealth;
@@ -51,10 +51,10 @@ public partial class PlayManager
         if (JobBonus != null) JobBonus.doubleReward = false;
         if (TimeBonus != null) TimeBonus.doubleReward = false;
         if (DistBonus != null) DistBonus.doubleReward = false;
-        Store.SetInt("FallPageSave", 0);
-        Store.SetInt("HealthPageSave", 0);
-        Store.SetInt("TimeOutPageSave", 0);
-        Store.SetInt("WorkerPageSave", 0);
+        Store.SetInt(StoreKeys.FallPageSave, 0);
+        Store.SetInt(StoreKeys.HealthPageSave, 0);
+        Store.SetInt(StoreKeys.TimeOutPageSave, 0);
+        Store.SetInt(StoreKeys.WorkerPageSave, 0);
         if (pages != null)
         {
             pages.FallNum = 0;
@@ -75,7 +75,7 @@ public partial class PlayManager
             Panels.Show(MiniMap);
             StartCoroutine(MissionTriggerActive());
         }
-        if (Store.GetInt("ControlsSet") == 1) SteeringGet = true;
+        if (Store.GetInt(StoreKeys.ControlsSet) == 1) SteeringGet = true;
         UIAnimation.instance?.JobPageToGame();
     }
 
@@ -105,7 +105,7 @@ public partial class PlayManager
     /// <summary>The current city's trailer shows the running job's variant.</summary>
     public void ActiveOnMissionTrailer()
     {
-        var catalogue = NewGameManager.instance!;
+        var catalogue = NewGameManager.Instance;
         var trailer = PlayerTrailer[catalogue._currentCityNo].GetComponent<TrailerManager>();
         trailer?.GetTrailer(catalogue.CurrentMission._trailerIndex);
     }

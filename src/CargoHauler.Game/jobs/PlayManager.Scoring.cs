@@ -70,9 +70,9 @@ public partial class PlayManager
     private void Fine(float amount)
     {
         CurruntFine = amount;
-        Gold = Store.GetInt("MyMoney");
+        Gold = Store.GetInt(StoreKeys.MyMoney);
         Gold = Gold < amount ? 0 : Gold - (int)amount;
-        Store.SetInt("MyMoney", Gold);
+        Store.SetInt(StoreKeys.MyMoney, Gold);
     }
 
     /// <summary>Ten dollars per point of goods condition lost, at most 1000.</summary>

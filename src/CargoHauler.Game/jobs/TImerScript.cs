@@ -8,6 +8,9 @@ public sealed partial class TImerScript : Behaviour
 {
     public static TImerScript? instance;
 
+    /// <summary>The scene's one TImerScript, for a caller that cannot do without it.</summary>
+    public static TImerScript Instance => instance ?? throw MissingManager.Named(nameof(TImerScript));
+
     public Text? timerText;
     public bool startCounter;
 
@@ -110,7 +113,7 @@ public sealed partial class TImerScript : Behaviour
         {
             var manager = PlayManager.instance;
             if (manager == null || !manager.MissionActive) return;
-            manager.PanelSettings(20);
+            manager.PanelSettings(PanelSet.TimeOut);
             if (pages != null)
             {
                 pages.HomePage.Restart();

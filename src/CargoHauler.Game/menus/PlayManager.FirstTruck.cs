@@ -10,7 +10,6 @@ public partial class PlayManager
     /// <summary>Reported when the second or third heavy truck is the first one bought; set by the deployment.</summary>
     public string SecondTruckAchievement = "achievement_heavy_hauler";
 
-    private const string FirstBuyKey = "FirstBuy";
     private static readonly int[] FirstTruckIndices = { 2, 3, 4 };
 
     private int[]? _listPrices;
@@ -29,7 +28,7 @@ public partial class PlayManager
             _firstBuyReporting = true;
             _firstBuyDone ??= _ =>
             {
-                Store.SetInt(FirstBuyKey, 1);
+                Store.SetInt(StoreKeys.FirstBuy, 1);
                 _firstBuyReporting = false;
             };
             services.ReportProgress(i == 0 ? AchievementIds.BigShot : SecondTruckAchievement, 100.0, _firstBuyDone);

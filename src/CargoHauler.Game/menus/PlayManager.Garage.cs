@@ -42,7 +42,7 @@ public partial class PlayManager
             else if (Store.HasKey(key)) TruckPrice[i] = i < _listPrices.Length ? StoredRange.AtLeast(key, 0, _listPrices[i]) : Store.GetInt(key);
             else Store.SetInt(key, TruckPrice[i]);
         }
-        if (!Store.HasKey(FirstBuyKey) || Store.GetInt(FirstBuyKey) == 0) CheckFirstTruck();
+        if (!Store.HasKey(StoreKeys.FirstBuy) || Store.GetInt(StoreKeys.FirstBuy) == 0) CheckFirstTruck();
     }
 
     /// <summary>Refreshes the truck panel; runs every physics step in the garage.</summary>
@@ -80,7 +80,7 @@ public partial class PlayManager
     // The money label is only rewritten when the money moved, so the per-step refresh stays allocation-free.
     private void RefreshGold()
     {
-        if (_garageGoldShown && Store.HasKey("MyMoney") && Store.GetInt("MyMoney") == Gold) return;
+        if (_garageGoldShown && Store.HasKey(StoreKeys.MyMoney) && Store.GetInt(StoreKeys.MyMoney) == Gold) return;
         GetGold();
         _garageGoldShown = true;
     }
@@ -123,7 +123,7 @@ public partial class PlayManager
     {
         if (SceneIndex != SceneRole.Offroad)
             foreach (var truck in playerTruck) truck.SetActive(false);
-        Store.SetInt("ThisTruck", CurrentTruck);
+        Store.SetInt(StoreKeys.ThisTruck, CurrentTruck);
         var chosen = TruckAt(CurrentTruck);
         chosen?.SetActive(true);
         playerIns = chosen;
@@ -152,7 +152,7 @@ public partial class PlayManager
     {
         if (Panels.IsShown(TruckPanel))
         {
-            PanelSettings(1);
+            PanelSettings(PanelSet.Driving);
             return;
         }
         Panels.Show(TruckPanel);

@@ -11,6 +11,9 @@ public partial class TargetFrameRate : Behaviour
 {
     public static TargetFrameRate? instance;
 
+    /// <summary>The scene's one TargetFrameRate, for a caller that cannot do without it.</summary>
+    public static TargetFrameRate Instance => instance ?? throw MissingManager.Named(nameof(TargetFrameRate));
+
     public bool ActiveFPS = true;
     public string TargetFRate = "";
 

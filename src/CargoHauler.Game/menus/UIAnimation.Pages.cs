@@ -23,7 +23,7 @@ public partial class UIAnimation
 
     public void DoReset()
     {
-        Manager.PanelSettings(25);
+        Manager.PanelSettings(PanelSet.None);
         HomePage.Restart();
         Store.Restart();
         SettingsPage.Restart();
@@ -45,7 +45,7 @@ public partial class UIAnimation
         var manager = Manager;
         DoReset();
         manager.PauseGame = true;
-        manager.PanelSettings(4);
+        manager.PanelSettings(PanelSet.Pause);
         DeactivateBackward(HomePage);
         ActivateForward(FadeSettingPanel);
         for (var i = 0; i < SettingsPage.Count; i++)
@@ -91,20 +91,20 @@ public partial class UIAnimation
     {
         var manager = Manager;
         DoReset();
-        manager.PanelSettings(25);
+        manager.PanelSettings(PanelSet.None);
         Store.PlayForward();
         FadeSettingPanel?.PlayReverse();
         if (FadeSettingPanel is { hasOnComplete: true }) Deactivate(FadeSettingPanel);
         switch (SceneIndex)
         {
             case SceneRole.City:
-                manager.PanelSettings(1);
+                manager.PanelSettings(PanelSet.Driving);
                 break;
             case SceneRole.Garage:
-                manager.PanelSettings(16);
+                manager.PanelSettings(PanelSet.Garage);
                 break;
             case SceneRole.HomeMenu:
-                manager.PanelSettings(0);
+                manager.PanelSettings(PanelSet.HomeMenu);
                 break;
         }
         HomePage.PlayForward(activateObjects: true);
@@ -220,5 +220,5 @@ public partial class UIAnimation
         }
     }
 
-    private static bool ControlsOnWheel => Prefs.GetInt("ControlsSet") == 1;
+    private static bool ControlsOnWheel => Prefs.GetInt(StoreKeys.ControlsSet) == 1;
 }

@@ -139,7 +139,7 @@ public partial class UIAnimation
     public int getMoney()
     {
         var manager = Manager;
-        manager.Gold = Prefs.GetInt("MyMoney");
+        manager.Gold = Prefs.GetInt(StoreKeys.MyMoney);
         return manager.Gold;
     }
 }

@@ -14,12 +14,10 @@ public partial class UIAnimation
     /// <summary>Sound is switched on; the horns read it.</summary>
     public bool AudioActive = true;
 
-    private const string SoundKey = "SoundActive";
-
     public void SetSound(bool Active)
     {
         AudioListener.volume = Active ? 1f : 0f;
-        Prefs.SetInt(SoundKey, Active ? 1 : 0);
+        Prefs.SetInt(StoreKeys.SoundActive, Active ? 1 : 0);
         var sprite = Active ? SoundON : SoundOFF;
         if (SoundImage != null) SoundImage.sprite = sprite;
     }
@@ -27,12 +25,12 @@ public partial class UIAnimation
     /// <summary>The sound button: flips the stored state.</summary>
     public void SetSound()
     {
-        if (!Prefs.HasKey(SoundKey))
+        if (!Prefs.HasKey(StoreKeys.SoundActive))
         {
-            Prefs.SetInt(SoundKey, 1);
+            Prefs.SetInt(StoreKeys.SoundActive, 1);
             SetSound(true);
         }
-        else if (Prefs.GetInt(SoundKey) == 1)
+        else if (Prefs.GetInt(StoreKeys.SoundActive) == 1)
         {
             SetSound(false);
         }
@@ -44,12 +42,12 @@ public partial class UIAnimation
 
     private void ApplyStoredSoundAtStart()
     {
-        if (!Prefs.HasKey(SoundKey))
+        if (!Prefs.HasKey(StoreKeys.SoundActive))
         {
-            Prefs.SetInt(SoundKey, 1);
+            Prefs.SetInt(StoreKeys.SoundActive, 1);
             SetSound(true);
         }
-        else if (Prefs.GetInt(SoundKey) == 1)
+        else if (Prefs.GetInt(StoreKeys.SoundActive) == 1)
         {
             SetSound(true);
             AudioActive = true;
@@ -63,15 +61,15 @@ public partial class UIAnimation
 
     private void ReapplyStoredSound()
     {
-        if (Prefs.HasKey(SoundKey))
+        if (Prefs.HasKey(StoreKeys.SoundActive))
         {
-            var on = Prefs.GetInt(SoundKey) == 1;
+            var on = Prefs.GetInt(StoreKeys.SoundActive) == 1;
             SetSound(on);
             AudioActive = on;
         }
         else
         {
-            Prefs.SetInt(SoundKey, 1);
+            Prefs.SetInt(StoreKeys.SoundActive, 1);
             SetSound(true);
         }
     }

@@ -12,6 +12,9 @@ public partial class UIAnimation : Behaviour
 {
     public static UIAnimation? instance;
 
+    /// <summary>The scene's one UIAnimation, for a caller that cannot do without it.</summary>
+    public static UIAnimation Instance => instance ?? throw MissingManager.Named(nameof(UIAnimation));
+
     public int SceneIndex;
 
     /// <summary>Full-screen fade between menu pages.</summary>
@@ -63,8 +66,6 @@ public partial class UIAnimation : Behaviour
     public GameObject? BrakeNotiPage;
     public Tweener? BrakeNotifiPage;
 
-    private static readonly string[] OffroadPageKeys = { "FallPageSave", "HealthPageSave", "TimeOutPageSave", "WorkerPageSave" };
-
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -82,7 +83,7 @@ public partial class UIAnimation : Behaviour
 
     public void GameStart()
     {
-        foreach (var key in OffroadPageKeys) Prefs.SetInt(key, 0);
+        foreach (var key in StoreKeys.FailurePages) Prefs.SetInt(key, 0);
         FallNum = HealthNum = TimeNum = KillNum = 0;
         FadePanel?.PlayForward();
         ApplyStoredSoundAtStart();

@@ -6,6 +6,9 @@ namespace CargoHauler.Game;
 public sealed class VehCarChange : SelectionGlide
 {
     public static VehCarChange? instance;
+
+    /// <summary>The scene's one VehCarChange, for a caller that cannot do without it.</summary>
+    public static VehCarChange Instance => instance ?? throw MissingManager.Named(nameof(VehCarChange));
     public VehCarController[] vehicles = Array.Empty<VehCarController>();
 
     protected override void Awake() => instance = this;

@@ -4,7 +4,7 @@ public sealed partial class FuelSystem
 {
     partial void SizeForOffroadLevel()
     {
-        var level = OffroadManager.Instance?.PlayedLevel;
+        var level = OffroadManager.instance?.PlayedLevel;
         if (level != null) FuelMaxValue = 2f * level.Timer;
     }
 }

@@ -32,9 +32,9 @@ public sealed partial class OffroadManager
         HealthBonusGet();
         UIAnimation.instance?.CompletePageOpen(true);
         // Replaying an earlier level never takes back a later unlock.
-        Store.SetInt("UnlockNum", Math.Max(Store.GetInt("UnlockNum"), CurrentLevel + 1));
+        Store.SetInt(StoreKeys.UnlockNum, Math.Max(Store.GetInt(StoreKeys.UnlockNum), CurrentLevel + 1));
         TotalCash = level.Cash + TimeBonus + HealthBonus;
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.GetGold();
         manager.Gold += (int)TotalCash;
         manager.SetGold();

@@ -12,9 +12,10 @@ public sealed partial class OffroadManager : Behaviour
     public const int LevelCount = 20;
     public const int LastLevel = LevelCount - 1;
 
-    private static readonly string[] PageKeys = { "FallPageSave", "HealthPageSave", "TimeOutPageSave", "WorkerPageSave" };
+    public static OffroadManager? instance;
 
-    public static OffroadManager? Instance;
+    /// <summary>The scene's one OffroadManager, for a caller that cannot do without it.</summary>
+    public static OffroadManager Instance => instance ?? throw MissingManager.Named(nameof(OffroadManager));
 
     public bool IsFreeMode;
     public Text? CashText, TimerText, TimerText2, TimerText3, DistanceText, HealthBonusText, TimeBonusText, TotalCashText;
@@ -46,11 +47,11 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>The record of the level being played.</summary>
     public LevelDetail? PlayedLevel => LDetail.Length == 0 ? null : LDetail[Math.Clamp(CurrentLevel, 0, LDetail.Length - 1)];
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -68,8 +69,8 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>Called once per load by the game manager, after it has made the truck.</summary>
     public void OnLevelStart()
     {
-        if (Store.GetInt("IsFreeMode") == 1) IsFreeMode = true;
-        foreach (var key in PageKeys) Store.SetInt(key, 0);
+        if (Store.GetInt(StoreKeys.IsFreeMode) == 1) IsFreeMode = true;
+        foreach (var key in StoreKeys.FailurePages) Store.SetInt(key, 0);
         var pages = UIAnimation.instance;
         if (pages != null) pages.FallNum = pages.HealthNum = pages.TimeNum = pages.KillNum = 0;
         LevelStartInit();
@@ -85,13 +86,13 @@ public sealed partial class OffroadManager : Behaviour
 
     public void LevelStartInit()
     {
-        if (Store.HasKey("Levelnum"))
+        if (Store.HasKey(StoreKeys.Levelnum))
         {
-            CurrentLevel = Store.GetInt("Levelnum");
+            CurrentLevel = Store.GetInt(StoreKeys.Levelnum);
         }
         else
         {
-            Store.SetInt("Levelnum", 0);
+            Store.SetInt(StoreKeys.Levelnum, 0);
             CurrentLevel = 0;
         }
         InitInstanceLevel();
@@ -103,10 +104,10 @@ public sealed partial class OffroadManager : Behaviour
         var clamped = Math.Clamp(CurrentLevel, 0, Math.Min(LastLevel, LDetail.Length - 1));
         if (clamped != CurrentLevel)
         {
-            Store.SetInt("Levelnum", clamped);
+            Store.SetInt(StoreKeys.Levelnum, clamped);
             CurrentLevel = clamped;
         }
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var level = LDetail[CurrentLevel];
         CurrentPlayer = manager.playerIns;
         CurrentSpawn = At(LevelSpawn, CurrentLevel);
@@ -146,7 +147,7 @@ public sealed partial class OffroadManager : Behaviour
             LastPoint.transform.SetPositionAndRotation(CurrentSpawn.transform.position, CurrentSpawn.transform.rotation);
         CurrentPlayer.transform.SetPositionAndRotation(LastPoint.transform.position, LastPoint.transform.rotation);
         ResetCameraPos();
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         Still(manager.PlayerRB);
         if (debugOn) Log.Info("Load Trailer");
         if (debugOn) Log.Info("Load Trailer Done");
@@ -156,7 +157,7 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>The level's trailer on the truck, straightened behind it and standing still with it.</summary>
     private void CoupleLevelTrailer()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.TrailerSet(PlayedLevel!.TrailerNumber);
         var trailer = manager.TrailerM;
         if (trailer == null) return;
@@ -201,7 +202,7 @@ public sealed partial class OffroadManager : Behaviour
     /// <summary>The truck's health bar starts full at every level.</summary>
     private static void FillHealth()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var bar = manager.GoodsDamageSlider;
         if (bar != null)
         {

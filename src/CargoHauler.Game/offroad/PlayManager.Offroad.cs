@@ -5,7 +5,7 @@ public partial class PlayManager
 {
     private void OnLevelStart()
     {
-        var levels = OffroadManager.Instance;
+        var levels = OffroadManager.instance;
         if (levels == null)
         {
             Log.Error("The offroad scene has no OffroadManager: no level is started.");
@@ -14,5 +14,5 @@ public partial class PlayManager
         levels.OnLevelStart();
     }
 
-    partial void CompleteOffroadLevel() => OffroadManager.Instance?.OnLevelComplete();
+    partial void CompleteOffroadLevel() => OffroadManager.instance?.OnLevelComplete();
 }

@@ -4,7 +4,7 @@ public sealed partial class TImerScript
 {
     partial void CopyToOffroadPage(string shown)
     {
-        var label = OffroadManager.Instance?.TimerText3;
+        var label = OffroadManager.instance?.TimerText3;
         if (label != null) label.text = shown;
     }
 }

@@ -66,7 +66,7 @@ public partial class UIAnimation
         }
         else
         {
-            OffroadManager.Instance?.RetryLevel(true);
+            OffroadManager.instance?.RetryLevel(true);
             Resume();
             HomePage.PlayForward();
             manager.IsPlay = true;
@@ -81,7 +81,7 @@ public partial class UIAnimation
         if (Active) FailurePageComes();
         else
         {
-            OffroadManager.Instance?.RetryLevel(true);
+            OffroadManager.instance?.RetryLevel(true);
             FailurePageGoes();
         }
         ChooseSteps(ref KillNum);

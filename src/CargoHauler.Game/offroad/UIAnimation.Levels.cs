@@ -21,7 +21,7 @@ public partial class UIAnimation
     /// <summary>Stores the level to play and loads the offroad scene, which builds it.</summary>
     public void SetOffRaodLevel(int num)
     {
-        Prefs.SetInt("Levelnum", num);
+        Prefs.SetInt(StoreKeys.Levelnum, num);
         ShowLevelLabel();
         Manager.SceneFour();
     }
@@ -29,9 +29,9 @@ public partial class UIAnimation
     /// <summary>Levels up to the stored unlock mark are open; the rest show their lock.</summary>
     public void UnlockLevel()
     {
-        var unlocked = Prefs.GetInt("UnlockNum");
+        var unlocked = Prefs.GetInt(StoreKeys.UnlockNum);
         ShowLevelLabel();
-        if (debugOn) Log.Info("lock mathod call" + Prefs.GetInt("Levelnum") + " Variable val = " + unlocked);
+        if (debugOn) Log.Info("lock mathod call" + Prefs.GetInt(StoreKeys.Levelnum) + " Variable val = " + unlocked);
         for (var i = 0; i < Level.Length; i++)
         {
             if (debugOn) Log.Info(i.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -84,6 +84,6 @@ public partial class UIAnimation
 
     private void ShowLevelLabel()
     {
-        if (LoadLevelText != null) LoadLevelText.text = "LEVEL " + (Prefs.GetInt("Levelnum") + 1);
+        if (LoadLevelText != null) LoadLevelText.text = "LEVEL " + (Prefs.GetInt(StoreKeys.Levelnum) + 1);
     }
 }

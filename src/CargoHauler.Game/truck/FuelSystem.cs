@@ -10,6 +10,9 @@ public sealed partial class FuelSystem : Behaviour
 
     public static FuelSystem? instance;
 
+    /// <summary>The scene's one FuelSystem, for a caller that cannot do without it.</summary>
+    public static FuelSystem Instance => instance ?? throw MissingManager.Named(nameof(FuelSystem));
+
     public float FuelValue = 100f;
     public float FuelMaxValue = 100f;
 
@@ -47,7 +50,7 @@ public sealed partial class FuelSystem : Behaviour
     {
         FuelValue = 0f;
         FuelInUse = false;
-        if (Store.GetInt("IsFreeMode") == 1)
+        if (Store.GetInt(StoreKeys.IsFreeMode) == 1)
         {
             FuelMaxValue = FreeModeCapacity;
             return;

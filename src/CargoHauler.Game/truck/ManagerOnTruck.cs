@@ -33,7 +33,7 @@ public partial class ManagerOnTruck : Behaviour
     /// <summary>One hit against the goods; an empty bar pauses with the goods notice and the health page.</summary>
     public void Damage()
     {
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         var bar = manager.GoodsDamageSlider!;
         if (bar.value > 0f) bar.value -= manager.MinDamage;
         if (bar.value > 0f) return;
@@ -42,7 +42,7 @@ public partial class ManagerOnTruck : Behaviour
         var pages = UIAnimation.instance;
         if (scene == SceneRole.CityName)
         {
-            manager.PanelSettings(19);
+            manager.PanelSettings(PanelSet.GoodsDamaged);
             if (!manager.MissionActive) return;
             if (pages == null) return;
             pages.HomePage.Restart();

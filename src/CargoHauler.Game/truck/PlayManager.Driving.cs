@@ -9,20 +9,18 @@ public partial class PlayManager
     public GameObject? GFI, GBI;
     public GameObject? HeadLight_On_UI;
 
-    private const string ControlsKey = "ControlsSet";
-
     /// <summary>Applies the stored steering mode: marks and labels everywhere, the controller's flags in the city.</summary>
     public void CheckControls()
     {
         Paint(SteerText, Color.white);
         Paint(AccelerometerText, Color.white);
         Paint(TouchText, Color.white);
-        if (!Store.HasKey(ControlsKey))
+        if (!Store.HasKey(StoreKeys.ControlsSet))
         {
-            Store.SetInt(ControlsKey, 2);
+            Store.SetInt(StoreKeys.ControlsSet, 2);
             return;
         }
-        var mode = StoredRange.Within(ControlsKey, 1, 3, 2);
+        var mode = StoredRange.Within(StoreKeys.ControlsSet, 1, 3, 2);
         ShowMode(mode);
         if (SceneIndex != SceneRole.City) return;
         SetSteeringFlags(wheel: mode == 1, tilt: mode == 3);
@@ -33,7 +31,7 @@ public partial class PlayManager
     public void ApplySteeringChoice(int mode)
     {
         if (mode is < 1 or > 3) return;
-        Store.SetInt(ControlsKey, mode);
+        Store.SetInt(StoreKeys.ControlsSet, mode);
         Panels.Show(SettingPanel);
         Panels.Set(SettingBack, !PauseGame);
         Panels.Set(PausePanel, PauseGame);

@@ -20,7 +20,7 @@ public sealed class SelectTrailerTriggerScript : Behaviour
         Number = waiting.GetComponent<TrailerManager>()!.CurrentTrailer;
         if (!other.CompareTag(TruckTag)) return;
         waiting.SetActive(false);
-        var manager = PlayManager.instance!;
+        var manager = PlayManager.Instance;
         manager.TrailerLoad();
         manager.TrailerSet(Number);
     }

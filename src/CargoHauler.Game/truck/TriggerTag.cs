@@ -16,7 +16,7 @@ public sealed class TriggerTag : Behaviour
 
     protected override void OnEnable()
     {
-        if (Services.Settings.GetInt("FreeModeOn") == 1) DoorActive = true;
+        if (Services.Settings.GetInt(StoreKeys.FreeModeOn) == 1) DoorActive = true;
     }
 
     protected override void OnTriggerEnter(Collider other)

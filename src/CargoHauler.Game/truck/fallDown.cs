@@ -26,7 +26,7 @@ public sealed class fallDown : Behaviour
             Time.timeScale = 0f;
             UIAnimation.instance?.FallPageOpen(true);
         }
-        if (CheckPosition && LastPosition != null && OffroadManager.Instance?.CurrentPlayer is { } truck)
+        if (CheckPosition && LastPosition != null && OffroadManager.instance?.CurrentPlayer is { } truck)
             LastPosition.transform.SetPositionAndRotation(truck.transform.position, truck.transform.rotation);
     }
 }

@@ -7,11 +7,8 @@ namespace CargoHauler.Packages.Tweens;
 /// Scales an object. A UI element has one uniform scale, which follows the X component;
 /// other objects take the whole vector as their local scale.
 /// </summary>
-public sealed class TweenScale : Tweener<Vector3>
+public sealed class TweenScale : RectTweener
 {
-    [NonSerialized] private RectTransform? _rect;
-    [NonSerialized] private bool _resolved;
-
     public TweenScale()
     {
         from = Vector3.One;
@@ -22,23 +19,14 @@ public sealed class TweenScale : Tweener<Vector3>
     {
         get
         {
-            Resolve();
-            return _rect != null ? new Vector3(_rect.scale) : transform.localScale;
+            var rect = UiRect;
+            return rect != null ? new Vector3(rect.scale) : transform.localScale;
         }
         set
         {
-            Resolve();
-            if (_rect != null) _rect.scale = value.X;
+            var rect = UiRect;
+            if (rect != null) rect.scale = value.X;
             else transform.localScale = value;
         }
-    }
-
-    protected override Vector3 Lerp(Vector3 a, Vector3 b, float t) => a + (b - a) * t;
-
-    private void Resolve()
-    {
-        if (_resolved) return;
-        _rect = GetComponent<RectTransform>();
-        _resolved = true;
     }
 }

@@ -8,51 +8,62 @@ namespace CargoHauler.Scenes.Content;
 /// read can fail with a message a designer understands. Field names in faults carry the path
 /// inside the entry ("_dropPoint.city", "via[2]").
 /// </summary>
-internal readonly struct ContentNode
+internal readonly partial struct ContentNode
 {
     public string File { get; }
     public string Entry { get; }
     public JsonElement Element { get; }
     private readonly string prefix;
+    private readonly Wording wording;
 
-    private ContentNode(string file, string entry, JsonElement element, string prefix)
+    private ContentNode(string file, string entry, JsonElement element, string prefix, Wording wording)
     {
         File = file;
         Entry = entry;
         Element = element;
         this.prefix = prefix;
+        this.wording = wording;
     }
 
-    /// <summary>Parses a whole file; malformed JSON fails with its line and column.</summary>
-    public static ContentNode Parse(string file, string json)
+    /// <summary>Parses a whole file; malformed JSON fails with its line.</summary>
+    public static ContentNode Parse(string file, string json, Wording wording = Wording.FieldInBrackets)
     {
+        var options = new JsonDocumentOptions
+        {
+            CommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = wording == Wording.FieldQuoted,
+        };
         try
         {
-            using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            return new ContentNode(file, "top level", doc.RootElement.Clone(), "");
+            using var doc = JsonDocument.Parse(json, options);
+            return new ContentNode(file, "top level", doc.RootElement.Clone(), "", wording);
         }
         catch (JsonException e)
         {
-            var line = (e.LineNumber ?? 0) + 1;
-            var column = (e.BytePositionInLine ?? 0) + 1;
-            throw new ContentException(file, $"line {line}", null, $"malformed JSON at column {column}: {FirstSentence(e.Message)}", e);
+            throw new ContentException(file, $"line {(e.LineNumber ?? 0) + 1}", null, Malformed(e, wording), e);
         }
     }
 
     /// <summary>The same value under another entry name (a list element becoming "city 2 job 3").</summary>
-    public ContentNode As(string entry) => new(File, entry, Element, "");
+    public ContentNode As(string entry) => new(File, entry, Element, "", wording);
 
-    public ContentException Fault(string? field, string fault) =>
-        new(File, Entry, field is null ? (prefix.Length == 0 ? null : prefix.TrimEnd('.')) : prefix + field, fault);
+    public ContentException Fault(string? field, string fault)
+    {
+        var path = field is null ? (prefix.Length == 0 ? null : prefix.TrimEnd('.')) : prefix + field;
+        return wording == Wording.FieldQuoted
+            ? new ContentException(File, Entry, null, path is null ? fault : $"\"{path}\" {fault}")
+            : new ContentException(File, Entry, path, fault);
+    }
 
     /// <summary>Requires an object and rejects fields it does not know, which catches misspelt names.</summary>
-    public void Expect(params string[] allowed)
+    public ContentNode Expect(params string[] allowed)
     {
-        if (Element.ValueKind != JsonValueKind.Object) throw Fault(null, $"wrong type: expected an object, found {Kind(Element)}");
+        if (Element.ValueKind != JsonValueKind.Object) throw WrongType(null, "an object", Element);
         foreach (var property in Element.EnumerateObject())
         {
-            if (Array.IndexOf(allowed, property.Name) < 0) throw Fault(property.Name, "unknown field");
+            if (Array.IndexOf(allowed, property.Name) < 0) throw Fault(property.Name, Phrase(Says.UnknownField));
         }
+        return this;
     }
 
     public float Float(string field)
@@ -74,9 +85,9 @@ internal readonly struct ContentNode
     public string Text(string field)
     {
         var value = Get(field);
-        if (value.ValueKind != JsonValueKind.String) throw WrongType(field, "a text", value);
+        if (value.ValueKind != JsonValueKind.String) throw WrongType(field, wording == Wording.FieldQuoted ? "text" : "a text", value);
         var text = value.GetString()!;
-        if (text.Trim().Length == 0) throw Fault(field, "empty text");
+        if (text.Trim().Length == 0) throw Fault(field, Phrase(Says.EmptyText));
         return text;
     }
 
@@ -88,7 +99,7 @@ internal readonly struct ContentNode
     {
         var value = Get(field);
         if (value.ValueKind != JsonValueKind.Object) throw WrongType(field, "an object", value);
-        return new ContentNode(File, Entry, value, prefix + field + ".");
+        return new ContentNode(File, Entry, value, prefix + field + ".", wording);
     }
 
     /// <summary>A list field; each element is read with its own entry name or, when none is given, as a field "name[i]".</summary>
@@ -102,8 +113,8 @@ internal readonly struct ContentNode
         foreach (var element in value.EnumerateArray())
         {
             var node = entry is null
-                ? new ContentNode(File, Entry, element, $"{prefix}{field}[{i}].")
-                : new ContentNode(File, entry(i), element, "");
+                ? new ContentNode(File, Entry, element, $"{prefix}{field}[{i}].", wording)
+                : new ContentNode(File, entry(i), element, "", wording);
             result.Add(read(node, i));
             i++;
         }
@@ -121,7 +132,7 @@ internal readonly struct ContentNode
 
     public float AsFloat()
     {
-        if (Element.ValueKind != JsonValueKind.Number) throw Fault(null, $"wrong type: expected a number, found {Kind(Element)}");
+        if (Element.ValueKind != JsonValueKind.Number) throw WrongType(null, "a number", Element);
         return (float)Element.GetDouble();
     }
 
@@ -135,13 +146,13 @@ internal readonly struct ContentNode
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
         {
-            throw Fault(field, $"wrong type: expected a list of {count} numbers, found {Kind(value)}");
+            throw WrongType(field, $"a list of {count} numbers", value);
         }
         var numbers = new float[count];
         var i = 0;
         foreach (var element in value.EnumerateArray())
         {
-            if (element.ValueKind != JsonValueKind.Number) throw Fault(field, $"wrong type: expected a list of {count} numbers, found {Kind(element)} inside");
+            if (element.ValueKind != JsonValueKind.Number) throw Fault(field, $"wrong type: expected a list of {count} numbers, found {Kind(element, wording)} inside");
             numbers[i++] = (float)element.GetDouble();
         }
         return numbers;
@@ -149,27 +160,8 @@ internal readonly struct ContentNode
 
     private JsonElement Get(string field)
     {
-        if (Element.ValueKind != JsonValueKind.Object) throw Fault(null, $"wrong type: expected an object, found {Kind(Element)}");
-        if (!Element.TryGetProperty(field, out var value) || value.ValueKind == JsonValueKind.Null) throw Fault(field, "missing field");
+        if (Element.ValueKind != JsonValueKind.Object) throw WrongType(null, "an object", Element);
+        if (!Element.TryGetProperty(field, out var value) || value.ValueKind == JsonValueKind.Null) throw Fault(field, Phrase(Says.MissingField));
         return value;
-    }
-
-    private ContentException WrongType(string field, string expected, JsonElement found) =>
-        Fault(field, $"wrong type: expected {expected}, found {Kind(found)}");
-
-    private static string Kind(JsonElement value) => value.ValueKind switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "a list",
-        JsonValueKind.String => $"the text \"{value.GetString()}\"",
-        JsonValueKind.Number => $"the number {value.GetRawText()}",
-        JsonValueKind.True or JsonValueKind.False => $"the value {value.GetRawText()}",
-        _ => "nothing",
-    };
-
-    private static string FirstSentence(string message)
-    {
-        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return (cut > 0 ? message[..cut] : message).Trim();
     }
 }

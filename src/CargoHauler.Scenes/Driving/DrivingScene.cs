@@ -61,7 +61,7 @@ public static class DrivingScene
 
         var settings = UiKit.Node(content, "SettingPanel", Place.Centre(-170, -20, 640, 600));
         m.SettingPanel = settings;
-        var box = SharedPages.SettingsBox(f, settings, Place.Centre(0, 0, 640, 560), () => m.PanelSettings(4));
+        var box = SharedPages.SettingsBox(f, settings, Place.Centre(0, 0, 640, 560), () => m.PanelSettings(PanelSet.Pause));
         SteeringMarks(m, box);
 
         var column = UiKit.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));

@@ -10,6 +10,19 @@ namespace CargoHauler.Scenes;
 /// </summary>
 internal static class FuelPrompts
 {
+    /// <summary>The fuel gauge under the goods bar of the play screen.</summary>
+    public static Image Gauge(GameObject play)
+    {
+        var fuel = UiKit.Node(play, "FuelGauge", Place.TopRight(-250, -126, 260, 56));
+        UiKit.Box(fuel, "Back", Place.Centre(0, 0, 260, 56), UiPalette.Panel, "rounded").raycastTarget = false;
+        CityJobPages.Icon(fuel, "Pump", Sprites.FuelPump, Place.Left(30, 0, 34, 34), UiPalette.Accent);
+        UiKit.Label(fuel, "Caption", "FUEL", Place.Left(115, 12, 130, 20), 15, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
+        var gauge = UiKit.Bar(fuel, "FuelImage", Place.Left(150, -9, 200, 14), UiPalette.Accent);
+        // The tank is empty until the first fill, and the gauge shows it from then on.
+        gauge.fillAmount = 0f;
+        return gauge;
+    }
+
     public static void Build(SceneFrame f, Image gauge)
     {
         var fuel = new GameObject("FuelSystem").AddComponent<FuelSystem>();

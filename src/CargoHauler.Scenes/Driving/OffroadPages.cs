@@ -31,19 +31,8 @@ internal static class OffroadPages
         f.Pages.LoadLevelText = label;
         label.text = "LEVEL " + (levels.CurrentLevel + 1);
 
-        FuelPrompts.Build(f, FuelGauge(m.PlayPanel!));
+        FuelPrompts.Build(f, FuelPrompts.Gauge(m.PlayPanel!));
         OffroadResultPage.Build(f, levels);
         OffroadFailurePages.Build(f, levels);
-    }
-
-    private static Image FuelGauge(GameObject play)
-    {
-        var fuel = UiKit.Node(play, "FuelGauge", Place.TopRight(-250, -126, 260, 56));
-        UiKit.Box(fuel, "Back", Place.Centre(0, 0, 260, 56), UiPalette.Panel, "rounded").raycastTarget = false;
-        CityJobPages.Icon(fuel, "Pump", Sprites.FuelPump, Place.Left(30, 0, 34, 34), UiPalette.Accent);
-        UiKit.Label(fuel, "Caption", "FUEL", Place.Left(115, 12, 130, 20), 15, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
-        var gauge = UiKit.Bar(fuel, "FuelImage", Place.Left(150, -9, 200, 14), UiPalette.Accent);
-        gauge.fillAmount = 0f;
-        return gauge;
     }
 }

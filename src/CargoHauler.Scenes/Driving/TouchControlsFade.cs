@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Game;
 
 namespace CargoHauler.Scenes;
 
@@ -10,7 +11,7 @@ namespace CargoHauler.Scenes;
 /// </summary>
 public sealed class TouchControlsFade : Behaviour
 {
-    public const string Key = "TouchControls";
+    public const string Key = StoreKeys.TouchControls;
     public const int Auto = 0, Always = 1, Never = 2;
 
     /// <summary>Seconds of keyboard or pad driving before the controls go.</summary>

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CargoHauler.Engine;
 using CargoHauler.Game;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes;
 
@@ -30,7 +31,7 @@ public readonly record struct Range(float Empty, float Full)
 /// <summary>One truck of the garage, as the designer table gives it.</summary>
 public sealed record TruckEntry(string Name, string PriceText, int Price, FeatureBars Bars, TruckStars Stars, TruckLook Look, TruckDrive Drive);
 
-/// <summary>The seven trucks of content/trucks.json, read and checked; any fault stops the build.</summary>
+/// <summary>The seven trucks of content/trucks.json, read and checked; any fault stops the build with a <see cref="ContentException"/>.</summary>
 public sealed class TruckTable
 {
     public const string FileName = "trucks.json";
@@ -45,54 +46,22 @@ public sealed class TruckTable
 
     public TruckEntry this[int index] => Trucks[index];
 
-    public static TruckTable Load(string? folder = null)
-    {
-        var path = Path.Combine(folder ?? Application.contentPath, FileName);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new TruckTableException(FileName, "file", $"cannot be read from {path}: {e.Message}", e);
-        }
-        return Parse(json);
-    }
+    public static TruckTable Load(string? folder = null) => Parse(GameContent.Read(folder, FileName));
 
     public static TruckTable Parse(string json, string file = FileName)
     {
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new TruckTableException(file, $"line {(e.LineNumber ?? 0) + 1}", "is not valid JSON: " + e.Message.Split('.')[0], e);
-        }
-        using (doc)
-        {
-            var top = new JsonFields(file, "top level", doc.RootElement).Expect("barPhysics", "trucks");
-            var physics = ReadBarPhysics(new JsonFields(file, "barPhysics", top.Element.TryGetProperty("barPhysics", out var bp) ? bp : throw top.Fault("barPhysics", "is missing")));
-            if (!top.Element.TryGetProperty("trucks", out var list)) throw top.Fault("trucks", "is missing");
-            if (list.ValueKind != JsonValueKind.Array) throw top.Fault("trucks", $"must be a list, not {JsonFields.Describe(list)}");
-            var count = list.GetArrayLength();
-            if (count != Count) throw top.Fault("trucks", $"must list exactly {Count} trucks, one per garage place, not {count}");
+        var top = ContentNode.Parse(file, json, ContentNode.Wording.FieldQuoted).Expect("barPhysics", "trucks");
+        var physics = ReadBarPhysics(top.Object("barPhysics").As("barPhysics"));
+        var list = top.List("trucks", (n, _) => n, allowEmpty: true);
+        if (list.Count != Count) throw top.Fault("trucks", $"must list exactly {Count} trucks, one per garage place, not {list.Count}");
 
-            var trucks = new List<TruckEntry>(Count);
-            var index = 0;
-            foreach (var element in list.EnumerateArray())
-            {
-                trucks.Add(ReadTruck(file, index, element, physics));
-                index++;
-            }
-            CheckTogether(file, trucks);
-            return new TruckTable(trucks);
-        }
+        var trucks = new List<TruckEntry>(Count);
+        for (var i = 0; i < list.Count; i++) trucks.Add(ReadTruck(list[i], i, physics));
+        CheckTogether(top, trucks);
+        return new TruckTable(trucks);
     }
 
-    private static BarPhysics ReadBarPhysics(JsonFields p)
+    private static BarPhysics ReadBarPhysics(ContentNode p)
     {
         p.Expect("engineTorque", "lowGearRatio", "tyreGrip", "springRate");
         return new BarPhysics(
@@ -103,7 +72,7 @@ public sealed class TruckTable
     }
 
     // A fuller bar must mean more of the quantity, or the garage would tell the player the opposite of the truck.
-    private static Range Span(JsonFields p, string field, float min, float max)
+    private static Range Span(ContentNode p, string field, float min, float max)
     {
         var range = p.Object(field).Expect("empty", "full");
         var empty = range.Number("empty", min, max);
@@ -112,12 +81,12 @@ public sealed class TruckTable
         return new Range(empty, full);
     }
 
-    private static TruckEntry ReadTruck(string file, int index, JsonElement element, BarPhysics physics)
+    private static TruckEntry ReadTruck(ContentNode element, int index, BarPhysics physics)
     {
         var entry = $"truck {index}";
-        if (element.ValueKind == JsonValueKind.Object && element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
+        if (element.Element.ValueKind == JsonValueKind.Object && element.Element.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String)
             entry += $" (\"{n.GetString()}\")";
-        var t = new JsonFields(file, entry, element).Expect("name", "priceText", "price", "bars", "stars", "look", "drive");
+        var t = element.As(entry).Expect("name", "priceText", "price", "bars", "stars", "look", "drive");
         var bars = t.Object("bars").Expect("power", "torque", "grip", "suspension");
         var drive = t.Object("drive").Expect("mass", "maxSpeed");
         var featureBars = new FeatureBars(Bar(bars, "power"), Bar(bars, "torque"), Bar(bars, "grip"), Bar(bars, "suspension"));
@@ -132,7 +101,7 @@ public sealed class TruckTable
             physics.Apply(featureBars, drive.Number("mass", 2000f, 40000f), drive.Number("maxSpeed", 30f, 250f)));
     }
 
-    private static TruckLook ReadLook(JsonFields look)
+    private static TruckLook ReadLook(ContentNode look)
     {
         look.Expect("cab", "trim", "stripe", "roof", "visor", "roofLights", "bullBar");
         var roof = look.Text("roof");
@@ -140,7 +109,7 @@ public sealed class TruckTable
         return new TruckLook(
             look.Colour("cab"),
             look.Colour("trim"),
-            look.Element.TryGetProperty("stripe", out _) ? look.Colour("stripe") : null,
+            look.Has("stripe") ? look.Colour("stripe") : null,
             roof == "high",
             look.Flag("visor"),
             look.Whole("roofLights", 0, 5),
@@ -148,17 +117,17 @@ public sealed class TruckTable
     }
 
     // A bar is a fraction of a full bar; an empty bar would make a truck that cannot move.
-    private static float Bar(JsonFields bars, string field) => bars.Number(field, 0.01f, 1f);
+    private static float Bar(ContentNode bars, string field) => bars.Number(field, 0.01f, 1f);
 
-    private static void CheckTogether(string file, List<TruckEntry> trucks)
+    private static void CheckTogether(ContentNode top, List<TruckEntry> trucks)
     {
         for (var i = 0; i < trucks.Count; i++)
             for (var j = 0; j < i; j++)
                 if (string.Equals(trucks[i].Name, trucks[j].Name, StringComparison.OrdinalIgnoreCase))
-                    throw new TruckTableException(file, $"truck {i} (\"{trucks[i].Name}\")", $"has the same name as truck {j}");
+                    throw new ContentException(top.File, $"truck {i} (\"{trucks[i].Name}\")", null, $"has the same name as truck {j}");
         var free = false;
         foreach (var truck in trucks) free |= truck.Price == 0;
         // A new player owns nothing else, so without a free truck nothing could be driven.
-        if (!free) throw new TruckTableException(file, "trucks", "no truck costs 0: a new player would have nothing to drive");
+        if (!free) throw new ContentException(top.File, "trucks", null, "no truck costs 0: a new player would have nothing to drive");
     }
 }

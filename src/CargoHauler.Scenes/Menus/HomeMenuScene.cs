@@ -42,7 +42,7 @@ public static class HomeMenuScene
         var home = UiKit.Node(f.Main, "HomeGarage", Place.Left(270, -150, 500, 340));
         UiKit.Button(home, "Play", "PLAY", Place.Top(0, -55, 380, 100), UiPalette.Go, m.SceneTwo).Default();
         UiKit.Button(home, "Settings", "SETTINGS", Place.Top(-98, -150, 184, 64), UiPalette.Blue, pages.GarageToSettings);
-        UiKit.Button(home, "Info", "HOW TO PLAY", Place.Top(98, -150, 184, 64), UiPalette.Blue, () => m.PanelSettings(11), pages.InfoActive);
+        UiKit.Button(home, "Info", "HOW TO PLAY", Place.Top(98, -150, 184, 64), UiPalette.Blue, () => m.PanelSettings(PanelSet.InfoToggle), pages.InfoActive);
         UiKit.Button(home, "Exit", "EXIT", Place.Top(0, -230, 184, 56), UiPalette.Stop, pages.ExitOnButton);
         m.HomeGarage = home;
 
@@ -94,7 +94,7 @@ public static class HomeMenuScene
             UiKit.Label(info, $"Keys{i}", keys, Place.TopLeft(690, y, 260, 34), 20, UiPalette.Accent, TextAnchor.MiddleLeft, bold: true);
             UiKit.Label(info, $"Pad{i}", pad, Place.TopLeft(960, y, 160, 34), 20, UiPalette.Accent, TextAnchor.MiddleLeft, bold: true);
         }
-        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 42, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(11)).Cancel().Default();
+        UiKit.Button(info, "Close", "CLOSE", Place.Bottom(0, 42, 200, 56), UiPalette.PanelLight, () => f.Manager.PanelSettings(PanelSet.InfoToggle)).Cancel().Default();
         f.Pages.InfoPanel = PageTweens.Appear(info, 0.3f);
         info.SetActive(false);
         f.Manager.InfoPanel = info;

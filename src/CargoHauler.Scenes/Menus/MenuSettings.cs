@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Game;
 
 namespace CargoHauler.Scenes;
 
@@ -9,7 +10,7 @@ internal static class MenuSettings
     {
         var page = UiKit.Layer(f.Canvas, "SettingPanel");
         f.Manager.SettingPanel = page;
-        var box = SharedPages.SettingsBox(f, page, Place.Centre(0, 0, 640, 600), () => f.Manager.PanelSettings(5));
+        var box = SharedPages.SettingsBox(f, page, Place.Centre(0, 0, 640, 600), () => f.Manager.PanelSettings(PanelSet.Settings));
         UiKit.Button(box, "Close", "BACK", Place.TopRight(-70, -45, 110, 56), UiPalette.PanelLight, f.Pages.SettingsToGarage);
         var slide = PageTweens.Slide(box, SharedPages.FromAbove, 0.4f);
         f.Pages.SettingsPage = PageTweens.Group(PageTweens.HideWhenOut(slide, page));

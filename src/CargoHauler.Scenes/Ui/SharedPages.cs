@@ -97,7 +97,7 @@ internal static class SharedPages
         string[] modes = { "WHEEL", "BUTTONS", "TILT" };
         for (var i = 0; i < modes.Length; i++)
         {
-            var panel = 13 + i;
+            var panel = PanelSet.SteeringWheel + i;
             UiKit.Button(box, "Controls" + modes[i], modes[i], Place.Top(-10 + i * 125, -375, 116, 52), UiPalette.PanelLight,
                 () => f.Manager.PanelSettings(panel), reopen);
         }

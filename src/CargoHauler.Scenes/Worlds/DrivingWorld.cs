@@ -39,7 +39,7 @@ internal static class DrivingWorld
     {
         var m = f.Manager;
         var (_, table) = GameContent.LoadOffroad();
-        var world = OffroadWorldBuilder.BuildPlayed(table, StoredRange.Clamp("Levelnum", 0, OffroadChecker.LevelCount - 1));
+        var world = OffroadWorldBuilder.BuildPlayed(table, StoredRange.Clamp(StoreKeys.Levelnum, 0, OffroadChecker.LevelCount - 1));
         var spawn = world.Levels[0].Spawn.transform;
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];

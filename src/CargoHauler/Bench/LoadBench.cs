@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using CargoHauler.Engine;
+using CargoHauler.Game;
 
 namespace CargoHauler;
 
@@ -42,7 +43,7 @@ public static class LoadBench
         {
             using var host = new HeadlessHost(dir);
             host.Settings.DeleteAll();
-            host.Settings.SetInt("Levelnum", level);
+            host.Settings.SetInt(StoreKeys.Levelnum, level);
             start.Add(Time(host, scene));
             reload.Add(Time(host, scene));
         }

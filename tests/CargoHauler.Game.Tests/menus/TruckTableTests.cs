@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using CargoHauler.Scenes;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Game.Tests.menus;
 
@@ -58,7 +59,7 @@ public sealed class TruckTableTests
     [MemberData(nameof(BadTables))]
     public void A_bad_table_stops_with_the_file_the_entry_and_the_fault(string change, string entry, string fault)
     {
-        var e = Assert.Throws<TruckTableException>(() => TruckTable.Parse(Edit(change)));
+        var e = Assert.Throws<ContentException>(() => TruckTable.Parse(Edit(change)));
         Assert.Equal("trucks.json", e.File);
         Assert.Equal(entry, e.Entry);
         Assert.Contains(fault, e.Fault);
@@ -70,7 +71,7 @@ public sealed class TruckTableTests
     {
         using var dir = new TempDir();
         File.WriteAllText(dir.File(TruckTable.FileName), Edit("remove trucks[6]"));
-        var e = Assert.Throws<TruckTableException>(() => TruckTable.Load(dir.Path));
+        var e = Assert.Throws<ContentException>(() => TruckTable.Load(dir.Path));
         Assert.Contains("trucks.json: top level", e.Message);
     }
 
