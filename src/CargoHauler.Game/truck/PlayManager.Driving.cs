@@ -17,7 +17,9 @@ public partial class PlayManager
         Paint(TouchText, Color.white);
         if (!Store.HasKey(StoreKeys.ControlsSet))
         {
+            // A first start marks the default it writes, so the settings page never shows no choice at all.
             Store.SetInt(StoreKeys.ControlsSet, 2);
+            ShowMode(2);
             return;
         }
         var mode = StoredRange.Within(StoreKeys.ControlsSet, 1, 3, 2);

@@ -31,25 +31,6 @@ public static class DrivingScene
         yield return 0.9f;
     }
 
-    /// <summary>The steering choices of the settings box get their labels and a mark for the chosen one.</summary>
-    private static void SteeringMarks(PlayManager m, GameObject box)
-    {
-        m.ControlColor = UiPalette.Accent;
-        m.SteerOn = Mark(box, "ControlsWHEEL", "SteerOn", out m.SteerText);
-        m.TouchOn = Mark(box, "ControlsBUTTONS", "TouchOn", out m.TouchText);
-        m.AccelerometerOn = Mark(box, "ControlsTILT", "AccelerometerOn", out m.AccelerometerText);
-    }
-
-    private static GameObject Mark(GameObject box, string choice, string name, out Text? label)
-    {
-        var button = box.transform.Find(choice)?.gameObject ?? throw new InvalidOperationException($"the settings box has no \"{choice}\" choice");
-        label = button.transform.Find("Caption")?.gameObject.GetComponent<Text>();
-        var mark = UiKit.Box(button, name, Place.TopRight(-6, -6, 22, 22), UiPalette.Accent, "circle");
-        mark.raycastTarget = false;
-        mark.gameObject.SetActive(false);
-        return mark.gameObject;
-    }
-
     private static void PausePage(SceneFrame f)
     {
         var m = f.Manager;
@@ -62,7 +43,6 @@ public static class DrivingScene
         var settings = UiKit.Node(content, "SettingPanel", Place.Centre(-170, -20, 640, 600));
         m.SettingPanel = settings;
         var box = SharedPages.SettingsBox(f, settings, Place.Centre(0, 0, 640, 560), () => m.PanelSettings(PanelSet.Pause));
-        SteeringMarks(m, box);
 
         var column = UiKit.Node(content, "PauseButtons", Place.Centre(330, -20, 300, 560));
         UiKit.Button(column, "Resume", "RESUME", Place.Top(0, -60, 280, 84), UiPalette.Go, pages.GameContinue).Cancel().Default().Shortcut(KeyCode.P, GamepadButton.Start);

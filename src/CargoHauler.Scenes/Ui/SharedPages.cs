@@ -109,7 +109,27 @@ internal static class SharedPages
         choice.onClick.AddListener(cycle.Next);
 
         UiKit.Button(box, "ResetSaveData", "RESET PROGRESS", Place.Bottom(0, 50, 300, 56), UiPalette.Stop, f.Manager.ResetSaveData);
+        SteeringMarks(f.Manager, box);
         return box;
+    }
+
+    /// <summary>The steering choices of the settings box get their labels and a mark for the chosen one.</summary>
+    private static void SteeringMarks(PlayManager m, GameObject box)
+    {
+        m.ControlColor = UiPalette.Accent;
+        m.SteerOn = Mark(box, "ControlsWHEEL", "SteerOn", out m.SteerText);
+        m.TouchOn = Mark(box, "ControlsBUTTONS", "TouchOn", out m.TouchText);
+        m.AccelerometerOn = Mark(box, "ControlsTILT", "AccelerometerOn", out m.AccelerometerText);
+    }
+
+    private static GameObject Mark(GameObject box, string choice, string name, out Text? label)
+    {
+        var button = box.transform.Find(choice)?.gameObject ?? throw new InvalidOperationException($"the settings box has no \"{choice}\" choice");
+        label = button.transform.Find("Caption")?.gameObject.GetComponent<Text>();
+        var mark = UiKit.Box(button, name, Place.TopRight(-6, -6, 22, 22), UiPalette.Accent, "circle");
+        mark.raycastTarget = false;
+        mark.gameObject.SetActive(false);
+        return mark.gameObject;
     }
 
     private static void Row(GameObject box, string caption, float fromTop) =>

@@ -148,4 +148,23 @@ public sealed class SettingsTests
         Assert.Equal(0.25f, sound.Horn!.volume);
         Assert.Equal(0.1f, sound.BGMusic!.volume);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_menus_settings_page_marks_the_steering_choice_from_the_first_start_and_follows_a_click(int scene)
+    {
+        using var f = SceneFixture.Load(scene);
+        f.Host.Frame();
+        f.Pages.GarageToSettings();
+        f.Host.RunFor(0.6f, 0.05f);
+        const string box = "Canvas/SettingPanel/SettingsBox/";
+        bool[] Marks() => new[] { f.Shown(box + "ControlsWHEEL/SteerOn"), f.Shown(box + "ControlsBUTTONS/TouchOn"), f.Shown(box + "ControlsTILT/AccelerometerOn") };
+
+        Assert.Equal(new[] { false, true, false }, Marks());
+        f.Press(box + "ControlsWHEEL");
+        f.Host.Frame();
+        Assert.Equal(new[] { true, false, false }, Marks());
+        Assert.Equal(1, f.Store.GetInt("ControlsSet"));
+    }
 }

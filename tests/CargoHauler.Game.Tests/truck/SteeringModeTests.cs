@@ -14,7 +14,8 @@ public class SteeringModeTests
         { 3, SceneRole.Garage, "AccelerometerOn", true, true, false },
         // A mode outside 1 to 3 is put back to the default, touch buttons.
         { 7, SceneRole.City, "TouchOn", false, false, false },
-        { null, SceneRole.City, "", true, true, false },
+        // Absent: the default is written and marked; the flags the scene gave the truck stay.
+        { null, SceneRole.City, "TouchOn", true, true, false },
     };
 
     [Theory]
