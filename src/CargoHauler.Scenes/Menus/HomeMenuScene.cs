@@ -15,6 +15,7 @@ public static class HomeMenuScene
         HomeYard.Build(f, table);
         yield return 0.5f;
         f.BuildCanvas(MainPages, MenuSettings.Build);
+        AdPrompts.Build(f);
         yield return 0.7f;
     }
 
