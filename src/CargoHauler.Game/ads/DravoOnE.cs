@@ -22,11 +22,13 @@ public sealed class DravoOnE : Behaviour
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && instance.isAlive)
+        // The run's services know the first one; a run of its own (a new host) starts afresh.
+        if (Services.TryGet<DravoOnE>(out var first) && first != this && first.isAlive)
         {
             GameObject.Destroy(gameObject);
             return;
         }
+        Services.Register(this);
         instance = this;
         GameObject.DontDestroyOnLoad(gameObject);
     }

@@ -8,4 +8,5 @@ public partial class UIAnimation
     private void ShowLargeBanner() => pexoManager.instance?.SetBannerSmall(false);
     private void ShowSkippableVideo() => OrtelAdsExample.instance?.SkipableVideo();
     private void CheckDravoOnE() => DravoOnE.instance?.CheckDravo();
+    private void ShowUnrewardedVideo() => OrtelAdsExample.instance?.ShowRewardNum(RewardNumber.NoReward);
 }

@@ -13,7 +13,7 @@ internal static class AdManagers
 
     public static void Build(SceneFrame f)
     {
-        if (pexoManager.instance is not { isAlive: true })
+        if (!Services.TryGet<pexoManager>(out var first) || !first.isAlive)
         {
             var run = new GameObject("AdManagers");
             run.AddComponent<pexoManager>();

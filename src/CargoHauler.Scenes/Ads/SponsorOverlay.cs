@@ -1,13 +1,13 @@
 using CargoHauler.Engine;
-using CargoHauler.Game;
 using CargoHauler.Packages.Ads;
 
 namespace CargoHauler.Scenes;
 
 /// <summary>
 /// Where the local ad services show their ads: a full-screen sponsor card with its own countdown and
-/// its close or skip button, and the two banner strips. One per run, over every scene. The game
-/// stands still while a card is up.
+/// its close or skip button, and the two banner strips. One per run, over every scene. A card counts
+/// in real time: the rewarded ones come from pages that have stopped the game already, and under an
+/// interstitial a scene may load or a truck roll to a stop.
 /// </summary>
 public sealed class SponsorOverlay : Behaviour, IAdScreen
 {
@@ -23,8 +23,6 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
     private AdCardKind _kind;
     private Action<AdCardOutcome>? _done;
     private float _shown;
-    private float _scaleBefore = 1f;
-    private PlayManager? _sceneAtOpen;
     private int _cards, _banners;
 
     public bool cardShowing => _done != null;
@@ -47,8 +45,6 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
         _kind = kind;
         _done = done;
         _shown = 0f;
-        _scaleBefore = Time.timeScale;
-        _sceneAtOpen = PlayManager.instance;
         var sponsor = Sponsors.All[_cards++ % Sponsors.All.Length];
         if (Back != null) Back.color = sponsor.Back;
         if (Mark != null) Mark.color = sponsor.Mark;
@@ -59,7 +55,6 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
         SetText(Kind, (kind == AdCardKind.Interstitial ? "AD" : "VIDEO AD") + (personalised ? "  -  picked for you" : "  -  general ad"));
         Card.SetActive(true);
         Refresh();
-        Time.timeScale = 0f;
         return true;
     }
 
@@ -83,8 +78,6 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
     protected override void Update()
     {
         if (!cardShowing) return;
-        // The scene under the card may set the clock going again; it waits for the card.
-        Time.timeScale = 0f;
         _shown += Time.unscaledDeltaTime;
         Refresh();
     }
@@ -120,8 +113,6 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
         if (outcome != AdCardOutcome.Skipped && remaining > 0f) return;
         _done = null;
         Card?.SetActive(false);
-        // A scene that came up under the card starts its clock as its own start wanted.
-        Time.timeScale = PlayManager.instance != _sceneAtOpen ? 1f : _scaleBefore;
         done(outcome);
     }
 

@@ -35,6 +35,8 @@ public sealed class CityScene : IDisposable
 
     public void Press(string path) => Scene.Press(path);
 
+    public void PressRewarded(string path) => Scene.PressRewarded(path);
+
     public string TextOf(string path) => Scene.Get<Text>(path).text;
 
     /// <summary>
@@ -92,7 +94,7 @@ public sealed class CityScene : IDisposable
         Press($"{Board}/JobButton{index}");
         Press($"{Board}/Accept");
         Run(0.5f);
-        Press(Pages + "/FuelFillPrompt/Box/FillUp");
+        PressRewarded(Pages + "/FuelFillPrompt/Box/FillUp");
         Run(0.5f);
     }
 

@@ -124,7 +124,7 @@ public sealed class NewPlayerWalkTests
 
         // Free roaming starts with an empty tank: the fill prompt opens at the hand-over to play.
         Assert.True(f.Host.RunUntil(() => f.Shown("Canvas/Pages/FuelFillPrompt/Box"), 3f), "the fill prompt of free roaming did not open");
-        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         Settle(f);
 
         f.Press("Canvas/Pages/PlayPanel/Pause");
@@ -160,7 +160,7 @@ public sealed class NewPlayerWalkTests
         f.Press("Canvas/Pages/LevelPanel/Levels/Level0");
         f.RunUntilScene("PlayTwo");
         Settle(f);
-        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         // Offroad drives a copy of the chosen truck; the list keeps its templates out of sight.
         var driven = f.Manager.Controls!.gameObject;
         Assert.True(driven.activeInHierarchy);

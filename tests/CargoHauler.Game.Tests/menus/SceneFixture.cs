@@ -78,6 +78,14 @@ public sealed class SceneFixture : IDisposable
         button.Press();
     }
 
+    /// <summary>Presses a rewarded button once a video is to be had, and watches the video to its end.</summary>
+    public void PressRewarded(string path)
+    {
+        ads.Videos.WaitUntilReady(Host);
+        Press(path);
+        ads.Videos.WatchToEnd(Host);
+    }
+
     /// <summary>Runs frames until a new scene of that name has replaced the current one and started.</summary>
     public void RunUntilScene(string name, float maxSeconds = 5f)
     {
