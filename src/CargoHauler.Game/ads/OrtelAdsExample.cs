@@ -51,6 +51,8 @@ public sealed partial class OrtelAdsExample : Behaviour
             _service.Show(LocalVideoPlacements.Rewarded, HandleShowResult);
             return;
         }
+        // A video that grants nothing promised nothing: none to be had is no news to the player.
+        if (buttonIndex == RewardNumber.NoReward) return;
         if (pexoManager.instance is { } main) main.ShowRewardBasedVideo();
         else PlayManager.instance?.NoAdsAvailableActive(true);
     }

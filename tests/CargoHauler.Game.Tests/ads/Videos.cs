@@ -16,6 +16,15 @@ public static class Videos
     public static void WaitUntilReady(HeadlessHost host) =>
         Assert.True(host.RunUntil(Ready, 5f), "no video became ready");
 
+    /// <summary>Whatever card is up waits out its countdown and is closed, as a player gets rid of it.</summary>
+    public static void CloseAnyCard(HeadlessHost host)
+    {
+        if (SponsorOverlay.instance is not { cardShowing: true } overlay) return;
+        Assert.True(host.RunUntil(() => overlay.Close!.gameObject.activeInHierarchy, SponsorOverlay.VideoSeconds + 1f), "the card never offered its close button");
+        overlay.Close!.Press();
+        host.Frame();
+    }
+
     /// <summary>The card that is up, watched to its end and closed.</summary>
     public static void WatchToEnd(HeadlessHost host)
     {

@@ -13,7 +13,12 @@ public sealed class NewPlayerWalkTests
     private const string MenuSettings = "Canvas/SettingPanel/SettingsBox";
     private const string Pause = "Canvas/PausePanel/PauseContent/PauseButtons";
 
-    private static void Settle(SceneFixture f) => f.Host.RunFor(0.7f);
+    /// <summary>The page comes in; a sponsor card that came with it is sat out and closed.</summary>
+    private static void Settle(SceneFixture f)
+    {
+        f.Host.RunFor(0.7f);
+        f.CloseAnyCard();
+    }
 
     private static void BackKey(SceneFixture f)
     {
@@ -51,6 +56,8 @@ public sealed class NewPlayerWalkTests
         using var f = SceneFixture.Load(0);
         Settle(f);
         Assert.True(f.Shown(Home + "/Play"));
+        // A new player is asked about ads first.
+        f.Press("Canvas/Prompts/ConsentPrompt/Box/Accept");
         SettingsAndExitPromptComeAndGo(f, Home);
 
         f.Press(Home + "/Info");

@@ -81,10 +81,21 @@ public sealed class SceneFixture : IDisposable
     /// <summary>Presses a rewarded button once a video is to be had, and watches the video to its end.</summary>
     public void PressRewarded(string path)
     {
+        ads.Videos.CloseAnyCard(Host);
         ads.Videos.WaitUntilReady(Host);
         Press(path);
         ads.Videos.WatchToEnd(Host);
     }
+
+    /// <summary>Closes the sponsor card that came up, once it may be closed.</summary>
+    public void CloseCard()
+    {
+        Assert.True(ads.Videos.Overlay.cardShowing, "no sponsor card is up");
+        ads.Videos.CloseAnyCard(Host);
+    }
+
+    /// <summary>Closes a sponsor card if one came up, once it may be closed.</summary>
+    public void CloseAnyCard() => ads.Videos.CloseAnyCard(Host);
 
     /// <summary>Runs frames until a new scene of that name has replaced the current one and started.</summary>
     public void RunUntilScene(string name, float maxSeconds = 5f)

@@ -241,11 +241,14 @@ public sealed class OffroadLevelTests
         garage.Press("Canvas/Pages/ModePanel/Offroad/Go");
         Assert.Equal(0, garage.Store.GetInt("IsFreeMode"));
         garage.Host.RunFor(0.7f);
+        // The level page comes with a sponsor's video, sat out before the page is used.
+        garage.CloseAnyCard();
         garage.Press("Canvas/Pages/LevelPanel/Back");
         garage.Host.RunFor(0.7f);
         Assert.True(garage.Shown("Canvas/Pages/ModePanel"));
         garage.Press("Canvas/Pages/ModePanel/Offroad/Go");
         garage.Host.RunFor(0.7f);
+        garage.CloseAnyCard();
         garage.Press("Canvas/Pages/LevelPanel/FreeDrive");
         Assert.Equal(1, garage.Store.GetInt("IsFreeMode"));
         garage.RunUntilScene("PlayTwo");
