@@ -10,18 +10,18 @@ public sealed class SceneFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public SceneFixture(Action<StoredSettings>? before = null, TempDir? dir = null)
+    public SceneFixture(Action<StoredSettings>? before = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? options = null)
     {
         _ownsDir = dir == null;
         _dir = dir ?? new TempDir();
-        Host = new HeadlessHost(_dir.Path);
+        Host = new HeadlessHost(_dir.Path, options);
         before?.Invoke(Host.Settings);
     }
 
     /// <summary>A scene over a fresh data folder, or over <paramref name="dir"/> to see what an earlier run left.</summary>
-    public static SceneFixture Load(int scene, Action<StoredSettings>? before = null, TempDir? dir = null)
+    public static SceneFixture Load(int scene, Action<StoredSettings>? before = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? options = null)
     {
-        var f = new SceneFixture(before, dir);
+        var f = new SceneFixture(before, dir, options);
         try
         {
             f.Host.LoadScene(scene);

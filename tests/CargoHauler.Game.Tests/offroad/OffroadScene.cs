@@ -17,13 +17,13 @@ public sealed class OffroadScene : IDisposable
 
     public SceneFixture Scene { get; }
 
-    public OffroadScene(Action<StoredSettings>? before = null, bool fillUp = true)
+    public OffroadScene(Action<StoredSettings>? before = null, bool fillUp = true, IReadOnlyDictionary<string, string>? options = null)
     {
         Scene = SceneFixture.Load(3, s =>
         {
             s.SetInt("ControlsSet", 2);
             before?.Invoke(s);
-        });
+        }, options: options);
         if (fillUp) FillUp();
     }
 
