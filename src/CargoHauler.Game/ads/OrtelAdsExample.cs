@@ -52,9 +52,12 @@ public sealed partial class OrtelAdsExample : Behaviour
             return;
         }
         // A video that grants nothing promised nothing: none to be had is no news to the player.
-        if (buttonIndex == RewardNumber.NoReward) return;
-        if (pexoManager.instance is { } main) main.ShowRewardBasedVideo();
-        else PlayManager.instance?.NoAdsAvailableActive(true);
+        var quiet = buttonIndex == RewardNumber.NoReward;
+        if (pexoManager.instance is { } main)
+        {
+            if (!quiet || main.rewardBasedVideo?.IsLoaded() == true) main.ShowRewardBasedVideo();
+        }
+        else if (!quiet) PlayManager.instance?.NoAdsAvailableActive(true);
     }
 
     public void HandleShowResult(ShowResult result)

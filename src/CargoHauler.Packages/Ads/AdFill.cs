@@ -24,7 +24,8 @@ public sealed class AdFill
         _random = new Random(seed);
     }
 
-    public AdFillMode Mode { get; }
+    /// <summary>May be changed while the game runs, as a network comes and goes.</summary>
+    public AdFillMode Mode { get; set; }
     public int Seed { get; }
 
     /// <summary>Share of requests that fill in random mode.</summary>
