@@ -1,0 +1,107 @@
+using CargoHauler.Engine;
+using CargoHauler.Game.Tests.menus;
+using CargoHauler.Packages.Ads;
+
+namespace CargoHauler.Game.Tests.ads;
+
+public sealed class BannerAndConsentTests
+{
+    private static readonly Dictionary<string, string> Always = new() { ["ads"] = "always" };
+    private static readonly Dictionary<string, string> Never = new() { ["ads"] = "never" };
+
+    private static LocalMainAdService Main => (LocalMainAdService)Services.Get<IMainAdService>();
+
+    [Fact]
+    public void Banners_that_never_load_are_asked_for_three_times_a_run_and_no_more()
+    {
+        using var f = SceneFixture.Load(1, options: Never);
+        f.Host.RunFor(5f);
+        f.Manager.SceneThree();
+        f.RunUntilScene("PlayOne");
+        f.Host.RunFor(5f);
+        // Three requests, each for both banners.
+        Assert.Equal(6, Main.banners.Count);
+        Assert.All(Main.banners, b => Assert.Equal(1, b.loads));
+        Assert.False(pexoManager.instance!.bannerSmallReady || pexoManager.instance.bannerSmartReady);
+        Assert.False(Videos.Overlay.TopStrip!.activeSelf || Videos.Overlay.BottomStrip!.activeSelf);
+    }
+
+    [Fact]
+    public void Loaded_banners_wait_hidden_and_show_one_at_a_time_where_the_pages_ask()
+    {
+        using var f = SceneFixture.Load(1, options: Always);
+        var ads = pexoManager.instance!;
+        Assert.True(f.Host.RunUntil(() => ads.bannerSmallReady && ads.bannerSmartReady, 3f));
+        Assert.Equal(1, ads.bannerCallCount);
+        var overlay = Videos.Overlay;
+        Assert.False(overlay.TopStrip!.activeSelf || overlay.BottomStrip!.activeSelf);
+        ads.SetBannerSmall(true);
+        Assert.True(overlay.TopStrip.activeSelf);
+        Assert.False(overlay.BottomStrip!.activeSelf);
+        ads.SetBannerSmall(false);
+        Assert.False(overlay.TopStrip.activeSelf);
+        Assert.True(overlay.BottomStrip.activeSelf);
+        Assert.NotEqual("", overlay.BottomName!.text);
+        ads.HideBanner();
+        Assert.False(overlay.TopStrip.activeSelf || overlay.BottomStrip.activeSelf);
+        // Driving shows the small one; it takes no clicks from the controls under it.
+        f.Manager.SceneThree();
+        f.RunUntilScene("PlayOne");
+        f.Manager.ExitToGame();
+        Assert.True(overlay.TopStrip.activeSelf);
+        Assert.All(overlay.TopStrip.GetComponentsInChildren<Image>(true), i => Assert.False(i.raycastTarget));
+    }
+
+    [Fact]
+    public void Consent_is_asked_at_the_first_start_until_answered_and_the_answer_is_kept()
+    {
+        using var dir = new TempDir();
+        using (var first = SceneFixture.Load(0, dir: dir, options: Always))
+        {
+            first.Host.RunFor(1f);
+            Assert.True(first.Shown("Canvas/Prompts/ConsentPrompt"));
+            Assert.Equal(0, first.Store.GetInt(AdKeys.Consent));
+            Assert.True(first.Store.HasKey(AdKeys.Consent));
+            // Unanswered: general ads only, and no sale of data.
+            Assert.Equal("1", pexoManager.instance!.CreateAdRequest().extras["npa"]);
+            var dravo = Services.Get<IInterstitialAdService>();
+            Assert.Equal(GdprConsent.NonBehavioral, dravo.gdpr);
+            Assert.Equal(CcpaConsent.OptOutSale, dravo.ccpa);
+        }
+        using (var second = SceneFixture.Load(0, dir: dir, options: Always))
+        {
+            second.Host.RunFor(1f);
+            Assert.True(second.Shown("Canvas/Prompts/ConsentPrompt"), "a start that left the prompt unanswered did not ask again");
+            second.Press("Canvas/Prompts/ConsentPrompt/Box/Accept");
+            Assert.False(second.Shown("Canvas/Prompts/ConsentPrompt"));
+            Assert.Equal(2, second.Store.GetInt(AdKeys.Consent));
+            Assert.Equal("2", pexoManager.instance!.CreateAdRequest().extras["npa"]);
+            second.Manager.SceneTwo();
+            second.RunUntilScene("Home");
+            second.Manager.HomeCall();
+            second.RunUntilScene("Menu");
+            second.Host.RunFor(1f);
+            Assert.False(second.Shown("Canvas/Prompts/ConsentPrompt"), "asked again in the same run");
+        }
+        using (var third = SceneFixture.Load(0, dir: dir, options: Always))
+        {
+            third.Host.RunFor(1f);
+            Assert.False(third.Shown("Canvas/Prompts/ConsentPrompt"), "asked again at the next start");
+            Assert.Equal(2, third.Store.GetInt(AdKeys.Consent));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(7, 2)]
+    public void An_answer_is_stored_as_one_or_two(int answer, int stored)
+    {
+        using var f = SceneFixture.Load(0, options: Never);
+        f.Host.RunFor(0.5f);
+        GameObject.FindObjectOfType<PexoObject>()!.SetGameConsent(answer);
+        Assert.Equal(stored, f.Store.GetInt(AdKeys.Consent));
+        Assert.False(f.Shown("Canvas/Prompts/ConsentPrompt"));
+    }
+}
