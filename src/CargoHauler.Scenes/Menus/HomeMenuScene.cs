@@ -16,6 +16,7 @@ public static class HomeMenuScene
         yield return 0.5f;
         f.BuildCanvas(MainPages, MenuSettings.Build);
         AdPrompts.Build(f);
+        ProfilePages.Build(f);
         yield return 0.7f;
     }
 

@@ -85,7 +85,10 @@ public sealed class KeyboardPlayTests
         using var f = SceneFixture.Load(0, s => s.SetInt("ControlsSet", 2));
         f.Host.RunFor(1.5f);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
-        // A first start asks about ads first; the back key declines.
+        // A first start asks to sign in and about ads; the back key plays as a guest and declines.
+        Assert.True(f.Shown("Canvas/Prompts/SignInPrompt"));
+        hands.Back(f);
+        Assert.False(f.Shown("Canvas/Prompts/SignInPrompt"));
         Assert.True(f.Shown("Canvas/Prompts/ConsentPrompt"));
         hands.Back(f);
         Assert.False(f.Shown("Canvas/Prompts/ConsentPrompt"));

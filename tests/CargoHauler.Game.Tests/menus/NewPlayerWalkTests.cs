@@ -56,7 +56,8 @@ public sealed class NewPlayerWalkTests
         using var f = SceneFixture.Load(0);
         Settle(f);
         Assert.True(f.Shown(Home + "/Play"));
-        // A new player is asked about ads first.
+        // A new player is asked to sign in and about ads first.
+        f.Press("Canvas/Prompts/SignInPrompt/Box/SignIn");
         f.Press("Canvas/Prompts/ConsentPrompt/Box/Accept");
         SettingsAndExitPromptComeAndGo(f, Home);
 
