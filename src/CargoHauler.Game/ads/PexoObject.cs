@@ -33,6 +33,7 @@ public sealed class PexoObject : Behaviour
         }
         this.value = Store.GetInt(AdKeys.Consent);
         concentPromptObj?.SetActive(false);
+        PlayManager.instance?.ConsentAnswered();
     }
 
     public void PexoCall(int num)

@@ -24,6 +24,7 @@ public partial class PlayManager
     public GameObject? AchievementsPanel;
 
     [NonSerialized] private Sprite? _myImage;
+    [NonSerialized] private bool _signInWaiting;
     [NonSerialized] private Color _myColour;
 
     private static GameServicesClient GameServices => Services.Get<GameServicesClient>();
@@ -54,12 +55,22 @@ public partial class PlayManager
                     ShowStoredNameOrGuest();
                     break;
                 default:
-                    Panels.Show(SignInPrompt);
+                    // One question at a time: the ads are asked about first.
+                    if (PexoObject.Answered) Panels.Show(SignInPrompt);
+                    else _signInWaiting = true;
                     break;
             }
         }
         StartCoroutine(downloadImg());
         Achievements.RetryFailed();
+    }
+
+    /// <summary>The consent prompt has been answered: the sign-in prompt waiting behind it comes up.</summary>
+    public void ConsentAnswered()
+    {
+        if (!_signInWaiting) return;
+        _signInWaiting = false;
+        Panels.Show(SignInPrompt);
     }
 
     /// <summary>The sign-in prompt's yes: signs in now and at every later start.</summary>

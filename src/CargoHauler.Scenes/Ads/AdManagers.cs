@@ -32,9 +32,11 @@ internal static class AdManagers
         var canvas = UiKit.Canvas("AdScreen", OverlayOrder);
         canvas.transform.SetParent(run.transform, false);
         var overlay = run.AddComponent<SponsorOverlay>();
+        // The strips first, so that a card covers them. The small one sits left of the top centre,
+        // clear of the driving screen's stopwatch and minimap; the large one along the bottom edge.
+        overlay.TopStrip = SponsorCard.Strip(canvas, "TopBanner", Place.TopLeft(385, -34, 250, 48), out overlay.TopName);
+        overlay.BottomStrip = SponsorCard.Strip(canvas, "BottomBanner", Place.Bottom(0, 24, 1280, 48), out overlay.BottomName);
         SponsorCard.Build(canvas, overlay);
-        overlay.TopStrip = SponsorCard.Strip(canvas, "TopBanner", Place.Top(0, -32, 640, 56), out overlay.TopName);
-        overlay.BottomStrip = SponsorCard.Strip(canvas, "BottomBanner", Place.Bottom(0, 45, 1280, 90), out overlay.BottomName);
     }
 
     private static void NoAdsNotice(SceneFrame f)

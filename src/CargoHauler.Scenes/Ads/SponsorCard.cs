@@ -49,7 +49,7 @@ internal static class SponsorCard
         var chip = UiKit.Box(strip.gameObject, "Chip", Place.Left(34, 0, 48, 28), UiPalette.Accent, "rounded");
         chip.raycastTarget = false;
         UiKit.Label(chip.gameObject, "Ad", "AD", Place.Centre(0, 0, 48, 28), 16, UiPalette.Ink, bold: true);
-        label = UiKit.Label(strip.gameObject, "Sponsor", "", Place.Centre(24, 0, place.Width - 90, place.Height - 8), 22, UiPalette.Ink, bold: true);
+        label = UiKit.Label(strip.gameObject, "Sponsor", "", Place.Centre(28, 0, place.Width - 70, place.Height - 8), 20, UiPalette.Ink, bold: true);
         strip.gameObject.SetActive(false);
         return strip.gameObject;
     }

@@ -65,7 +65,8 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
         if (visible)
         {
             var sponsor = Sponsors.All[_banners++ % Sponsors.All.Length];
-            SetText(position == BannerPosition.Top ? TopName : BottomName, sponsor.Name + "  -  " + sponsor.Line);
+            // The small strip has room for the name only.
+            SetText(position == BannerPosition.Top ? TopName : BottomName, position == BannerPosition.Top ? sponsor.Name : sponsor.Name + "  -  " + sponsor.Line);
         }
         strip.SetActive(visible);
     }

@@ -85,13 +85,14 @@ public sealed class KeyboardPlayTests
         using var f = SceneFixture.Load(0, s => s.SetInt("ControlsSet", 2));
         f.Host.RunFor(1.5f);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
-        // A first start asks to sign in and about ads; the back key plays as a guest and declines.
+        // A first start asks about ads, then to sign in; the back key declines and plays as a guest.
+        Assert.True(f.Shown("Canvas/Prompts/ConsentPrompt"));
+        Assert.False(f.Shown("Canvas/Prompts/SignInPrompt"));
+        hands.Back(f);
+        Assert.False(f.Shown("Canvas/Prompts/ConsentPrompt"));
         Assert.True(f.Shown("Canvas/Prompts/SignInPrompt"));
         hands.Back(f);
         Assert.False(f.Shown("Canvas/Prompts/SignInPrompt"));
-        Assert.True(f.Shown("Canvas/Prompts/ConsentPrompt"));
-        hands.Back(f);
-        Assert.False(f.Shown("Canvas/Prompts/ConsentPrompt"));
 
         EnterInto(f, hands, "Home");
         f.Host.RunFor(1f);

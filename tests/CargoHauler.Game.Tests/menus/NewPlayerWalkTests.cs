@@ -56,9 +56,9 @@ public sealed class NewPlayerWalkTests
         using var f = SceneFixture.Load(0);
         Settle(f);
         Assert.True(f.Shown(Home + "/Play"));
-        // A new player is asked to sign in and about ads first.
-        f.Press("Canvas/Prompts/SignInPrompt/Box/SignIn");
+        // A new player is asked about ads and to sign in first.
         f.Press("Canvas/Prompts/ConsentPrompt/Box/Accept");
+        f.Press("Canvas/Prompts/SignInPrompt/Box/SignIn");
         SettingsAndExitPromptComeAndGo(f, Home);
 
         f.Press(Home + "/Info");

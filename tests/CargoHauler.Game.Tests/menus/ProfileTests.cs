@@ -8,6 +8,9 @@ public sealed class ProfileTests
     private const string Prompt = "Canvas/Prompts/SignInPrompt/Box";
     private const string Achievements = "Canvas/Prompts/AchievementsPanel";
     private static readonly Dictionary<string, string> NoAccount = new() { ["ads"] = "never", [GameServicesClient.OptionKey] = GameServicesClient.RefuseSignInOption };
+
+    // The ads were answered about before: the sign-in is the first question.
+    private static void Answered(StoredSettings s) => s.SetInt(AdKeys.Consent, 1);
     private static readonly Dictionary<string, string> NoAds = new() { ["ads"] = "never" };
 
     private static GameServicesClient Client => Services.Get<GameServicesClient>();
@@ -17,7 +20,7 @@ public sealed class ProfileTests
     {
         using var dir = new TempDir();
         string user;
-        using (var f = SceneFixture.Load(0, dir: dir, options: NoAds))
+        using (var f = SceneFixture.Load(0, Answered, dir, NoAds))
         {
             f.Host.RunFor(0.5f);
             Assert.Equal("Guest", f.Manager.PlayerNameText!.text);
@@ -30,7 +33,7 @@ public sealed class ProfileTests
             Assert.Equal(ProfilePicture.ColourFor(user), f.Manager.PlayerImage.color);
             Assert.Equal(ProfilePicture.Initials(user), f.Manager.PlayerInitials!.text);
         }
-        using (var again = SceneFixture.Load(0, dir: dir, options: NoAds))
+        using (var again = SceneFixture.Load(0, Answered, dir, NoAds))
         {
             again.Host.RunFor(0.5f);
             Assert.False(again.Shown("Canvas/Prompts/SignInPrompt"), "the sign-in was asked again");
@@ -44,7 +47,7 @@ public sealed class ProfileTests
     public void A_guest_stays_a_guest_until_the_achievements_button_signs_in_and_opens_the_screen()
     {
         using var dir = new TempDir();
-        using (var f = SceneFixture.Load(0, dir: dir, options: NoAds))
+        using (var f = SceneFixture.Load(0, Answered, dir, NoAds))
         {
             f.Host.RunFor(0.5f);
             f.Press(Prompt + "/Guest");
@@ -54,7 +57,7 @@ public sealed class ProfileTests
             Assert.Equal("", f.Manager.PlayerInitials!.text);
             Assert.False(Client.IsSignedIn);
         }
-        using (var again = SceneFixture.Load(0, dir: dir, options: NoAds))
+        using (var again = SceneFixture.Load(0, Answered, dir, NoAds))
         {
             again.Host.RunFor(0.5f);
             Assert.False(again.Shown("Canvas/Prompts/SignInPrompt"), "a guest was asked again");
@@ -71,7 +74,11 @@ public sealed class ProfileTests
     [Fact]
     public void With_no_account_the_profile_is_a_guest_and_the_achievements_button_shows_nothing()
     {
-        using var f = SceneFixture.Load(0, s => s.SetString(ProfileKeys.UserName, ""), options: NoAccount);
+        using var f = SceneFixture.Load(0, s =>
+        {
+            Answered(s);
+            s.SetString(ProfileKeys.UserName, "");
+        }, options: NoAccount);
         f.Host.RunFor(0.5f);
         f.Press(Prompt + "/SignIn");
         f.Host.RunFor(0.5f);
