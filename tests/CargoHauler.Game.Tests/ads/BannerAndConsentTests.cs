@@ -52,6 +52,38 @@ public sealed class BannerAndConsentTests
         Assert.All(overlay.TopStrip.GetComponentsInChildren<Image>(true), i => Assert.False(i.raycastTarget));
     }
 
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_small_banner_over_the_driving_screen_leaves_the_stopwatch_and_the_minimap_in_sight(int width, int height)
+    {
+        using var f = SceneFixture.Load(2, options: Always);
+        Assert.True(f.Host.RunUntil(() => pexoManager.instance!.bannerSmallReady, 3f));
+        // The driving screen comes in after the start preview; back to it from the exit prompt, the banner shows.
+        Assert.True(f.Host.RunUntil(() => f.Manager.IsPlay, 15f), "the driving screen did not come");
+        f.Host.RunFor(1f);
+        f.Manager.ExitToGame();
+        f.Host.RunFor(0.5f);
+        Assert.True(Videos.Overlay.TopStrip!.activeSelf);
+        CanvasLayout.Build(width, height);
+        Rect? strip = null;
+        var held = new List<(string, Rect)>();
+        foreach (var item in CanvasLayout.items)
+        {
+            if (item.graphic.gameObject == Videos.Overlay.TopStrip) strip = item.rect;
+            else if (item.graphic.name is "TimerPanel" or "MiniMap" || item.graphic.transform.parent?.name == "TimerPanel") held.Add((item.graphic.name, item.rect));
+        }
+        Assert.NotNull(strip);
+        Assert.NotEmpty(held);
+        foreach (var (name, rect) in held)
+        {
+            var apart = strip.Value.x + strip.Value.width <= rect.x || rect.x + rect.width <= strip.Value.x
+                || strip.Value.y + strip.Value.height <= rect.y || rect.y + rect.height <= strip.Value.y;
+            Assert.True(apart, $"the banner {strip} covers {name} {rect} at {width}x{height}");
+        }
+    }
+
     [Fact]
     public void Consent_is_asked_at_the_first_start_until_answered_and_the_answer_is_kept()
     {
