@@ -25,6 +25,9 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
     private float _shown;
     private int _cards, _banners;
 
+    // Made once: the countdown changes every frame a card is up, and the frame loop allocates nothing.
+    private static readonly string[] Seconds = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
     public bool cardShowing => _done != null;
     public AdCardKind kind => _kind;
 
@@ -87,7 +90,7 @@ public sealed class SponsorOverlay : Behaviour, IAdScreen
     {
         var left = remaining;
         if (Ring != null) Ring.fillAmount = left / Length;
-        SetText(Countdown, left > 0f ? ((int)MathF.Ceiling(left)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        SetText(Countdown, left > 0f ? Seconds[Math.Min((int)MathF.Ceiling(left), Seconds.Length - 1)] : "");
         SetText(Status, _kind switch
         {
             AdCardKind.RewardedVideo => left > 0f ? "Watch to the end for your reward" : "Reward earned: close to collect",
