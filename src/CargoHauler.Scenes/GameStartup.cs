@@ -1,4 +1,5 @@
 using CargoHauler.Engine;
+using CargoHauler.Packages.Ads;
 using CargoHauler.Packages.GameServices;
 
 namespace CargoHauler;
@@ -10,5 +11,6 @@ public static class GameStartup
     {
         HostSetup.SetBuildList(BuildList.Entries);
         HostSetup.AddInstaller(GameServicesClient.Install);
+        HostSetup.AddInstaller(LocalAds.Install);
     }
 }

@@ -33,7 +33,8 @@ public sealed class CommandLine
           --fps N                 frame cap (default 60, 0 uncapped)
           --screenshot FILE       save a PNG of the window ...
           --screenshot-after S    ... after S seconds (default 2), then go on
-          --ads always|never|random   what the simulated ad services do
+          --ads always|never|random   what the simulated ad services do (default always)
+          --ads-seed N            the seed of --ads random (default: a new one, logged and recorded)
           --record FILE           record every input by frame, with the settings the run starts from;
                                   the run prints its digest when it quits
           --replay FILE           play a recording back headless and print the digest of its end
@@ -76,11 +77,17 @@ public sealed class CommandLine
                     if (mode is not ("always" or "never" or "random")) throw new ArgumentException($"--ads takes always, never or random, not \"{mode}\".");
                     cl.Options["ads"] = mode;
                     break;
+                case "--ads-seed":
+                    cl.Options["ads-seed"] = ParseInt(a, Next(), 0, int.MaxValue).ToString(CultureInfo.InvariantCulture);
+                    break;
                 default:
                     if (cl.Bench != null) { cl.BenchArgs.Add(a); break; }
                     throw new ArgumentException($"Unknown option \"{a}\".");
             }
         }
+        // A random run gets its seed now, so the run's options (and a recording of it) carry it.
+        if (cl.Options.TryGetValue("ads", out var ads) && ads == "random" && !cl.Options.ContainsKey("ads-seed"))
+            cl.Options["ads-seed"] = Random.Shared.Next().ToString(CultureInfo.InvariantCulture);
         if (cl.Replay != null && (cl.Record != null || cl.Bench != null || cl.DataDir != null))
             throw new ArgumentException("--replay plays a recording in a data folder of its own; it takes no --record, --data-dir or bench.");
         return cl;

@@ -1,7 +1,7 @@
 namespace CargoHauler.Engine;
 
 /// <summary>Facts about the running application and the request to quit it.</summary>
-public static class Application
+public static partial class Application
 {
     public static string version { get; set; } = "0.1.0";
     public static bool isHeadless { get; internal set; } = true;
@@ -20,5 +20,6 @@ public static class Application
     {
         quitRequested = false;
         targetFrameRate = 0;
+        lastOpenedUrl = null;
     }
 }

@@ -139,9 +139,11 @@ internal static partial class Runtime
     internal static void BringScene(Scene scene)
     {
         scene.Live = true;
-        for (var i = 0; i < scene.Objects.Count; i++)
+        // A copy: an Awake that keeps its object across loads takes it out of the scene's own list.
+        var objects = scene.Objects.ToArray();
+        for (var i = 0; i < objects.Length; i++)
         {
-            var go = scene.Objects[i];
+            var go = objects[i];
             if (go.DestroyedFlag) continue;
             var components = go.Components;
             for (var j = 0; j < components.Count; j++)

@@ -64,6 +64,24 @@ public static class StoreKeys
     public const string SecuredDrop = "SecuredDrop";
     public const string FreeModeOn = "FreeModeOn";
 
+    // Ads.
+    /// <summary>Number of the button whose rewarded video is pending.</summary>
+    public const string ButtonIndex = "btnindex";
+    /// <summary>0 until the consent prompt is answered, then 1 or 2.</summary>
+    public const string Consent = "myconcent";
+    /// <summary>1 once the start splash has ended in this run.</summary>
+    public const string SplashAds = "Splashads";
+    /// <summary>Alternates 1 and 0 so that every second call shows an interstitial.</summary>
+    public const string InterstitialSecondCall = "Dravo2ndcall";
+
+    // Profile.
+    /// <summary>A name set for the profile; read first when present.</summary>
+    public const string PlayerName = "PlayerName";
+    /// <summary>The game-services user name, written after each sign-in.</summary>
+    public const string UserName = "name";
+    /// <summary>0 until the sign-in prompt is answered, then a <see cref="SignInAnswer"/>.</summary>
+    public const string SignInChoice = "SignInChoice";
+
     /// <summary>"city" + c + "L" + i: 1 once job i of city c is unlocked.</summary>
     public static string JobUnlock(int city, int job) =>
         "city" + city.ToString(CultureInfo.InvariantCulture) + "L" + job.ToString(CultureInfo.InvariantCulture);

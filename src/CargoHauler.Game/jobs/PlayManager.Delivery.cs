@@ -37,7 +37,7 @@ public partial class PlayManager
         TrailerUnload();
         PickPointActive(0, true);
         GetGoodsInfo();
-        CheckInterstitial();
+        ShowPlayInterstitial();
     }
 
     /// <summary>The city's free-standing trailer goes away with the delivered load.</summary>

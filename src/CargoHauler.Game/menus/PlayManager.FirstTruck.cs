@@ -26,9 +26,10 @@ public partial class PlayManager
             var index = FirstTruckIndices[i];
             if (!IsBought(index)) continue;
             _firstBuyReporting = true;
-            _firstBuyDone ??= _ =>
+            // A report the client did not keep leaves the marker unset, so the next check makes it again.
+            _firstBuyDone ??= kept =>
             {
-                Store.SetInt(StoreKeys.FirstBuy, 1);
+                if (kept) Store.SetInt(StoreKeys.FirstBuy, 1);
                 _firstBuyReporting = false;
             };
             services.ReportProgress(i == 0 ? AchievementIds.BigShot : SecondTruckAchievement, 100.0, _firstBuyDone);

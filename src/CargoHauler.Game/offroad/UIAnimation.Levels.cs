@@ -47,7 +47,11 @@ public partial class UIAnimation
         var garage = SceneIndex == SceneRole.Garage;
         if (Active)
         {
-            if (garage) HideBanner();
+            if (garage)
+            {
+                ShowUnrewardedVideo();
+                HideBanner();
+            }
             if (LoadLevelText != null) LoadLevelText.gameObject.SetActive(true);
             LevelPage.PlayForward();
         }

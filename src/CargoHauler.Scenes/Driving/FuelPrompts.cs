@@ -33,15 +33,17 @@ internal static class FuelPrompts
         var offroad = f.SceneIndex == SceneRole.Offroad;
         // Offroad the prompt comes at the level's start and takes the play screen away while it is up.
         Action<bool> closeFill = offroad ? fuel.NotiFiFuelFill : fuel.NotiFiFuelFillCity;
+        // Filling up and refuelling are each a video's reward.
+        var fuelVideo = AdManagers.Rewarded(RewardNumber.Fuel);
         var fill = Prompt(f, "FuelFillPrompt", UiPalette.Accent, "FUEL UP", "A long haul ahead. Fill the tank before you set off.");
         Buttons(fill.Box,
-            ("FillUp", "FILL UP", UiPalette.Go, () => { fuel.FuelPercentageAdd(100f); closeFill(false); }),
+            ("FillUp", "FILL UP", UiPalette.Go, fuelVideo),
             ("NotNow", "NOT NOW", UiPalette.PanelLight, () => closeFill(false)));
         fuel.FuelFillPrompt = fill.Panel;
 
         var empty = Prompt(f, "FuelFillEmpty", UiPalette.Stop, "OUT OF FUEL", "The tank is dry. Refuel to keep roaming the city.");
         Buttons(empty.Box,
-            ("Refuel", "REFUEL", UiPalette.Go, () => { fuel.FuelPercentageAdd(100f); fuel.CheckAfterAd(); }),
+            ("Refuel", "REFUEL", UiPalette.Go, fuelVideo),
             ("GiveUp", "GIVE UP", UiPalette.PanelLight, () => { fuel.NotiFiFuelEmpty(false); fuel.FuelEmptyOver(true); }));
         fuel.FuelFillEmpty = empty.Panel;
 

@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// The two ways a city job can fail on the road: the countdown runs out, or the goods bar empties.
-/// Each page offers one way on per job (extra time, a repair), and after that only a restart.
+/// Each page offers one way on per job (extra time, a repair, each for watching a video), and after that only a restart.
 /// </summary>
 internal static class JobNotices
 {
@@ -18,14 +18,14 @@ internal static class JobNotices
 
         var (timePanel, timeBox) = FailureSteps.Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
             "The delivery window has closed. Take extra time to finish the run, or start again.");
-        Steps(f, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, ExtraTime(f)));
+        Steps(f, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, AdManagers.Rewarded(RewardNumber.CityExtraTime)));
         m.TimeOutPanel = timePanel;
         pages.TimeOutPanel = timePanel;
         pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
         var (goodsPanel, goodsBox) = FailureSteps.Page(f, "GoodsPanel", Sprites.Crate, UiPalette.Stop, "GOODS DAMAGED",
             "Too many knocks: the cargo is ruined. Patch it up to carry on at half condition, or start again.");
-        Steps(f, goodsBox, steps, ("REPAIR GOODS", UiPalette.Go, () => pages.HealthPageOpen(false)));
+        Steps(f, goodsBox, steps, ("REPAIR GOODS", UiPalette.Go, AdManagers.Rewarded(RewardNumber.RepairGoods)));
         m.GoodsPanel = goodsPanel;
         pages.HealthPanel = goodsPanel;
         pages.HealthPage = FailureSteps.Tweens(goodsBox);
@@ -34,23 +34,6 @@ internal static class JobNotices
         pages.Step2 = steps[1].ToArray();
         pages.Step3 = steps[2].ToArray();
     }
-
-    /// <summary>
-    /// What watching the extra-time video grants, given straight away while the game has no videos: one
-    /// more minute on the stopwatch, which counts again, and the page closes; the map comes back with the
-    /// driving view.
-    /// </summary>
-    private static Action ExtraTime(SceneFrame f) => () =>
-    {
-        if (TImerScript.instance is { } stopwatch)
-        {
-            stopwatch.minutes += 1f;
-            stopwatch.seconds += 60f;
-            stopwatch.startCounter = true;
-        }
-        f.Pages.TimeOutPageOpen(false);
-        f.Pages.miniMapActive(false);
-    };
 
     /// <summary>
     /// The page's three button rows: the first failure offers its way on beside a restart; later ones

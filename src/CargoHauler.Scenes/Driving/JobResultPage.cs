@@ -47,7 +47,7 @@ internal static class JobResultPage
         m.TimeBonus = completion._toytymBonus;
         m.DistBonus = completion._dstb;
 
-        var doubleClaim = UiKit.Button(box, "DoubleClaim", "DOUBLE REWARD", Place.Bottom(-180, 56, 320, 76), UiPalette.Blue);
+        var doubleClaim = UiKit.Button(box, "DoubleClaim", "DOUBLE REWARD", Place.Bottom(-180, 56, 320, 76), UiPalette.Blue, AdManagers.Rewarded(RewardNumber.DoubleJobPay));
         doubleClaim.interactable = false;
         m.DoubleClaim = doubleClaim;
         UiKit.Button(box, "Continue", "CONTINUE", Place.Bottom(180, 56, 320, 76), UiPalette.Go, m.MissionContinue).Default();

@@ -6,8 +6,8 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// The four ways an offroad level can fail: a fall off the course, the truck's health run out, the
-/// countdown run out, a worker hit. Each offers one way on per level (what its video would grant, given
-/// straight away while the game has no videos), and after that only a retry.
+/// countdown run out, a worker hit. Each offers one way on per level, for watching a video, and after
+/// that only a retry.
 /// </summary>
 internal static class OffroadFailurePages
 {
@@ -18,44 +18,32 @@ internal static class OffroadFailurePages
 
         var (fall, fallBox) = FailureSteps.Page(f, "FallPanel", Sprites.ArrowDown, UiPalette.Stop, "YOU FELL OFF",
             "The truck left the course. Carry on from the last checkpoint, or try the level again.");
-        Steps(f, levels, fallBox, steps, ("CONTINUE", UiPalette.Go, () => pages.FallPageOpen(false)));
+        Steps(f, levels, fallBox, steps, ("CONTINUE", UiPalette.Go, AdManagers.Rewarded(RewardNumber.FallContinue)));
         // The fall page is its panel alone: it stands where it is built, with no tweens.
         pages.FallPanel = fall;
 
         var (health, healthBox) = FailureSteps.Page(f, "HealthPanel", Sprites.Crate, UiPalette.Stop, "TRUCK WRECKED",
             "Too many knocks: the truck is done for. Patch it up to carry on at half health, or try again.");
-        Steps(f, levels, healthBox, steps, ("REPAIR", UiPalette.Go, () => pages.HealthPageOpen(false)));
+        Steps(f, levels, healthBox, steps, ("REPAIR", UiPalette.Go, AdManagers.Rewarded(RewardNumber.HealthContinue)));
         pages.HealthPanel = health;
         pages.HealthPage = FailureSteps.Tweens(healthBox);
 
         var (time, timeBox) = FailureSteps.Page(f, "TimeOutPanel", Sprites.Clock, UiPalette.Accent, "TIME'S UP",
             "The clock has run out. Take an extra minute to reach the drop zone, or try again.");
-        Steps(f, levels, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, () => ExtraTime(pages)));
+        Steps(f, levels, timeBox, steps, ("EXTRA TIME", UiPalette.Accent, AdManagers.Rewarded(RewardNumber.OffroadExtraTime)));
         pages.TimeOutPanel = time;
         f.Manager.TimeOutPanel = time;
         pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
         var (worker, workerBox) = FailureSteps.Page(f, "WorkerPanel", Sprites.Horn, UiPalette.Stop, "WATCH OUT!",
             "You hit a worker on the course. Carry on from the last checkpoint, or try the level again.");
-        Steps(f, levels, workerBox, steps, ("CONTINUE", UiPalette.Go, () => pages.WorkerPageOpen(false)));
+        Steps(f, levels, workerBox, steps, ("CONTINUE", UiPalette.Go, AdManagers.Rewarded(RewardNumber.WorkerContinue)));
         pages.WorkerPanel = worker;
         pages.WorkerPage = FailureSteps.Tweens(workerBox);
 
         pages.Step1 = steps[0].ToArray();
         pages.Step2 = steps[1].ToArray();
         pages.Step3 = steps[2].ToArray();
-    }
-
-    /// <summary>One more minute on the countdown, which counts again, and the page closes.</summary>
-    private static void ExtraTime(UIAnimation pages)
-    {
-        if (TImerScript.instance is { } stopwatch)
-        {
-            stopwatch.minutes += 1f;
-            stopwatch.seconds += 60f;
-            stopwatch.startCounter = true;
-        }
-        pages.TimeOutPageOpen(false);
     }
 
     /// <summary>

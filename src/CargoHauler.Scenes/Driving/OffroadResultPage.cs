@@ -27,9 +27,11 @@ internal static class OffroadResultPage
         UiKit.Label(figures, "TotalCaption", "TOTAL PAID", Place.TopLeft(120, -190, 240, 44), 28, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
         levels.TotalCashText = UiKit.Label(figures, "Total", "", Place.TopRight(-130, -190, 260, 50), 40, UiPalette.Money, TextAnchor.MiddleRight, bold: true);
 
-        UiKit.Button(box, "Retry", "RETRY", Place.Bottom(-250, 56, 220, 76), UiPalette.PanelLight, levels.RetryLevelLoad);
-        UiKit.Button(box, "Garage", "GARAGE", Place.Bottom(0, 56, 220, 76), UiPalette.Blue, f.Manager.Retry);
-        UiKit.Button(box, "Next", "NEXT", Place.Bottom(250, 56, 220, 76), UiPalette.Go, levels.NextLevel);
+        UiKit.Button(box, "Retry", "RETRY", Place.Bottom(-300, 56, 180, 76), UiPalette.PanelLight, levels.RetryLevelLoad);
+        UiKit.Button(box, "Garage", "GARAGE", Place.Bottom(-105, 56, 180, 76), UiPalette.PanelLight, f.Manager.Retry);
+        // A level is built afresh with its scene, so the button is usable again each time.
+        f.Manager.DoubleClaim = UiKit.Button(box, "DoubleClaim", "DOUBLE PAY", Place.Bottom(105, 56, 200, 76), UiPalette.Blue, AdManagers.Rewarded(RewardNumber.DoubleLevelPay));
+        UiKit.Button(box, "Next", "NEXT", Place.Bottom(300, 56, 180, 76), UiPalette.Go, levels.NextLevel);
 
         f.Pages.CompletePage = PageTweens.Group(
             PageTweens.Slide(box, SharedPages.FromAbove, 0.45f),

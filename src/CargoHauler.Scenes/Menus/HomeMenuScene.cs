@@ -15,6 +15,8 @@ public static class HomeMenuScene
         HomeYard.Build(f, table);
         yield return 0.5f;
         f.BuildCanvas(MainPages, MenuSettings.Build);
+        AdPrompts.Build(f);
+        ProfilePages.Build(f);
         yield return 0.7f;
     }
 

@@ -49,6 +49,7 @@ internal sealed class SceneFrame
         SharedPages.DimFade(this);
         settingsPage(this);
         Prompts = UiKit.Layer(Canvas, "Prompts");
+        AdManagers.Build(this);
         SharedPages.ExitPrompt(this);
         SharedPages.SceneFade(this);
         SharedPages.LoadingScreen(this);

@@ -42,6 +42,38 @@ public sealed class SceneLoadTests : HostFixture
     }
 
     [Fact]
+    public void An_object_kept_across_loads_by_its_own_awake_leaves_every_other_object_of_its_scene_awake()
+    {
+        SceneManager.SetBuildList(new[]
+        {
+            new SceneEntry("Kept", () => KeptFirst()),
+        });
+        Host.LoadScene("Kept");
+        Host.Frame();
+        Assert.Contains("kept.Awake", ActivityRecorder.Journal);
+        Assert.Contains("after.Awake", ActivityRecorder.Journal);
+        Assert.Contains("after.Start", ActivityRecorder.Journal);
+        Assert.Contains("kept-child.Awake", ActivityRecorder.Journal);
+    }
+
+    private static IEnumerable<float> KeptFirst()
+    {
+        var kept = new GameObject("kept");
+        kept.AddComponent<KeepsItself>();
+        kept.AddComponent<ActivityRecorder>();
+        var child = new GameObject("kept-child");
+        child.transform.SetParent(kept.transform);
+        child.AddComponent<ActivityRecorder>();
+        new GameObject("after").AddComponent<ActivityRecorder>();
+        yield return 1f;
+    }
+
+    private sealed class KeepsItself : Behaviour
+    {
+        protected override void Awake() => GameObject.DontDestroyOnLoad(gameObject);
+    }
+
+    [Fact]
     public void A_load_asked_for_during_a_frame_happens_at_its_end()
     {
         Host.LoadScene("First");

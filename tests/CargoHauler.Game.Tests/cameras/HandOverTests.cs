@@ -20,7 +20,7 @@ public sealed class HandOverTests
         var fuel = FuelSystem.instance!;
         var gauge = fuel.FuelImage!;
         Assert.True(gauge.fillAmount <= 0f, $"the gauge starts empty, not at {gauge.fillAmount}");
-        f.Press(Prompt + "/FillUp");
+        f.PressRewarded(Prompt + "/FillUp");
         f.Run(0.5f);
         Assert.False(f.Shown(Prompt));
         Assert.True(gauge.fillAmount > 0.9f, $"after the fill the gauge shows {gauge.fillAmount}");

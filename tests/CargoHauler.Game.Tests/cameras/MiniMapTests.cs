@@ -138,7 +138,7 @@ public sealed class MiniMapTests
                 city.Press($"{CityScene.Board}/JobButton0");
                 city.Press($"{CityScene.Board}/Accept");
                 city.Run(0.5f);
-                city.Press(CityScene.Pages + "/FuelFillPrompt/Box/FillUp");
+                city.PressRewarded(CityScene.Pages + "/FuelFillPrompt/Box/FillUp");
                 city.Run(1f);
                 Assert.True(map.activeInHierarchy, "driving to the trailer, the map is back");
                 var drop = Assert.Single(GameObject.FindObjectsOfType<DropPoinTrigger>());

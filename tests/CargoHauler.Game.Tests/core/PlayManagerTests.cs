@@ -20,8 +20,11 @@ public sealed class PlayManagerTests
         Assert.True(f.Store.HasKey("SpawnPoint"));
         Assert.Equal(0, f.Store.GetInt("SpawnPoint"));
         Assert.Equal(1, f.Store.GetInt("Tutorial"));
-        Assert.False(f.Store.HasKey("MyMoney"));
+        // The home menu and the garage read the money for the profile; the driving scenes leave it unwritten.
+        var profile = sceneIndex is 0 or 1;
+        Assert.Equal(profile, f.Store.HasKey("MyMoney"));
         Assert.Equal(1f, Time.timeScale);
+        if (profile) Assert.Equal(500, f.Store.GetInt("MyMoney"));
 
         f.Manager.GetGold();
         Assert.Equal(500, f.Manager.Gold);
@@ -101,7 +104,7 @@ public sealed class PlayManagerTests
         f.ShowAll();
         // Panels the city's reset does not touch stay as they were; hide them to see only what the set shows.
         foreach (var name in new[] { "ExitPanel", "SettingPanel", "InfoPanel", "HomeGarage", "GarageMiddlePanel", "ProfileTopPanel", "ProfileBottomPanel", "TruckPanel", "TrailerPanel", "SettingBack", "CityMapPanel", "QualityPanel", "HandBrake_UI", "EngineStart_UI",
-                     "SteerOn", "TouchOn", "AccelerometerOn", "GFI", "GBI", "HeadLight_On_UI", "LeftIn", "RightIn", "BuyInGarage", "PriceTextButton", "NoCoinPromptPanel" })
+                     "SteerOn", "TouchOn", "AccelerometerOn", "GFI", "GBI", "HeadLight_On_UI", "LeftIn", "RightIn", "BuyInGarage", "PriceTextButton", "NoCoinPromptPanel", "NoAdNotifi", "SignInPrompt", "AchievementsPanel" })
             f.PanelObjects[name].SetActive(false);
         if (num == 3) f.PanelObjects["QualityPanel"].SetActive(true);
         f.Manager.MissionActive = jobRunning;

@@ -174,7 +174,7 @@ public sealed class DrivingSceneTests
     {
         using var f = Started(SceneFixture.Load(3, s => s.SetInt("ThisTruck", 6)));
         // A level opens on the fuel prompt.
-        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         var m = f.Manager;
         var driven = m.Controls!.gameObject;
         Assert.NotSame(m.playerTruck[6], driven);

@@ -47,7 +47,7 @@ public sealed class SmoothMotionTests
         {
             // Free roaming opens the fill prompt at the hand-over to play; the player fills up first.
             Assert.True(f.Host.RunUntil(() => f.Shown("Canvas/Pages/FuelFillPrompt/Box"), 3f, dt), "the fill prompt did not open");
-            f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+            f.PressRewarded("Canvas/Pages/FuelFillPrompt/Box/FillUp");
             f.Host.RunFor(0.5f, dt);
         }
         var gas = f.Get<Button>(Play + "/Gas");

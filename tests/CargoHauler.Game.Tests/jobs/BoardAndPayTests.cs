@@ -51,7 +51,7 @@ public sealed class BoardAndPayTests
         f.TakeJob(0, 0);
         Assert.True(f.Scene.Host.RunUntil(() => f.Shown(TimeOut + "/Step1/Onward"), 8f), "the clock did not run out");
         f.Run(1.5f);
-        f.Press(TimeOut + "/Step1/Onward");
+        f.PressRewarded(TimeOut + "/Step1/Onward");
         f.Run(2f);
         f.Deliver();
         f.Run(3.5f);

@@ -115,7 +115,7 @@ public sealed class CityJobDriveTests
         f.Press($"{CityScene.Board}/JobButton{job}");
         f.Press($"{CityScene.Board}/Accept");
         f.Run(0.5f);
-        f.Press(CityScene.Pages + "/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded(CityScene.Pages + "/FuelFillPrompt/Box/FillUp");
         f.Run(0.5f);
         Assert.True(f.Manager.MissionActive);
         Assert.False(f.Manager.PlayerRB.isKinematic);

@@ -55,7 +55,7 @@ public sealed class CityPagesTests
         Assert.True(f.Shown(Pages + "/FuelFillPrompt/Box"));
         Assert.Equal(0f, Time.timeScale);
 
-        f.Press(Pages + "/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded(Pages + "/FuelFillPrompt/Box/FillUp");
         f.Run(2f);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(f.Shown(Pages + "/FuelFillPrompt"));
@@ -100,15 +100,15 @@ public sealed class CityPagesTests
         Assert.Equal(0f, Time.timeScale);
         Assert.False(f.Shown(Pages + "/MiniMap"));
 
-        f.Press(TimeOut + "/Step1/Onward");
+        f.PressRewarded(TimeOut + "/Step1/Onward");
         f.Run(1f);
         Assert.False(f.Shown(Pages + "/TimeOutPanel"));
         Assert.Equal(1f, Time.timeScale);
         Assert.True(f.Shown(Pages + "/MiniMap"));
         Assert.True(f.Shown(Pages + "/PlayPanel/Gas"));
         var before = stopwatch.minutes * 60f + stopwatch.seconds;
-        // One more minute on the stopwatch and its seconds full again: two minutes to finish in.
-        Assert.InRange(before, 117f, 120f);
+        // One more minute on the stopwatch to finish in.
+        Assert.InRange(before, 57f, 60f);
         f.Run(1f);
         Assert.True(stopwatch.minutes * 60f + stopwatch.seconds < before, "the clock does not count after the extra time");
 
@@ -140,7 +140,7 @@ public sealed class CityPagesTests
         Assert.Equal(0f, Time.timeScale);
         Assert.True(f.Scene.Get<RectTransform>(Pages + "/PlayPanel").anchoredPosition.Y < -700f, "the play screen stayed on");
 
-        f.Press(Goods + "/Step1/Onward");
+        f.PressRewarded(Goods + "/Step1/Onward");
         f.Run(1f);
         Assert.False(f.Shown(Pages + "/GoodsPanel"));
         Assert.Equal(bar.maxValue / 2f, bar.value);

@@ -13,16 +13,19 @@ public sealed class CityScene : IDisposable
 
     public SceneFixture Scene { get; }
 
-    public CityScene(Action<StoredSettings>? before = null, TempDir? dir = null)
+    public CityScene(Action<StoredSettings>? before = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? options = null)
     {
         Scene = SceneFixture.Load(2, s =>
         {
             s.SetInt("ControlsSet", 2);
             before?.Invoke(s);
-        }, dir);
+        }, dir, options);
         // The truck settles on its wheels before it counts as standing.
         Scene.Host.RunFor(1f);
     }
+
+    /// <summary>Wraps a city scene already loaded.</summary>
+    public CityScene(SceneFixture scene) => Scene = scene;
 
     public PlayManager Manager => Scene.Manager;
     public UIAnimation Page => Scene.Pages;
@@ -34,6 +37,8 @@ public sealed class CityScene : IDisposable
     public bool Shown(string path) => Scene.Shown(path);
 
     public void Press(string path) => Scene.Press(path);
+
+    public void PressRewarded(string path) => Scene.PressRewarded(path);
 
     public string TextOf(string path) => Scene.Get<Text>(path).text;
 
@@ -85,14 +90,15 @@ public sealed class CityScene : IDisposable
         Run(0.7f);
     }
 
-    /// <summary>Picks the job, accepts it and fills the tank at the prompt that follows.</summary>
-    public void TakeJob(int city, int index)
+    /// <summary>Picks the job, accepts it and fills the tank at the prompt that follows (or sets off without).</summary>
+    public void TakeJob(int city, int index, bool fillUp = true)
     {
         OpenBoard(city);
         Press($"{Board}/JobButton{index}");
         Press($"{Board}/Accept");
         Run(0.5f);
-        Press(Pages + "/FuelFillPrompt/Box/FillUp");
+        if (fillUp) PressRewarded(Pages + "/FuelFillPrompt/Box/FillUp");
+        else Press(Pages + "/FuelFillPrompt/Box/NotNow");
         Run(0.5f);
     }
 

@@ -30,7 +30,8 @@ public sealed class HeldTruckTests
         f.Press($"{Board}/Accept");
         f.Run(5f);
         Assert.True(f.Shown(Pages + "/FuelFillPrompt/Box"), "the fuel prompt did not come up");
-        f.Press($"{Pages}/FuelFillPrompt/Box/{answer}");
+        if (answer == "FillUp") f.PressRewarded($"{Pages}/FuelFillPrompt/Box/{answer}");
+        else f.Press($"{Pages}/FuelFillPrompt/Box/{answer}");
         f.Run(1f);
 
         Assert.False(f.Manager.PlayerRB!.isKinematic, "the truck is still held");

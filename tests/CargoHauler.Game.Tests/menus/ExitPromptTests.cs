@@ -8,7 +8,12 @@ public sealed class ExitPromptTests
     [Fact]
     public void Each_time_it_opens_the_prompt_shows_one_waiting_load_and_over_many_openings_every_one()
     {
-        using var f = SceneFixture.Load(0);
+        // The ads and the sign-in were answered at an earlier start, and no sponsor's video comes with the back key.
+        using var f = SceneFixture.Load(0, s =>
+        {
+            s.SetInt(StoreKeys.Consent, 1);
+            s.SetInt(StoreKeys.SignInChoice, SignInAnswer.Guest);
+        }, options: new Dictionary<string, string> { ["ads"] = "never" });
         f.Host.RunFor(1f);
         var select = f.Get<RandomSelect>("Canvas/ExitMenu");
         var picture = f.Get<Image>("Canvas/ExitMenu/ExitAd");

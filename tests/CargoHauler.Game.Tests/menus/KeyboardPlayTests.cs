@@ -40,6 +40,17 @@ public sealed class KeyboardPlayTests
         public void Down(SceneFixture f) => Press(f, KeyCode.DownArrow, GamepadButton.DPadDown);
         public void Up(SceneFixture f) => Press(f, KeyCode.UpArrow, GamepadButton.DPadUp);
         public void Pause(SceneFixture f) => Press(f, KeyCode.P, GamepadButton.Start);
+        public void Back(SceneFixture f) => Press(f, KeyCode.Escape, GamepadButton.East);
+
+        /// <summary>A sponsor card that came up is sat out and closed with Enter once it offers its close button.</summary>
+        public void SitOutCard(SceneFixture f)
+        {
+            var overlay = ads.Videos.Overlay;
+            if (!overlay.cardShowing) return;
+            Assert.True(f.Host.RunUntil(() => overlay.Close!.gameObject.activeInHierarchy, 8f), "the card never offered its close button");
+            Enter(f);
+            Assert.False(overlay.cardShowing, "Enter did not close the sponsor card");
+        }
 
         public void Brake(bool down)
         {
@@ -74,9 +85,18 @@ public sealed class KeyboardPlayTests
         using var f = SceneFixture.Load(0, s => s.SetInt("ControlsSet", 2));
         f.Host.RunFor(1.5f);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
+        // A first start asks about ads, then to sign in; the back key declines and plays as a guest.
+        Assert.True(f.Shown("Canvas/Prompts/ConsentPrompt"));
+        Assert.False(f.Shown("Canvas/Prompts/SignInPrompt"));
+        hands.Back(f);
+        Assert.False(f.Shown("Canvas/Prompts/ConsentPrompt"));
+        Assert.True(f.Shown("Canvas/Prompts/SignInPrompt"));
+        hands.Back(f);
+        Assert.False(f.Shown("Canvas/Prompts/SignInPrompt"));
 
         EnterInto(f, hands, "Home");
         f.Host.RunFor(1f);
+        hands.SitOutCard(f);
         hands.Enter(f);
         Assert.True(f.Shown("Canvas/Pages/ModePanel"), "DRIVE did not bring up the mode page");
         hands.Enter(f);
@@ -105,6 +125,7 @@ public sealed class KeyboardPlayTests
         Assert.True(f.Manager.MissionActive, "Enter on the chosen row did not take the job");
         Assert.True(f.Shown(CityScene.Pages + "/FuelFillPrompt/Box"));
         hands.Enter(f);
+        hands.SitOutCard(f);
         Assert.False(f.Shown(CityScene.Pages + "/FuelFillPrompt"));
         Assert.Equal(1f, Time.timeScale);
 
@@ -121,6 +142,7 @@ public sealed class KeyboardPlayTests
         Assert.True(Vector3.Distance(delivered, truck.position) < 0.2f && f.Manager.Controls!.speed < 0.5f, $"the truck drove off under the result page: moved {Vector3.Distance(delivered, truck.position):F2} m");
         hands.Enter(f);
         Assert.False(f.Shown(CityScene.Pages + "/CompletePanel"), "Enter did not continue from the result page");
+        hands.SitOutCard(f);
 
         hands.Pause(f);
         Assert.True(f.Shown("Canvas/PausePanel"), "the pause key did not pause");

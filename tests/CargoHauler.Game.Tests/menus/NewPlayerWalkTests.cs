@@ -13,7 +13,12 @@ public sealed class NewPlayerWalkTests
     private const string MenuSettings = "Canvas/SettingPanel/SettingsBox";
     private const string Pause = "Canvas/PausePanel/PauseContent/PauseButtons";
 
-    private static void Settle(SceneFixture f) => f.Host.RunFor(0.7f);
+    /// <summary>The page comes in; a sponsor card that came with it is sat out and closed.</summary>
+    private static void Settle(SceneFixture f)
+    {
+        f.Host.RunFor(0.7f);
+        f.CloseAnyCard();
+    }
 
     private static void BackKey(SceneFixture f)
     {
@@ -51,6 +56,9 @@ public sealed class NewPlayerWalkTests
         using var f = SceneFixture.Load(0);
         Settle(f);
         Assert.True(f.Shown(Home + "/Play"));
+        // A new player is asked about ads and to sign in first.
+        f.Press("Canvas/Prompts/ConsentPrompt/Box/Accept");
+        f.Press("Canvas/Prompts/SignInPrompt/Box/SignIn");
         SettingsAndExitPromptComeAndGo(f, Home);
 
         f.Press(Home + "/Info");
@@ -124,7 +132,7 @@ public sealed class NewPlayerWalkTests
 
         // Free roaming starts with an empty tank: the fill prompt opens at the hand-over to play.
         Assert.True(f.Host.RunUntil(() => f.Shown("Canvas/Pages/FuelFillPrompt/Box"), 3f), "the fill prompt of free roaming did not open");
-        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         Settle(f);
 
         f.Press("Canvas/Pages/PlayPanel/Pause");
@@ -160,7 +168,7 @@ public sealed class NewPlayerWalkTests
         f.Press("Canvas/Pages/LevelPanel/Levels/Level0");
         f.RunUntilScene("PlayTwo");
         Settle(f);
-        f.Press("Canvas/Pages/FuelFillPrompt/Box/FillUp");
+        f.PressRewarded("Canvas/Pages/FuelFillPrompt/Box/FillUp");
         // Offroad drives a copy of the chosen truck; the list keeps its templates out of sight.
         var driven = f.Manager.Controls!.gameObject;
         Assert.True(driven.activeInHierarchy);

@@ -20,7 +20,12 @@ public sealed class PageTests
     [Fact]
     public void The_back_key_on_the_home_page_raises_the_exit_prompt_once_and_no_brings_the_page_back()
     {
-        using var f = SceneFixture.Load(0);
+        using var f = SceneFixture.Load(0, s =>
+        {
+            s.SetInt(StoreKeys.Consent, 1);
+            s.SetInt(StoreKeys.SignInChoice, SignInAnswer.Guest);
+        });
+        // The ads and the sign-in were answered at an earlier start: the back key is the page's.
         f.Host.RunFor(1f);
         Assert.True(f.Shown("Canvas/Pages/HomeGarage"));
         Input.SetKey(KeyCode.Escape, true);

@@ -10,18 +10,18 @@ public sealed class SceneFixture : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public SceneFixture(Action<StoredSettings>? before = null, TempDir? dir = null)
+    public SceneFixture(Action<StoredSettings>? before = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? options = null)
     {
         _ownsDir = dir == null;
         _dir = dir ?? new TempDir();
-        Host = new HeadlessHost(_dir.Path);
+        Host = new HeadlessHost(_dir.Path, options);
         before?.Invoke(Host.Settings);
     }
 
     /// <summary>A scene over a fresh data folder, or over <paramref name="dir"/> to see what an earlier run left.</summary>
-    public static SceneFixture Load(int scene, Action<StoredSettings>? before = null, TempDir? dir = null)
+    public static SceneFixture Load(int scene, Action<StoredSettings>? before = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? options = null)
     {
-        var f = new SceneFixture(before, dir);
+        var f = new SceneFixture(before, dir, options);
         try
         {
             f.Host.LoadScene(scene);
@@ -77,6 +77,25 @@ public sealed class SceneFixture : IDisposable
         Assert.True(button.interactable, $"\"{path}\" is not usable");
         button.Press();
     }
+
+    /// <summary>Presses a rewarded button once a video is to be had, and watches the video to its end.</summary>
+    public void PressRewarded(string path)
+    {
+        ads.Videos.CloseAnyCard(Host);
+        ads.Videos.WaitUntilReady(Host);
+        Press(path);
+        ads.Videos.WatchToEnd(Host);
+    }
+
+    /// <summary>Closes the sponsor card that came up, once it may be closed.</summary>
+    public void CloseCard()
+    {
+        Assert.True(ads.Videos.Overlay.cardShowing, "no sponsor card is up");
+        ads.Videos.CloseAnyCard(Host);
+    }
+
+    /// <summary>Closes a sponsor card if one came up, once it may be closed.</summary>
+    public void CloseAnyCard() => ads.Videos.CloseAnyCard(Host);
 
     /// <summary>Runs frames until a new scene of that name has replaced the current one and started.</summary>
     public void RunUntilScene(string name, float maxSeconds = 5f)

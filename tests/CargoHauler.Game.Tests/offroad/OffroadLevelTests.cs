@@ -113,7 +113,7 @@ public sealed class OffroadLevelTests
         f.Run(2f);
         Assert.Equal(held, f.Truck.transform.position);
 
-        f.Press(Pages + "/FallPanel/Box/Step1/Onward");
+        f.PressRewarded(Pages + "/FallPanel/Box/Step1/Onward");
         Assert.False(f.Shown(Pages + "/FallPanel"));
         Assert.Equal(1f, Time.timeScale);
         f.Run(1.5f);
@@ -147,7 +147,7 @@ public sealed class OffroadLevelTests
         f.Run(0.5f);
         f.Page.FallPageOpen(true);
         f.Run(1f);
-        f.Press(Pages + "/FallPanel/Box/Step1/Onward");
+        f.PressRewarded(Pages + "/FallPanel/Box/Step1/Onward");
         var start = f.Levels.LastPoint!.transform.position;
         f.Run(1.5f);
         Assert.True(Vector3.Distance(start, f.Truck.transform.position) < 1.5f, $"the truck is at {f.Truck.transform.position}, not back at {start}");
@@ -167,7 +167,7 @@ public sealed class OffroadLevelTests
         Assert.True(f.Shown(Pages + "/HealthPanel"));
         Assert.Equal(0f, Time.timeScale);
         f.Run(1f);
-        f.Press(Pages + "/HealthPanel/Box/Step1/Onward");
+        f.PressRewarded(Pages + "/HealthPanel/Box/Step1/Onward");
         Assert.Equal(bar.maxValue / 2f, bar.value);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(f.Shown(Pages + "/HealthPanel"));
@@ -183,11 +183,11 @@ public sealed class OffroadLevelTests
         Assert.True(f.Shown(Pages + "/TimeOutPanel"));
         Assert.Equal("00 : 00", f.Stopwatch.timerText!.text);
         Assert.Equal(0f, Time.timeScale);
-        f.Press(Pages + "/TimeOutPanel/Box/Step1/Onward");
+        f.PressRewarded(Pages + "/TimeOutPanel/Box/Step1/Onward");
         Assert.Equal(1f, Time.timeScale);
         f.Run(2f);
-        // The extra time adds a minute and sixty seconds to the count, as it does for a city job.
-        Assert.StartsWith("01 : 5", f.Stopwatch.timerText.text);
+        // The extra time adds sixty seconds to the count, as it does for a city job.
+        Assert.StartsWith("00 : 5", f.Stopwatch.timerText.text);
         Assert.False(f.Shown(Pages + "/TimeOutPanel"));
     }
 
@@ -199,7 +199,7 @@ public sealed class OffroadLevelTests
         var start = f.Levels.LastPoint!.transform.position;
         Place(f, worker.position + new Vector3(0f, 0.5f, 0f), worker.rotation);
         Assert.True(f.Scene.Host.RunUntil(() => f.Shown(Pages + "/WorkerPanel"), 2f), "the truck reached the worker and no page came");
-        f.Press(Pages + "/WorkerPanel/Box/Step1/Onward");
+        f.PressRewarded(Pages + "/WorkerPanel/Box/Step1/Onward");
         f.Run(1f);
         Assert.True(Vector3.Distance(start, f.Truck.transform.position) < 1.5f);
     }
@@ -226,7 +226,7 @@ public sealed class OffroadLevelTests
         {
             f.Page.FallPageOpen(true);
             Assert.True(f.Shown(Pages + "/FallPanel/Box/Step1/Onward"));
-            f.Press(Pages + "/FallPanel/Box/Step1/Onward");
+            f.PressRewarded(Pages + "/FallPanel/Box/Step1/Onward");
         }
         Assert.Equal(0, f.Page.FallNum);
     }
@@ -241,11 +241,14 @@ public sealed class OffroadLevelTests
         garage.Press("Canvas/Pages/ModePanel/Offroad/Go");
         Assert.Equal(0, garage.Store.GetInt("IsFreeMode"));
         garage.Host.RunFor(0.7f);
+        // The level page comes with a sponsor's video, sat out before the page is used.
+        garage.CloseAnyCard();
         garage.Press("Canvas/Pages/LevelPanel/Back");
         garage.Host.RunFor(0.7f);
         Assert.True(garage.Shown("Canvas/Pages/ModePanel"));
         garage.Press("Canvas/Pages/ModePanel/Offroad/Go");
         garage.Host.RunFor(0.7f);
+        garage.CloseAnyCard();
         garage.Press("Canvas/Pages/LevelPanel/FreeDrive");
         Assert.Equal(1, garage.Store.GetInt("IsFreeMode"));
         garage.RunUntilScene("PlayTwo");

@@ -17,13 +17,13 @@ public sealed class OffroadScene : IDisposable
 
     public SceneFixture Scene { get; }
 
-    public OffroadScene(Action<StoredSettings>? before = null, bool fillUp = true)
+    public OffroadScene(Action<StoredSettings>? before = null, bool fillUp = true, IReadOnlyDictionary<string, string>? options = null)
     {
         Scene = SceneFixture.Load(3, s =>
         {
             s.SetInt("ControlsSet", 2);
             before?.Invoke(s);
-        });
+        }, options: options);
         if (fillUp) FillUp();
     }
 
@@ -35,7 +35,7 @@ public sealed class OffroadScene : IDisposable
     {
         Scene.Host.RunFor(0.3f);
         Assert.True(Shown(Pages + "/FuelFillPrompt"), "the level did not open on the fuel prompt");
-        Scene.Press(FuelFill);
+        Scene.PressRewarded(FuelFill);
         // The truck settles on its wheels.
         Scene.Host.RunFor(1f);
     }
@@ -53,6 +53,8 @@ public sealed class OffroadScene : IDisposable
     public bool Shown(string path) => Scene.Shown(path);
 
     public void Press(string path) => Scene.Press(path);
+
+    public void PressRewarded(string path) => Scene.PressRewarded(path);
 
     public string TextOf(string path) => Scene.Get<Text>(path).text;
 
