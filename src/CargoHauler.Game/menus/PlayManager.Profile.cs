@@ -23,6 +23,12 @@ public partial class PlayManager
 
     public GameObject? AchievementsPanel;
 
+    /// <summary>The name typed on the sign-in prompt; it starts as the account's name.</summary>
+    public TextField? SignInName;
+
+    /// <summary>The longest name the profile shows.</summary>
+    public const int NameLength = 16;
+
     [NonSerialized] private Sprite? _myImage;
     [NonSerialized] private bool _signInWaiting;
     [NonSerialized] private Color _myColour;
@@ -41,7 +47,7 @@ public partial class PlayManager
         var client = GameServices;
         if (client.IsSignedIn)
         {
-            Store.SetString(StoreKeys.UserName, client.UserName);
+            Store.SetString(StoreKeys.UserName, SignedInName());
             ShowName(Store.GetString(StoreKeys.UserName));
         }
         else
@@ -76,6 +82,8 @@ public partial class PlayManager
     /// <summary>The sign-in prompt's yes: signs in now and at every later start.</summary>
     public void SignInAccept()
     {
+        var typed = SignInName?.text.Trim() ?? "";
+        if (typed.Length > 0) Store.SetString(StoreKeys.PlayerName, typed);
         Store.SetInt(StoreKeys.SignInChoice, SignInAnswer.SignedIn);
         Panels.Hide(SignInPrompt);
         SignIn(null);
@@ -97,7 +105,7 @@ public partial class PlayManager
             if (!isAlive) return;
             if (ok)
             {
-                Store.SetString(StoreKeys.UserName, GameServices.UserName);
+                Store.SetString(StoreKeys.UserName, SignedInName());
                 ShowName(Store.GetString(StoreKeys.UserName));
                 Store.SetInt(StoreKeys.SignInChoice, SignInAnswer.SignedIn);
                 then?.Invoke();
@@ -109,6 +117,13 @@ public partial class PlayManager
             // The picture follows the answer instead of waiting for the next start.
             StartCoroutine(downloadImg());
         });
+    }
+
+    /// <summary>The name a signed-in player goes by: the one typed at sign-in, else the account's.</summary>
+    private string SignedInName()
+    {
+        var typed = Store.GetString(StoreKeys.PlayerName);
+        return string.IsNullOrWhiteSpace(typed) ? GameServices.UserName : typed;
     }
 
     private void ShowStoredNameOrGuest()
@@ -138,9 +153,9 @@ public partial class PlayManager
             yield return null;
             if (!client.IsSignedIn) yield break;
             _myImage = ProfilePicture.Sprite;
-            _myColour = ProfilePicture.ColourFor(client.UserName);
+            _myColour = ProfilePicture.ColourFor(SignedInName());
         }
-        ShowPicture(_myImage, _myColour, ProfilePicture.Initials(client.UserName));
+        ShowPicture(_myImage, _myColour, ProfilePicture.Initials(SignedInName()));
     }
 
     private void ShowPicture(Sprite? sprite, Color colour, string initials)

@@ -29,13 +29,20 @@ internal static class ProfilePages
         var m = f.Manager;
         var panel = UiKit.Layer(f.Prompts, "SignInPrompt");
         UiKit.Cover(panel, "Dim", UiPalette.Dim, blocksClicks: true);
-        var box = UiKit.Box(panel, "Box", Place.Centre(0, 0, 640, 340), UiPalette.Panel, "rounded").gameObject;
+        var box = UiKit.Box(panel, "Box", Place.Centre(0, 0, 640, 420), UiPalette.Panel, "rounded").gameObject;
         UiKit.Box(box, "Stripe", Place.Top(0, -10, 640, 20), UiPalette.Go, "rounded").raycastTarget = false;
         UiKit.Label(box, "Title", "SIGN IN?", Place.Top(0, -70, 600, 50), 38, UiPalette.Text, bold: true);
-        UiKit.Label(box, "Text0", "Sign in with this computer's account to keep your", Place.Top(0, -130, 600, 30), 21, UiPalette.TextDim);
-        UiKit.Label(box, "Text1", "name and achievements. Guests play on all the same.", Place.Top(0, -160, 600, 30), 21, UiPalette.TextDim);
-        UiKit.Button(box, "SignIn", "SIGN IN", Place.Bottom(-150, 60, 260, 72), UiPalette.Go, m.SignInAccept).Default();
-        UiKit.Button(box, "Guest", "PLAY AS GUEST", Place.Bottom(150, 60, 260, 72), UiPalette.PanelLight, m.SignInDecline).Cancel();
+        UiKit.Label(box, "Text0", "Sign in to keep your name and achievements.", Place.Top(0, -130, 600, 30), 21, UiPalette.TextDim);
+        UiKit.Label(box, "Text1", "Type the name to show. Guests play on all the same.", Place.Top(0, -160, 600, 30), 21, UiPalette.TextDim);
+        var entry = UiKit.Box(box, "NameEntry", Place.Top(0, -225, 420, 60), UiPalette.PanelLight, "rounded").gameObject;
+        entry.GetComponent<Image>()!.raycastTarget = false;
+        var field = entry.AddComponent<TextField>();
+        field.label = UiKit.Label(entry, "Name", "", Place.Centre(0, 0, 390, 56), 28, UiPalette.Text, TextAnchor.MiddleLeft, bold: true);
+        field.maxLength = PlayManager.NameLength;
+        field.text = Services.Get<Packages.GameServices.GameServicesClient>().UserName;
+        m.SignInName = field;
+        UiKit.Button(box, "SignIn", "SIGN IN", Place.Bottom(-150, 50, 260, 72), UiPalette.Go, m.SignInAccept).Default();
+        UiKit.Button(box, "Guest", "PLAY AS GUEST", Place.Bottom(150, 50, 260, 72), UiPalette.PanelLight, m.SignInDecline).Cancel();
         m.SignInPrompt = panel;
         panel.SetActive(false);
     }

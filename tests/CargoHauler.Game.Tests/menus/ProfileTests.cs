@@ -175,4 +175,61 @@ public sealed class ProfileTests
     [InlineData("", "")]
     public void The_picture_shows_the_initials_of_the_name(string name, string initials) =>
         Assert.Equal(initials, ProfilePicture.Initials(name));
+
+    private static void Type(SceneFixture f, params KeyCode[] keys)
+    {
+        foreach (var k in keys)
+        {
+            // Pressed for a frame and let go for one, so the same key twice is two presses.
+            Input.TapKey(k);
+            f.Host.Frame();
+            f.Host.Frame();
+        }
+    }
+
+    [Fact]
+    public void The_name_typed_at_sign_in_is_the_profile_name_and_picture_from_then_on()
+    {
+        using var dir = new TempDir();
+        using (var f = SceneFixture.Load(0, Answered, dir, NoAds))
+        {
+            f.Host.RunFor(0.5f);
+            var field = f.Get<TextField>(Prompt + "/NameEntry");
+            Assert.Equal(Client.UserName, field.text);
+            for (var i = 0; i < Client.UserName.Length + 2; i++) Type(f, KeyCode.Backspace);
+            Assert.Equal("", field.text);
+            // A space before any letter is not kept; Shift gives a capital.
+            Input.SetKey(KeyCode.LeftShift, true);
+            Type(f, KeyCode.Space, KeyCode.R);
+            Input.SetKey(KeyCode.LeftShift, false);
+            Type(f, KeyCode.U, KeyCode.T, KeyCode.H, KeyCode.Space, KeyCode.Alpha7);
+            Assert.Equal("Ruth 7", field.text);
+            Assert.Equal("Ruth 7|", f.Get<Text>(Prompt + "/NameEntry/Name").text);
+            Input.TapKey(KeyCode.Return);
+            f.Host.RunFor(0.5f);
+            Assert.False(f.Shown("Canvas/Prompts/SignInPrompt"));
+            Assert.Equal("Ruth 7", f.Manager.PlayerNameText!.text);
+            Assert.Equal("R7", f.Manager.PlayerInitials!.text);
+        }
+        using (var again = SceneFixture.Load(0, Answered, dir, NoAds))
+        {
+            again.Host.RunFor(0.5f);
+            Assert.Equal("Ruth 7", again.Manager.PlayerNameText!.text);
+            Assert.Equal(ProfilePicture.ColourFor("Ruth 7"), again.Manager.PlayerImage!.color);
+        }
+    }
+
+    [Fact]
+    public void A_name_typed_before_playing_as_a_guest_is_not_kept_and_a_name_stops_at_its_length()
+    {
+        using var f = SceneFixture.Load(0, Answered, null, NoAds);
+        f.Host.RunFor(0.5f);
+        var field = f.Get<TextField>(Prompt + "/NameEntry");
+        for (var i = 0; i < 30; i++) Type(f, KeyCode.Z);
+        Assert.Equal(PlayManager.NameLength, field.text.Length);
+        f.Press(Prompt + "/Guest");
+        f.Host.RunFor(0.5f);
+        Assert.Equal("Guest", f.Manager.PlayerNameText!.text);
+        Assert.False(f.Store.HasKey(StoreKeys.PlayerName));
+    }
 }
