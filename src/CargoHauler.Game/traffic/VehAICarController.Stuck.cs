@@ -5,7 +5,7 @@ namespace CargoHauler.Game;
 public sealed partial class VehAICarController
 {
     /// <summary>The brake zones the car stands in, in the order it entered them.</summary>
-    [NonSerialized] private readonly List<VehAIBrakeZone> _zones = new();
+    [NonSerialized] private readonly List<VehAIBrakeZone> _zones = new(4);
 
     /// <summary>Stuck for 4 s: back up until 6 s have gone by or the car is moving again.</summary>
     protected override void LateUpdate() => Resetting();

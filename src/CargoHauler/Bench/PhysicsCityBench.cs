@@ -18,6 +18,7 @@ public static class PhysicsCityBench
     public const float CarCruise = 10f;
     private const int SettleSteps = 100;
     private const int TurnSteps = 50;
+    private const int WarmSteps = 1500;
 
     /// <summary>Where each vehicle drives: 0 is the truck on the first loop, then the cars spread round every loop.</summary>
     public static (CityRoute Route, float Start, float Cruise) Plan(CityWorldObjects city, int vehicle, int cars)
@@ -55,10 +56,11 @@ public static class PhysicsCityBench
         var rawMs = new double[steps];
         long allocated = 0;
         var travelled = 0f;
-        // A short run first, so the hot code is compiled before anything is timed.
+        // Throwaway runs first, for as long as the first line's, so the drivers' and the city's hot code is
+        // compiled fully before anything is timed: a few hundred steps leave much of it half-compiled.
         var count = 0;
         var driving = 0;
-        var ok = RunBoth(dir, cars, Math.Min(steps, 250), null, null, out _, out _, out _, out _)
+        var ok = PhysicsBench.Warm(() => RunBoth(dir, cars, Math.Min(steps, WarmSteps), null, null, out _, out _, out _, out _))
             && RunBoth(dir, cars, steps, engineMs, rawMs, out allocated, out travelled, out count, out driving);
         if (!ok)
         {
