@@ -22,6 +22,7 @@ public sealed partial class VehAICarController
 
     [NonSerialized] private double _truckLastSeen = double.NegativeInfinity;
     [NonSerialized] private bool _seenThisSweep;
+    [NonSerialized] private double _lastSweep = double.NegativeInfinity;
 
     /// <summary>One sensing cycle: six rays, the avoidance steering they add up to, and the brake for what is ahead.</summary>
     public void FixedRaycasts()
@@ -38,6 +39,8 @@ public sealed partial class VehAICarController
         _seenThisSweep = false;
         vehicleAhead = float.PositiveInfinity;
         _aheadIsTraffic = false;
+        _aheadBody = null;
+        _passTooClose = false;
 
         wideTurn = Ray(25f, wideRayLength, -0.5f, false, out newinputSteer1);
         wideTurn1 = Ray(-25f, wideRayLength, 0.5f, false, out newinputSteer4);
@@ -65,6 +68,9 @@ public sealed partial class VehAICarController
         if (_seenThisSweep) _truckLastSeen = now;
         else if (BrakeTurn && now - _truckLastSeen >= clearSpell) BrakeTurn = false;
 
+        var sensed = (float)(now - _lastSweep);
+        _lastSweep = now;
+        ConsiderPassing(float.IsFinite(sensed) ? Math.Clamp(sensed, 0f, 1f) : 0f);
         ApplyBrake(BrakeTurn);
         FollowGap();
         if (carController is not { reversing: true }) GiveWay();
@@ -82,6 +88,14 @@ public sealed partial class VehAICarController
         if (!Physics.Raycast(pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) return false;
         var other = hit.collider;
         if (other == null || other.isTrigger || IsOwn(other) || IsGround(hit)) return false;
+        // What the car is going round is off its way ahead; only the side rays keep it from scraping past.
+        if (passing != null && hit.rigidbody == passing && MathF.Abs(degreesRight) < 90f)
+        {
+            // Only what lies in the car's own path counts: the corner it is slipping past is beside it.
+            var a = degreesRight * Angles.Deg2Rad;
+            if (MathF.Abs(hit.distance * MathF.Sin(a)) < halfWidth + 0.3f) _passTooClose |= hit.distance * MathF.Cos(a) < PassTooClose;
+            return false;
+        }
         if (tagTest)
         {
             if (IsTruckOrFinish(hit)) { BrakeTurn = true; _seenThisSweep = true; }
@@ -89,6 +103,7 @@ public sealed partial class VehAICarController
             {
                 vehicleAhead = hit.distance;
                 _aheadIsTraffic = InLine(hit.rigidbody!);
+                _aheadBody = hit.rigidbody;
             }
         }
         // A vehicle on the move is kept clear of by the gap, not swerved round: steering away from
@@ -107,11 +122,12 @@ public sealed partial class VehAICarController
         for (var side = -1; side <= 1; side += 2)
         {
             if (!Physics.Raycast(pivotPos, Vector3.Transform(fwd, Angles.Heading(25f * side)), out var across, wideRayLength, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) continue;
-            if (!IsVehicle(across) || IsOwn(across.collider!)) continue;
+            if (!IsVehicle(across) || IsOwn(across.collider!) || across.rigidbody == passing) continue;
             var ahead = across.distance * MathF.Cos(25f * Angles.Deg2Rad);
             if (ahead >= vehicleAhead) continue;
             vehicleAhead = ahead;
             _aheadIsTraffic = false;
+            _aheadBody = across.rigidbody;
         }
     }
 
@@ -161,7 +177,7 @@ public sealed partial class VehAICarController
             followSpeed = float.PositiveInfinity;
             return;
         }
-        var gap = MathF.Max(0f, vehicleAhead - frontOverhang - standingGap);
+        var gap = MathF.Max(0f, vehicleAhead - frontOverhang - (StandingBlocker ? passGap : standingGap));
         // The lower of the time gap and what braking can still stop in, should the vehicle ahead be standing.
         followSpeed = MathF.Min(gap / MathF.Max(timeGap, 0.1f), MathF.Sqrt(2f * FollowDeceleration * gap));
         if (ForwardVelocity > followSpeed) HoldBack();
