@@ -24,6 +24,10 @@ public sealed partial class VehAICarController
     [NonSerialized] private bool _seenThisSweep;
     [NonSerialized] private double _lastSweep = double.NegativeInfinity;
 
+    private const float WideAngle = 25f;
+    [NonSerialized] private readonly RaycastHit[] _wideHit = new RaycastHit[2];
+    [NonSerialized] private readonly bool[] _wideFound = new bool[2];
+
     /// <summary>One sensing cycle: six rays, the avoidance steering they add up to, and the brake for what is ahead.</summary>
     public void FixedRaycasts()
     {
@@ -42,8 +46,8 @@ public sealed partial class VehAICarController
         _aheadBody = null;
         _passTooClose = false;
 
-        wideTurn = Ray(25f, wideRayLength, -0.5f, false, out newinputSteer1);
-        wideTurn1 = Ray(-25f, wideRayLength, 0.5f, false, out newinputSteer4);
+        wideTurn = Ray(WideAngle, wideRayLength, -0.5f, false, out newinputSteer1);
+        wideTurn1 = Ray(-WideAngle, wideRayLength, 0.5f, false, out newinputSteer4);
         tightTurn = Ray(7f, tightRayLength, -1f, true, out newinputSteer3);
         tightTurn1 = Ray(-7f, tightRayLength, 1f, true, out newinputSteer2);
         sideTurn = Ray(90f, sideRayLength, -1f, false, out newinputSteer5);
@@ -85,7 +89,14 @@ public sealed partial class VehAICarController
     {
         contribution = 0f;
         var direction = Vector3.Transform(fwd, Angles.Heading(degreesRight));
-        if (!Physics.Raycast(pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) return false;
+        var found = Physics.Raycast(pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid);
+        var wide = degreesRight == -WideAngle ? 0 : degreesRight == WideAngle ? 1 : -1;
+        if (wide >= 0)
+        {
+            _wideFound[wide] = found;
+            _wideHit[wide] = hit;
+        }
+        if (!found) return false;
         var other = hit.collider;
         if (other == null || other.isTrigger || IsOwn(other) || IsGround(hit)) return false;
         // What the car is going round is off its way ahead; only the side rays keep it from scraping past.
@@ -119,11 +130,13 @@ public sealed partial class VehAICarController
     /// </summary>
     private void LookAcross()
     {
-        for (var side = -1; side <= 1; side += 2)
+        // What the two wide rays of this sweep met, in the order left, right.
+        for (var side = 0; side < 2; side++)
         {
-            if (!Physics.Raycast(pivotPos, Vector3.Transform(fwd, Angles.Heading(25f * side)), out var across, wideRayLength, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) continue;
+            if (!_wideFound[side]) continue;
+            var across = _wideHit[side];
             if (!IsVehicle(across) || IsOwn(across.collider!) || across.rigidbody == passing) continue;
-            var ahead = across.distance * MathF.Cos(25f * Angles.Deg2Rad);
+            var ahead = across.distance * MathF.Cos(WideAngle * Angles.Deg2Rad);
             if (ahead >= vehicleAhead) continue;
             vehicleAhead = ahead;
             _aheadIsTraffic = false;
