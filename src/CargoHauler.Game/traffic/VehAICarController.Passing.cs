@@ -17,14 +17,14 @@ public sealed partial class VehAICarController
     /// <summary>Width of a lane, m; the car goes round by at least one.</summary>
     public float laneWidth = 3.5f;
 
-    /// <summary>The farthest (m) the car moves left of its lane to go round something: two lanes, so never off a two-lane road.</summary>
+    /// <summary>The farthest (m) the car moves left of its lane to go round something; the city sets it from its streets' width.</summary>
     public float maxPassOffset = 7f;
 
     /// <summary>Gap (m) a car keeps behind a vehicle standing in its lane: room to pull out round it.</summary>
-    public float passGap = 9f;
+    public float passGap = 7f;
 
     /// <summary>Room kept between the car's side and what it goes round, m.</summary>
-    public float passClearance = 0.8f;
+    public float passClearance = 1f;
 
     /// <summary>Half the car's width, m.</summary>
     public float halfWidth = 0.9f;
@@ -45,7 +45,7 @@ public sealed partial class VehAICarController
     [NonSerialized] private float _blockedFor;
     [NonSerialized] private Vector3 _passFrom, _passAlong;
     [NonSerialized] private float _passUntil, _passTime;
-    [NonSerialized] private bool _passTooClose;
+    [NonSerialized] private bool _passTooClose, _passHeld, _roomMade;
     [NonSerialized] private readonly List<Collider> _blockerParts = new(16);
 
     /// <summary>
@@ -61,6 +61,8 @@ public sealed partial class VehAICarController
         {
             EndPass();
             _blockedFor = 0f;
+            // Backing out when stuck (not for room) gives up the wait for the way round.
+            if (!BackingForRoom) _roomMade = false;
             return;
         }
         if (passing != null)
@@ -68,23 +70,43 @@ public sealed partial class VehAICarController
             _passTime += dt;
             var along = Vector3.Dot(transform.position - _passFrom, _passAlong);
             // Past it with the rear clear, or taking far longer than going round should: back into the lane.
-            // Closing in on it instead ends the attempt too: the car stops, and backs out when stuck.
-            if (along >= _passUntil || _passTime > 25f || _passTooClose || !passing.gameObject.activeInHierarchy) EndPass();
+            if (along >= _passUntil || _passTime > 25f || !passing.gameObject.activeInHierarchy)
+            {
+                EndPass();
+                return;
+            }
+            // Closing in on it instead: stand where it is, still out of the lane (steering back in would turn
+            // it into what it is passing), until the stuck check backs it out.
+            if (_passTooClose) _passHeld = true;
+            if (_passHeld)
+            {
+                followSpeed = 0f;
+                HoldBack();
+            }
             return;
         }
         var blocker = _aheadBody;
-        var standing = StandingBlocker && vehicleAhead <= frontOverhang + passGap + 3f && ForwardVelocity < 0.5f;
+        if (_roomMade)
+        {
+            // Backed up for room: stand there, not creep up again, until it goes round or gives up.
+            followSpeed = 0f;
+            HoldBack();
+        }
+        var standing = StandingBlocker && vehicleAhead <= frontOverhang + passGap + 6f && ForwardVelocity < 0.5f;
         _blockedFor = standing ? _blockedFor + dt : 0f;
-        if (!standing || _blockedFor < passAfter) return;
+        if (!standing || (_blockedFor < passAfter && !_roomMade)) return;
         if (!PlanPass(blocker!, out var offset, out var until, out var shift)) return;
         if (vehicleAhead - frontOverhang < PassRoom(shift))
         {
+            if (_roomMade) return;
             // Too close to swing out round it: back up first. The stuck check does the backing, so the
             // reverse gear keeps one owner; the car tries again once it has stopped.
-            BackUp(PassRoom(shift) - (vehicleAhead - frontOverhang) + 1.5f);
+            BackUp(PassRoom(shift) - (vehicleAhead - frontOverhang) + 1f);
+            _roomMade = true;
             _blockedFor = 0f;
             return;
         }
+        _roomMade = false;
         passing = blocker;
         passOffset = offset;
         _passFrom = transform.position;
@@ -99,6 +121,7 @@ public sealed partial class VehAICarController
 
     private void EndPass()
     {
+        _passHeld = false;
         passing = null;
         passOffset = 0f;
         _passTime = 0f;
@@ -140,9 +163,33 @@ public sealed partial class VehAICarController
         shift = reach + halfWidth + passClearance * 0.5f - Vector3.Dot((here - origin) with { Y = 0f }, left);
         // Rear clear of the blocker's far side before pulling back in.
         until = far + frontOverhang + 3f;
+        if (!StraightFor(along, until + 10f)) return false;
         _passAlong = along;
         var start = origin + left * offset + along * Vector3.Dot(here - origin, along);
         return WayClear(start with { Y = pivotPos.Y }, left, along, offset, until + 15f);
+    }
+
+    /// <summary>
+    /// Whether the route runs on straight for this far from the car: round a corner the way to the left of
+    /// the lane does not lead past what stands on it, so the car only goes round on a straight.
+    /// </summary>
+    private bool StraightFor(Vector3 along, float length)
+    {
+        var points = waypointsContainer!.waypoints;
+        var n = points.Count;
+        var from = transform.position;
+        var covered = 0f;
+        for (var k = 0; k < n && covered < length; k++)
+        {
+            var next = points[(currentWaypoint + k) % n];
+            if (next == null) return false;
+            var piece = (next.position - from) with { Y = 0f };
+            var size = piece.Length();
+            if (size > 0.5f && Vector3.Dot(piece / size, along) < MathF.Cos(20f * Angles.Deg2Rad)) return false;
+            covered += size;
+            from = next.position;
+        }
+        return true;
     }
 
     /// <summary>The stretch of the route the car is on: its start and its direction on the ground.</summary>
@@ -220,6 +267,6 @@ public sealed partial class VehAICarController
         }
     }
 
-    /// <summary>Slower while going round.</summary>
-    private float PassLimit => passing != null ? passSpeed : float.PositiveInfinity;
+    /// <summary>Slower while going round; standing once it has given up.</summary>
+    private float PassLimit => passing == null ? float.PositiveInfinity : _passHeld ? 0f : passSpeed;
 }

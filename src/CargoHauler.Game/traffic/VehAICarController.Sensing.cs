@@ -52,12 +52,18 @@ public sealed partial class VehAICarController
         tightTurn1 = Ray(-7f, tightRayLength, 1f, true, out newinputSteer2);
         sideTurn = Ray(90f, sideRayLength, -1f, false, out newinputSteer5);
         sideTurn1 = Ray(-90f, sideRayLength, 1f, false, out newinputSteer6);
+        // The tight rays part by a quarter of the distance: a vehicle standing square in the lane 10 m or more
+        // ahead slips between them. A seventh ray straight ahead finds it; it only sees, and steers nothing.
+        Ray(0f, tightRayLength, 0f, true, out _);
         if (!float.IsPositiveInfinity(vehicleAhead) || wideTurn || wideTurn1) LookAcross();
 
         if (wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1)
         {
             raycasting = true;
             newInputSteer = newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6;
+            // Going round something on its right, the car swerves from nothing on its left into it: the strip
+            // it drives through was found clear before it pulled out.
+            if (passing != null) newInputSteer = MathF.Min(newInputSteer, 0f);
             ignoreWaypointNow = MathF.Abs(newInputSteer) > 0.5f;
         }
         else

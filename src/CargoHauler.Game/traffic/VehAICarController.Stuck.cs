@@ -33,6 +33,8 @@ public sealed partial class VehAICarController
     [NonSerialized] private float _backRoom, _backTime;
     [NonSerialized] private Vector3 _backFrom;
 
+    private bool BackingForRoom => _backRoom > 0f;
+
     /// <summary>Asks the stuck check, which alone works the reverse gear, to back the car up this far (m), slowly.</summary>
     private void BackUp(float metres)
     {

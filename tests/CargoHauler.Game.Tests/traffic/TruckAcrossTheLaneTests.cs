@@ -17,26 +17,32 @@ public sealed class TruckAcrossTheLaneTests
         }
     }
 
+    public enum Parked { Across, AcrossOtherLaneClosed, AlongTheLane }
+
     /// <summary>
-    /// With the other lane free the car behind stops short and then drives round the truck; with a wall
-    /// beside the truck closing the other lane it backs off instead. No car ever touches the truck or the wall.
+    /// With the other lane free the car behind stops short and then drives round the truck, whether it
+    /// stands across the lane or along it (square in the lane, between the car's two tight rays); with a wall
+    /// beside it closing the other lane it backs off instead. No car ever touches the truck or the wall.
     /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Cars_behind_the_truck_stop_short_then_go_round_or_back_off_and_never_ram_it(bool otherLaneClosed)
+    [InlineData(Parked.Across)]
+    [InlineData(Parked.AcrossOtherLaneClosed)]
+    [InlineData(Parked.AlongTheLane)]
+    public void Cars_behind_the_truck_stop_short_then_go_round_or_back_off_and_never_ram_it(Parked parked)
     {
+        var otherLaneClosed = parked == Parked.AcrossOtherLaneClosed;
         using var scene = SceneFixture.Load(2, s => s.SetInt("ControlsSet", 2));
         scene.Host.RunFor(1f);
         var car = Assert.Single(GameObject.FindObjectsOfType<VehAICarController>(), c => c.name == "TrafficCar0");
         var route = car.MywaypointsContainer!.waypoints;
-        // Across the lane at the waypoint ahead of the car, broadside on.
+        // At the waypoint ahead of the car, broadside on or facing along the lane.
         var ahead = route[(car.currentWaypoint + 1) % route.Count].position;
         var before = route[car.currentWaypoint % route.Count].position;
         var along = Vector3.Normalize((ahead - before) with { Y = 0f });
         var left = new Vector3(along.Z, 0f, -along.X);
         var truck = scene.Manager.playerIns!;
-        truck.transform.SetPositionAndRotation(ahead + Vector3.UnitY * 0.6f, Angles.LookRotation(left, Vector3.UnitY));
+        var facing = parked == Parked.AlongTheLane ? along : left;
+        truck.transform.SetPositionAndRotation(ahead + Vector3.UnitY * 0.6f, Angles.LookRotation(facing, Vector3.UnitY));
         scene.Manager.PlayerRB!.velocity = Vector3.Zero;
         var bumps = truck.AddComponent<Bumps>();
         Bumps? wallBumps = null;
