@@ -21,19 +21,22 @@ public sealed class TruckAcrossTheLaneTests
 
     /// <summary>
     /// With the other lane free the car behind stops short and then drives round the truck, whether it
-    /// stands across the lane or along it (square in the lane, between the car's two tight rays); with a wall
-    /// beside it closing the other lane it backs off instead. No car ever touches the truck or the wall.
+    /// stands across the lane or along it (square in the lane, between the car's two tight rays). With a wall
+    /// beside it closing the other lane, or broadside across a street of one lane each way, there is no way
+    /// round and the car backs off instead. No car ever touches the truck or the wall.
     /// </summary>
     [Theory]
-    [InlineData(Parked.Across)]
-    [InlineData(Parked.AcrossOtherLaneClosed)]
-    [InlineData(Parked.AlongTheLane)]
-    public void Cars_behind_the_truck_stop_short_then_go_round_or_back_off_and_never_ram_it(Parked parked)
+    [InlineData(Parked.Across, "TrafficCar0", true)]
+    [InlineData(Parked.AcrossOtherLaneClosed, "TrafficCar0", false)]
+    [InlineData(Parked.AlongTheLane, "TrafficCar0", true)]
+    [InlineData(Parked.Across, "TrafficCar3", false)]
+    [InlineData(Parked.AlongTheLane, "TrafficCar3", true)]
+    public void Cars_behind_the_truck_stop_short_then_go_round_or_back_off_and_never_ram_it(Parked parked, string carName, bool goesRound)
     {
         var otherLaneClosed = parked == Parked.AcrossOtherLaneClosed;
         using var scene = SceneFixture.Load(2, s => s.SetInt("ControlsSet", 2));
         scene.Host.RunFor(1f);
-        var car = Assert.Single(GameObject.FindObjectsOfType<VehAICarController>(), c => c.name == "TrafficCar0");
+        var car = Assert.Single(GameObject.FindObjectsOfType<VehAICarController>(), c => c.name == carName);
         var route = car.MywaypointsContainer!.waypoints;
         // At the waypoint ahead of the car, broadside on or facing along the lane.
         var ahead = route[(car.currentWaypoint + 1) % route.Count].position;
@@ -70,16 +73,16 @@ public sealed class TruckAcrossTheLaneTests
 
         Assert.True(bumps.by.Count == 0, "ran into the truck: " + string.Join(", ", bumps.by));
         Assert.True(wallBumps == null || wallBumps.by.Count == 0, "ran into the wall: " + string.Join(", ", wallBumps?.by ?? new()));
-        Assert.True(stoodShort, "TrafficCar0 never stood short of the truck");
-        if (otherLaneClosed)
+        Assert.True(stoodShort, $"{carName} never stood short of the truck");
+        if (goesRound)
         {
-            Assert.True(reversed, "TrafficCar0 never backed off from the truck");
-            Assert.True(past < 0f, $"TrafficCar0 got past a truck it had no way round ({past:F1} m)");
+            Assert.True(car.passesStarted > 0, $"{carName} never went round the truck");
+            Assert.True(past > 15f, $"{carName} did not get past the truck (at best {past:F1} m beyond it)");
         }
         else
         {
-            Assert.True(car.passesStarted > 0, "TrafficCar0 never went round the truck");
-            Assert.True(past > 15f, $"TrafficCar0 did not get past the truck (at best {past:F1} m beyond it)");
+            Assert.True(reversed, $"{carName} never backed off from the truck");
+            Assert.True(past < 0f, $"{carName} got past a truck it had no way round ({past:F1} m)");
         }
     }
 }
