@@ -179,9 +179,28 @@ internal sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             var rotation = body.Orientation;
             var position = body.Position;
+            // A car well inside a zone: its bounds lie wholly in the zone's box, which settles it without the general test.
+            if (shape is BoxShape cube && BoundsInBox(in otherBox, cube.Size, in rotation, in position)) return true;
             if (NarrowPhase.Overlap(in shape, in other, in rotation, in otherRotation, in position, in otherPosition)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether every corner of a world box lies inside a turned box (so whatever the bounds hold overlaps it).</summary>
+    private static bool BoundsInBox(in JBoundingBox bounds, JVector size, in JQuaternion rotation, in JVector position)
+    {
+        var inverse = Quaternion.Conjugate(rotation.ToNumerics());
+        var half = size.ToNumerics() * 0.5f;
+        var centre = position.ToNumerics();
+        var min = bounds.Min.ToNumerics();
+        var max = bounds.Max.ToNumerics();
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Abs(Vector3.Transform(p - centre, inverse));
+            if (local.X > half.X || local.Y > half.Y || local.Z > half.Z) return false;
+        }
+        return true;
     }
 
     private void QueueTriggerEvents()

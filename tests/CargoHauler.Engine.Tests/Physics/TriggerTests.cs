@@ -118,7 +118,7 @@ public class TriggerTests
         Assert.Equal(before + 40, zoneLog.Count("stay Wheel"));
     }
     [Fact]
-    public void A_turned_zone_counts_the_wheels_on_it_and_not_those_only_inside_its_bounds()
+    public void A_turned_zone_counts_the_wheels_and_bodies_on_it_and_not_those_only_inside_its_bounds()
     {
         using var h = new PhysicsHost();
         PhysicsHost.Ground();
@@ -141,8 +141,17 @@ public class TriggerTests
             wheel.suspensionSpring = new JointSpring(20000f, 2500f);
         }
 
+        // Two small held boxes, one on the strip and one where the strip would lie were it turned the other way.
+        foreach (var (name, x) in new[] { ("BoxOn", 1f), ("BoxOff", -1f) })
+        {
+            var box = PhysicsHost.Box(name, new Vector3(x * along.X * 6f, 1f, along.Z * 6f), new Vector3(0.4f, 0.4f, 0.4f), 10f);
+            box.GetComponent<Rigidbody>()!.isKinematic = true;
+        }
+
         h.Seconds(2f);
 
+        Assert.Equal(1, zoneLog.Count("enter BoxOn"));
+        Assert.Equal(0, zoneLog.Count("enter BoxOff"));
         Assert.Equal(1, zoneLog.Count("enter OnA"));
         Assert.Equal(1, zoneLog.Count("enter OnB"));
         Assert.Equal(0, zoneLog.Count("enter OffA"));
