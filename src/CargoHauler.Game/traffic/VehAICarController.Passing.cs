@@ -86,6 +86,8 @@ public sealed partial class VehAICarController
             return;
         }
         var blocker = _aheadBody;
+        // What it backed away from has gone: nothing left to wait for.
+        if (_roomMade && !StandingBlocker) _roomMade = false;
         if (_roomMade)
         {
             // Backed up for room: stand there, not creep up again, until it goes round or gives up.
