@@ -28,7 +28,7 @@ public sealed partial class VehAICarController
     [NonSerialized] private readonly RaycastHit[] _wideHit = new RaycastHit[2];
     [NonSerialized] private readonly bool[] _wideFound = new bool[2];
 
-    /// <summary>One sensing cycle: six rays, the avoidance steering they add up to, and the brake for what is ahead.</summary>
+    /// <summary>One sensing cycle: six steering rays and one that only looks straight ahead, the avoidance steering they add up to, and the brake for what is ahead.</summary>
     public void FixedRaycasts()
     {
         // Level rays: a car pitching under the brakes would otherwise see the road as a wall.
