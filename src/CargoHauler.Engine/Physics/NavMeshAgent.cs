@@ -32,6 +32,9 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Index of the lane point the destination is, where the lane passes one place twice; -1 to take the point nearest the destination.</summary>
     public int laneGoal = -1;
 
+    /// <summary>How far to the left of the lane (m, facing along it) the agent keeps, as a car going round something standing in its lane.</summary>
+    public float laneOffset;
+
     private Vector3 _destination;
     private bool _hasPath;
     [NonSerialized] private Vector3 _velocity;
@@ -177,6 +180,12 @@ public sealed class NavMeshAgent : Behaviour
             left -= length;
             if (next == goal) break;
             at = next;
+        }
+        if (laneOffset != 0f)
+        {
+            var way = Flat(points[(at + 1) % n] - points[at]);
+            var wayLength = way.Length();
+            if (wayLength > 1e-6f) target += new Vector3(way.Z, 0f, -way.X) / wayLength * laneOffset;
         }
         var toGo = Flat(target - here);
         var distance = toGo.Length();

@@ -9,13 +9,17 @@ namespace CargoHauler.Engine;
 
 internal sealed partial class PhysicsWorld
 {
-    private HashSet<IdentityPair<Collider, Collider>> _overlaps = new(64);
-    private HashSet<IdentityPair<Collider, Collider>> _previousOverlaps = new(64);
+    // Sized for a busy city (every traffic car's wheels and shapes in some zone), so a run that gets
+    // busier than its start does not grow them mid-drive.
+    private const int OverlapRoom = 1024;
+    private HashSet<IdentityPair<Collider, Collider>> _overlaps = new(OverlapRoom);
+    private HashSet<IdentityPair<Collider, Collider>> _previousOverlaps = new(OverlapRoom);
     private readonly List<IDynamicTreeProxy> _candidates = new(64);
-    private readonly List<TriggerEvent> _triggerEvents = new(64);
-    private HashSet<IdentityPair<Collider, Rigidbody>> _bodiesIn = new(64);
-    private HashSet<IdentityPair<Collider, Rigidbody>> _previousBodiesIn = new(64);
-    private readonly List<BodyEvent> _bodyEvents = new(64);
+    private readonly List<TriggerEvent> _triggerEvents = new(OverlapRoom);
+    private HashSet<IdentityPair<Collider, Rigidbody>> _bodiesIn = new(OverlapRoom / 4);
+    private HashSet<IdentityPair<Collider, Rigidbody>> _previousBodiesIn = new(OverlapRoom / 4);
+    private readonly List<BodyEvent> _bodyEvents = new(OverlapRoom / 2);
+    private JBoundingBox[] _bodyBoxes = new JBoundingBox[64];
 
     /// <summary>
     /// Finds every trigger overlap of this step by testing the trigger's shapes against what the tree holds
@@ -26,6 +30,7 @@ internal sealed partial class PhysicsWorld
     {
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
+        BoxBodies();
         for (var i = 0; i < Triggers.Count; i++)
         {
             var trigger = Triggers[i];
@@ -36,6 +41,11 @@ internal sealed partial class PhysicsWorld
                 var other = trigger.Shapes[s].WorldBoundingBox;
                 JBoundingBox.CreateMerged(in box, in other, out box);
             }
+            if (trigger.OwnerBody == null)
+            {
+                FindBodiesIn(trigger, ref box);
+                continue;
+            }
             FindShapeOverlaps(trigger, ref box);
             FindWheelOverlaps(trigger, ref box);
         }
@@ -43,26 +53,73 @@ internal sealed partial class PhysicsWorld
         DispatchTriggerEvents();
     }
 
+    /// <summary>Each body's bounds this step, over its shapes and its wheels.</summary>
+    private void BoxBodies()
+    {
+        if (_bodyBoxes.Length < Bodies.Count) _bodyBoxes = new JBoundingBox[Math.Max(Bodies.Count, _bodyBoxes.Length * 2)];
+        for (var b = 0; b < Bodies.Count; b++)
+        {
+            var rb = Bodies[b];
+            var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            var shapes = rb.Body!.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                var shapeBox = shapes[k].WorldBoundingBox;
+                JBoundingBox.CreateMerged(in box, in shapeBox, out box);
+            }
+            for (var w = 0; w < rb.Wheels.Count; w++)
+            {
+                var wheelBox = WheelBox(rb.Wheels[w]);
+                JBoundingBox.CreateMerged(in box, in wheelBox, out box);
+            }
+            _bodyBoxes[b] = box;
+        }
+    }
+
+    private static JBoundingBox WheelBox(WheelCollider wheel)
+    {
+        var centre = wheel.WheelCentre.ToJ();
+        var r = new JVector(wheel.radius);
+        return new JBoundingBox(centre - r, centre + r);
+    }
+
+    /// <summary>
+    /// A trigger of no body meets only bodies, and there are few of them: testing each body's bounds beats
+    /// asking the tree, which hands back every road and kerb box under a zone.
+    /// </summary>
+    private void FindBodiesIn(Collider trigger, ref JBoundingBox box)
+    {
+        for (var b = 0; b < Bodies.Count; b++)
+        {
+            if (JBoundingBox.Disjoint(in box, in _bodyBoxes[b])) continue;
+            var rb = Bodies[b];
+            var shapes = rb.Body!.Shapes;
+            for (var k = 0; k < shapes.Count; k++) TestShape(trigger, shapes[k]);
+            for (var w = 0; w < rb.Wheels.Count; w++) TestWheel(trigger, ref box, rb.Wheels[w]);
+        }
+    }
+
     private void FindShapeOverlaps(Collider trigger, ref JBoundingBox box)
     {
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
         J.DynamicTree.Query(ref sink, in box);
-        var triggerStatic = trigger.OwnerBody == null;
         for (var k = 0; k < _candidates.Count; k++)
-        {
-            if (_candidates[k] is not IColliderShape owned) continue;
-            var other = owned.Collider;
-            if (other == trigger || !other.IsLive) continue;
-            if (triggerStatic && other.OwnerBody == null) continue;
-            if (other.OwnerBody != null && other.OwnerBody == trigger.OwnerBody) continue;
-            // Two triggers meet once, from the one with the lower id.
-            if (other.BuiltAsTrigger && other.Id < trigger.Id) continue;
-            var pair = new IdentityPair<Collider, Collider>(trigger, other);
-            if (_overlaps.Contains(pair)) continue;
-            var shape = (RigidBodyShape)_candidates[k];
-            if (Touches(trigger, shape)) _overlaps.Add(pair);
-        }
+            if (_candidates[k] is RigidBodyShape shape) TestShape(trigger, shape);
+    }
+
+    private void TestShape(Collider trigger, RigidBodyShape shape)
+    {
+        if (shape is not IColliderShape owned) return;
+        var other = owned.Collider;
+        if (other == trigger || !other.IsLive) return;
+        if (trigger.OwnerBody == null && other.OwnerBody == null) return;
+        if (other.OwnerBody != null && other.OwnerBody == trigger.OwnerBody) return;
+        // Two triggers meet once, from the one with the lower id.
+        if (other.BuiltAsTrigger && other.Id < trigger.Id) return;
+        var pair = new IdentityPair<Collider, Collider>(trigger, other);
+        if (_overlaps.Contains(pair)) return;
+        if (Touches(trigger, shape)) _overlaps.Add(pair);
     }
 
     private void FindWheelOverlaps(Collider trigger, ref JBoundingBox box)
@@ -71,25 +128,41 @@ internal sealed partial class PhysicsWorld
         {
             var wheel = Wheels[w];
             if (wheel.OwnerBody == null || wheel.OwnerBody == trigger.OwnerBody) continue;
-            var centre = wheel.WheelCentre.ToJ();
-            var r = wheel.radius;
-            var wheelBox = new JBoundingBox(centre - new JVector(r), centre + new JVector(r));
-            if (JBoundingBox.Disjoint(in box, in wheelBox)) continue;
-            var ball = SupportPrimitives.CreateSphere(r);
-            var rotation = JQuaternion.Identity;
-            for (var s = 0; s < trigger.Shapes.Count; s++)
+            TestWheel(trigger, ref box, wheel);
+        }
+    }
+
+    private void TestWheel(Collider trigger, ref JBoundingBox box, WheelCollider wheel)
+    {
+        var wheelBox = WheelBox(wheel);
+        if (JBoundingBox.Disjoint(in box, in wheelBox)) return;
+        var centre = wheel.WheelCentre.ToJ();
+        var ball = SupportPrimitives.CreateSphere(wheel.radius);
+        var rotation = JQuaternion.Identity;
+        for (var s = 0; s < trigger.Shapes.Count; s++)
+        {
+            var shape = trigger.Shapes[s];
+            var body = shape.RigidBody;
+            var bodyRotation = body.Orientation;
+            var bodyPosition = body.Position;
+            var inside = shape is BoxShape cube
+                ? BallInBox(cube.Size, in bodyRotation, in bodyPosition, in centre, wheel.radius)
+                : NarrowPhase.Overlap(in shape, in ball, in bodyRotation, in rotation, in bodyPosition, in centre);
+            if (inside)
             {
-                var shape = trigger.Shapes[s];
-                var body = shape.RigidBody;
-                var bodyRotation = body.Orientation;
-                var bodyPosition = body.Position;
-                if (NarrowPhase.Overlap(in shape, in ball, in bodyRotation, in rotation, in bodyPosition, in centre))
-                {
-                    _overlaps.Add(new IdentityPair<Collider, Collider>(trigger, wheel));
-                    break;
-                }
+                _overlaps.Add(new IdentityPair<Collider, Collider>(trigger, wheel));
+                return;
             }
         }
+    }
+
+    /// <summary>A ball and a box touch when the box's nearest point to the ball's centre lies within its radius: most zones are boxes, and this is far cheaper than the general test.</summary>
+    private static bool BallInBox(JVector size, in JQuaternion rotation, in JVector position, in JVector centre, float radius)
+    {
+        var local = Vector3.Transform((centre - position).ToNumerics(), Quaternion.Conjugate(rotation.ToNumerics()));
+        var half = size.ToNumerics() * 0.5f;
+        var nearest = Vector3.Clamp(local, -half, half);
+        return Vector3.DistanceSquared(local, nearest) <= radius * radius;
     }
 
     private static bool Touches(Collider trigger, RigidBodyShape other)
@@ -106,9 +179,28 @@ internal sealed partial class PhysicsWorld
             var body = shape.RigidBody;
             var rotation = body.Orientation;
             var position = body.Position;
+            // A car well inside a zone: its bounds lie wholly in the zone's box, which settles it without the general test.
+            if (shape is BoxShape cube && BoundsInBox(in otherBox, cube.Size, in rotation, in position)) return true;
             if (NarrowPhase.Overlap(in shape, in other, in rotation, in otherRotation, in position, in otherPosition)) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether every corner of a world box lies inside a turned box (so whatever the bounds hold overlaps it).</summary>
+    private static bool BoundsInBox(in JBoundingBox bounds, JVector size, in JQuaternion rotation, in JVector position)
+    {
+        var inverse = Quaternion.Conjugate(rotation.ToNumerics());
+        var half = size.ToNumerics() * 0.5f;
+        var centre = position.ToNumerics();
+        var min = bounds.Min.ToNumerics();
+        var max = bounds.Max.ToNumerics();
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3((corner & 1) == 0 ? min.X : max.X, (corner & 2) == 0 ? min.Y : max.Y, (corner & 4) == 0 ? min.Z : max.Z);
+            var local = Vector3.Abs(Vector3.Transform(p - centre, inverse));
+            if (local.X > half.X || local.Y > half.Y || local.Z > half.Z) return false;
+        }
+        return true;
     }
 
     private void QueueTriggerEvents()

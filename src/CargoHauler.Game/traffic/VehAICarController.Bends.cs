@@ -61,7 +61,7 @@ public sealed partial class VehAICarController
             brakeInput = 1f;
             return;
         }
-        var bend = BendLimit();
+        var bend = MathF.Min(BendLimit(), PassLimit);
         if (v >= bend - 0.5f)
         {
             motorInput = 0f;

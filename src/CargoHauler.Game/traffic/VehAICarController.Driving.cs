@@ -36,8 +36,10 @@ public sealed partial class VehAICarController
         var n = 0f;
         if (agent != null)
         {
-            agent.laneLookAhead = laneLookAhead + MathF.Max(0f, ForwardVelocity) * lookAheadTime;
+            // Going round, the car looks closer so that it swings out in the room it has.
+            agent.laneLookAhead = passing != null ? passLookAhead : laneLookAhead + MathF.Max(0f, ForwardVelocity) * lookAheadTime;
             agent.laneGoal = currentWaypoint;
+            agent.laneOffset = passOffset;
             var desired = transform.InverseTransformDirection(agent.desiredVelocity);
             n = Math.Clamp(1.5f * desired.X, -1f, 1f);
             if (gameObject.activeInHierarchy) agent.SetDestination(target);

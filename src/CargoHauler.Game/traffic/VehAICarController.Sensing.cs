@@ -22,8 +22,13 @@ public sealed partial class VehAICarController
 
     [NonSerialized] private double _truckLastSeen = double.NegativeInfinity;
     [NonSerialized] private bool _seenThisSweep;
+    [NonSerialized] private double _lastSweep = double.NegativeInfinity;
 
-    /// <summary>One sensing cycle: six rays, the avoidance steering they add up to, and the brake for what is ahead.</summary>
+    private const float WideAngle = 25f;
+    [NonSerialized] private readonly RaycastHit[] _wideHit = new RaycastHit[2];
+    [NonSerialized] private readonly bool[] _wideFound = new bool[2];
+
+    /// <summary>One sensing cycle: six steering rays and one that only looks straight ahead, the avoidance steering they add up to, and the brake for what is ahead.</summary>
     public void FixedRaycasts()
     {
         // Level rays: a car pitching under the brakes would otherwise see the road as a wall.
@@ -38,19 +43,27 @@ public sealed partial class VehAICarController
         _seenThisSweep = false;
         vehicleAhead = float.PositiveInfinity;
         _aheadIsTraffic = false;
+        _aheadBody = null;
+        _passTooClose = false;
 
-        wideTurn = Ray(25f, wideRayLength, -0.5f, false, out newinputSteer1);
-        wideTurn1 = Ray(-25f, wideRayLength, 0.5f, false, out newinputSteer4);
+        wideTurn = Ray(WideAngle, wideRayLength, -0.5f, false, out newinputSteer1);
+        wideTurn1 = Ray(-WideAngle, wideRayLength, 0.5f, false, out newinputSteer4);
         tightTurn = Ray(7f, tightRayLength, -1f, true, out newinputSteer3);
         tightTurn1 = Ray(-7f, tightRayLength, 1f, true, out newinputSteer2);
         sideTurn = Ray(90f, sideRayLength, -1f, false, out newinputSteer5);
         sideTurn1 = Ray(-90f, sideRayLength, 1f, false, out newinputSteer6);
+        // The tight rays part by a quarter of the distance: a vehicle standing square in the lane 10 m or more
+        // ahead slips between them. A seventh ray straight ahead finds it; it only sees, and steers nothing.
+        Ray(0f, tightRayLength, 0f, true, out _);
         if (!float.IsPositiveInfinity(vehicleAhead) || wideTurn || wideTurn1) LookAcross();
 
         if (wideTurn || wideTurn1 || tightTurn || tightTurn1 || sideTurn || sideTurn1)
         {
             raycasting = true;
             newInputSteer = newinputSteer1 + newinputSteer2 + newinputSteer3 + newinputSteer4 + newinputSteer5 + newinputSteer6;
+            // Going round something on its right, the car swerves from nothing on its left into it: the strip
+            // it drives through was found clear before it pulled out.
+            if (passing != null) newInputSteer = MathF.Min(newInputSteer, 0f);
             ignoreWaypointNow = MathF.Abs(newInputSteer) > 0.5f;
         }
         else
@@ -65,6 +78,9 @@ public sealed partial class VehAICarController
         if (_seenThisSweep) _truckLastSeen = now;
         else if (BrakeTurn && now - _truckLastSeen >= clearSpell) BrakeTurn = false;
 
+        var sensed = (float)(now - _lastSweep);
+        _lastSweep = now;
+        ConsiderPassing(float.IsFinite(sensed) ? Math.Clamp(sensed, 0f, 1f) : 0f);
         ApplyBrake(BrakeTurn);
         FollowGap();
         if (carController is not { reversing: true }) GiveWay();
@@ -79,9 +95,24 @@ public sealed partial class VehAICarController
     {
         contribution = 0f;
         var direction = Vector3.Transform(fwd, Angles.Heading(degreesRight));
-        if (!Physics.Raycast(pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) return false;
+        var found = Physics.Raycast(pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid);
+        var wide = degreesRight == -WideAngle ? 0 : degreesRight == WideAngle ? 1 : -1;
+        if (wide >= 0)
+        {
+            _wideFound[wide] = found;
+            _wideHit[wide] = hit;
+        }
+        if (!found) return false;
         var other = hit.collider;
         if (other == null || other.isTrigger || IsOwn(other) || IsGround(hit)) return false;
+        // What the car is going round is off its way ahead; only the side rays keep it from scraping past.
+        if (passing != null && hit.rigidbody == passing && MathF.Abs(degreesRight) < 90f)
+        {
+            // Only what lies in the car's own path counts: the corner it is slipping past is beside it.
+            var a = degreesRight * Angles.Deg2Rad;
+            if (MathF.Abs(hit.distance * MathF.Sin(a)) < halfWidth + 0.3f) _passTooClose |= hit.distance * MathF.Cos(a) < PassTooClose;
+            return false;
+        }
         if (tagTest)
         {
             if (IsTruckOrFinish(hit)) { BrakeTurn = true; _seenThisSweep = true; }
@@ -89,6 +120,7 @@ public sealed partial class VehAICarController
             {
                 vehicleAhead = hit.distance;
                 _aheadIsTraffic = InLine(hit.rigidbody!);
+                _aheadBody = hit.rigidbody;
             }
         }
         // A vehicle on the move is kept clear of by the gap, not swerved round: steering away from
@@ -104,14 +136,17 @@ public sealed partial class VehAICarController
     /// </summary>
     private void LookAcross()
     {
-        for (var side = -1; side <= 1; side += 2)
+        // What the two wide rays of this sweep met, in the order left, right.
+        for (var side = 0; side < 2; side++)
         {
-            if (!Physics.Raycast(pivotPos, Vector3.Transform(fwd, Angles.Heading(25f * side)), out var across, wideRayLength, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) continue;
-            if (!IsVehicle(across) || IsOwn(across.collider!)) continue;
-            var ahead = across.distance * MathF.Cos(25f * Angles.Deg2Rad);
+            if (!_wideFound[side]) continue;
+            var across = _wideHit[side];
+            if (!IsVehicle(across) || IsOwn(across.collider!) || across.rigidbody == passing) continue;
+            var ahead = across.distance * MathF.Cos(WideAngle * Angles.Deg2Rad);
             if (ahead >= vehicleAhead) continue;
             vehicleAhead = ahead;
             _aheadIsTraffic = false;
+            _aheadBody = across.rigidbody;
         }
     }
 
@@ -161,7 +196,7 @@ public sealed partial class VehAICarController
             followSpeed = float.PositiveInfinity;
             return;
         }
-        var gap = MathF.Max(0f, vehicleAhead - frontOverhang - standingGap);
+        var gap = MathF.Max(0f, vehicleAhead - frontOverhang - (StandingBlocker ? passGap : standingGap));
         // The lower of the time gap and what braking can still stop in, should the vehicle ahead be standing.
         followSpeed = MathF.Min(gap / MathF.Max(timeGap, 0.1f), MathF.Sqrt(2f * FollowDeceleration * gap));
         if (ForwardVelocity > followSpeed) HoldBack();

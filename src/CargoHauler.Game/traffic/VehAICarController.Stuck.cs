@@ -1,3 +1,4 @@
+using System.Numerics;
 using CargoHauler.Engine;
 
 namespace CargoHauler.Game;
@@ -5,7 +6,7 @@ namespace CargoHauler.Game;
 public sealed partial class VehAICarController
 {
     /// <summary>The brake zones the car stands in, in the order it entered them.</summary>
-    [NonSerialized] private readonly List<VehAIBrakeZone> _zones = new();
+    [NonSerialized] private readonly List<VehAIBrakeZone> _zones = new(4);
 
     /// <summary>Stuck for 4 s: back up until 6 s have gone by or the car is moving again.</summary>
     protected override void LateUpdate() => Resetting();
@@ -14,15 +15,54 @@ public sealed partial class VehAICarController
     {
         var c = carController;
         if (c == null) return;
+        if (_backRoom > 0f)
+        {
+            BackForRoom(c);
+            return;
+        }
         var speed = c.speed;
         if (speed <= 15f && ForwardVelocity < 1f && !WaitingInLine) resetTime += Time.deltaTime;
-        if (resetTime >= 4f) c.reversing = true;
+        if (resetTime >= StuckSeconds) c.reversing = true;
         if (resetTime >= 6f || speed >= 25f)
         {
             c.reversing = false;
             resetTime = 0f;
         }
     }
+
+    [NonSerialized] private float _backRoom, _backTime;
+    [NonSerialized] private Vector3 _backFrom;
+
+    private bool BackingForRoom => _backRoom > 0f;
+
+    /// <summary>Asks the stuck check, which alone works the reverse gear, to back the car up this far (m), slowly.</summary>
+    private void BackUp(float metres)
+    {
+        _backRoom = metres;
+        _backFrom = transform.position;
+        _backTime = 0f;
+    }
+
+    /// <summary>Backing up for room: slowly, until far enough, blocked behind, or too long at it.</summary>
+    private void BackForRoom(VehCarController c)
+    {
+        _backTime += Time.deltaTime;
+        var backed = Vector3.Dot(_backFrom - transform.position, fwd);
+        if (backed >= _backRoom || _backTime > 5f || backBlocked)
+        {
+            _backRoom = 0f;
+            resetTime = 0f;
+            c.reversing = false;
+            return;
+        }
+        c.reversing = true;
+        // Backing, the brake pedal drives.
+        c.gasInput = 0f;
+        c.brakeInput = -ForwardVelocity < 1.5f ? 0.5f : 0f;
+    }
+
+    /// <summary>Stuck this long, the car backs up.</summary>
+    private const float StuckSeconds = 4f;
 
     /// <summary>
     /// Held back by another traffic car close ahead: a queue, not a jam, so the car waits instead of

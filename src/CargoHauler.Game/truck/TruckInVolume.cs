@@ -9,7 +9,8 @@ namespace CargoHauler.Game;
 /// </summary>
 public sealed class TruckInVolume
 {
-    private readonly List<Collider> _inside = new();
+    // Room for every part of a truck and trailer, so an arrival allocates nothing.
+    private readonly List<Collider> _inside = new(16);
 
     public bool Any
     {

@@ -34,14 +34,36 @@ public static class CityTraffic
         var drivers = new List<VehAICarController>();
         var count = cars ?? Total(city);
         var loops = city.Traffic.Count;
+        var table = city.Layout.World.Table;
         for (var r = 0; r < loops; r++)
         {
             var route = city.Traffic[r];
             var starts = cars == null ? route.Cars : Spread(route, count / loops + (r < count % loops ? 1 : 0));
             foreach (var start in starts)
-                drivers.Add(Car($"TrafficCar{drivers.Count}", route, start, Paints[drivers.Count % Paints.Length], group));
+            {
+                var driver = Car($"TrafficCar{drivers.Count}", route, start, Paints[drivers.Count % Paints.Length], group);
+                driver.laneWidth = table.Streets.LaneWidth;
+                driver.maxPassOffset = PassRoomOf(table, r < table.Traffic.Count ? table.Traffic[r] : null, driver.halfWidth);
+                drivers.Add(driver);
+            }
         }
         return drivers;
+    }
+
+    /// <summary>
+    /// How far left of its lane a car of this loop may go round something and still keep its wheels on the
+    /// road: from the right-hand lane across the rest of the narrowest street the loop takes.
+    /// </summary>
+    public static float PassRoomOf(Scenes.Content.WorldTable table, Scenes.Content.TrafficTable? loop, float halfWidth)
+    {
+        var lanes = table.HighwayStyle.LanesPerSide;
+        var cities = new HashSet<int>();
+        if (loop != null)
+            foreach (var stop in loop.Stops) cities.Add(stop.City);
+        foreach (var c in cities)
+            if (c >= 0 && c < table.Cities.Count) lanes = Math.Min(lanes, table.Cities[c].LanesPerSide);
+        var street = table.Streets;
+        return (2f * lanes - 0.5f) * street.LaneWidth + street.Shoulder - halfWidth - 0.3f;
     }
 
     private static int Total(CityWorldObjects city)

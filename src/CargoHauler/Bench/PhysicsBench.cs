@@ -60,7 +60,7 @@ public static class PhysicsBench
     }
 
     /// <summary>Repeats a whole run until the warm-up time has passed.</summary>
-    private static bool Warm(Func<bool> run)
+    internal static bool Warm(Func<bool> run)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < WarmupWallSeconds)

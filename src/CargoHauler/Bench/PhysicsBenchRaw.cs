@@ -21,7 +21,7 @@ internal sealed class PhysicsBenchRaw
     private readonly DynamicTree.RayCastFilterPre _pre;
     private RigidBody? _ignore;
     private float _time;
-    private readonly VehTruckDesign _spec = new();
+    private readonly VehTruckDesign _design = new();
 
     public PhysicsBenchRaw() => _pre = proxy => proxy is RigidBodyShape s && s.RigidBody != _ignore;
 
@@ -38,18 +38,18 @@ internal sealed class PhysicsBenchRaw
             box.AddShape(new BoxShape(size.X, size.Y, size.Z), MassInertiaUpdateMode.Preserve);
             box.Position = new JVector(centre.X, centre.Y, centre.Z);
         }
-        var com = _spec.centreOfMass;
-        var half = _spec.track * 0.5f;
-        var mountHeight = _spec.wheelRadius + _spec.suspensionDistance * 0.6f;
+        var com = _design.centreOfMass;
+        var half = _design.track * 0.5f;
+        var mountHeight = _design.wheelRadius + _design.suspensionDistance * 0.6f;
         foreach (var x in new[] { -half, half })
-        foreach (var z in new[] { _spec.frontAxleZ, _spec.rearAxleZ })
+        foreach (var z in new[] { _design.frontAxleZ, _design.rearAxleZ })
             _mounts.Add(new Vector3(x, mountHeight, z) - com);
         for (var i = 0; i < PhysicsBenchLayout.Trucks; i++)
         {
             var truck = _world.CreateRigidBody();
-            truck.AddShape(Placed(_spec.chassisSize, _spec.chassisCentre - com), MassInertiaUpdateMode.Preserve);
-            truck.AddShape(Placed(_spec.cabSize, _spec.cabCentre - com), MassInertiaUpdateMode.Preserve);
-            truck.SetMassInertia(_spec.mass);
+            truck.AddShape(Placed(_design.chassisSize, _design.chassisCentre - com), MassInertiaUpdateMode.Preserve);
+            truck.AddShape(Placed(_design.cabSize, _design.cabCentre - com), MassInertiaUpdateMode.Preserve);
+            truck.SetMassInertia(_design.mass);
             var rotation = CargoHauler.Engine.Angles.Heading(PhysicsBenchLayout.TruckHeading(i));
             var start = PhysicsBenchLayout.TruckStart(i) + Vector3.Transform(com, rotation);
             truck.Position = new JVector(start.X, start.Y, start.Z);
@@ -77,7 +77,7 @@ internal sealed class PhysicsBenchRaw
         const float dt = PhysicsBenchLayout.StepSeconds;
         _time += dt;
         var time = _time;
-        var reach = _spec.suspensionDistance + _spec.wheelRadius;
+        var reach = _design.suspensionDistance + _design.wheelRadius;
         for (var t = 0; t < _trucks.Count; t++)
         {
             var body = _trucks[t];
@@ -98,8 +98,8 @@ internal sealed class PhysicsBenchRaw
                     continue;
                 }
                 grounded++;
-                var compression = Math.Clamp(reach - lambda, 0f, _spec.suspensionDistance);
-                var load = MathF.Max(0f, _spec.spring * compression + _spec.damper * (compression - _compression[k]) / dt);
+                var compression = Math.Clamp(reach - lambda, 0f, _design.suspensionDistance);
+                var load = MathF.Max(0f, _design.spring * compression + _design.damper * (compression - _compression[k]) / dt);
                 _compression[k] = compression;
                 var impulse = up * load * dt;
                 var j = new JVector(impulse.X, impulse.Y, impulse.Z);
@@ -114,7 +114,7 @@ internal sealed class PhysicsBenchRaw
             // Turn like a car on its front wheels, with the controller's speed-dependent steering limit.
             var along = Vector3.Dot(new Vector3(body.Velocity.X, body.Velocity.Y, body.Velocity.Z), forward);
             var angle = steer * SteerLimit(MathF.Abs(along) * 3f) * MathF.PI / 180f;
-            var yaw = along / (_spec.rearAxleZ - _spec.frontAxleZ) * MathF.Tan(angle);
+            var yaw = along / (_design.rearAxleZ - _design.frontAxleZ) * MathF.Tan(angle);
             body.AngularVelocity = new JVector(body.AngularVelocity.X, -yaw, body.AngularVelocity.Z);
         }
         _ignore = null;

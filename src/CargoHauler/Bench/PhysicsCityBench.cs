@@ -18,6 +18,7 @@ public static class PhysicsCityBench
     public const float CarCruise = 10f;
     private const int SettleSteps = 100;
     private const int TurnSteps = 50;
+    private const int WarmSteps = 1500;
 
     /// <summary>Where each vehicle drives: 0 is the truck on the first loop, then the cars spread round every loop.</summary>
     public static (CityRoute Route, float Start, float Cruise) Plan(CityWorldObjects city, int vehicle, int cars)
@@ -52,14 +53,16 @@ public static class PhysicsCityBench
     {
         var steps = (int)MathF.Round(seconds / PhysicsBenchLayout.StepSeconds);
         var engineMs = new double[steps];
+        var physicsMs = new double[steps];
         var rawMs = new double[steps];
         long allocated = 0;
         var travelled = 0f;
-        // A short run first, so the hot code is compiled before anything is timed.
+        // Throwaway runs first, for as long as the first line's, so the drivers' and the city's hot code is
+        // compiled fully before anything is timed: a few hundred steps leave much of it half-compiled.
         var count = 0;
         var driving = 0;
-        var ok = RunBoth(dir, cars, Math.Min(steps, 250), null, null, out _, out _, out _, out _)
-            && RunBoth(dir, cars, steps, engineMs, rawMs, out allocated, out travelled, out count, out driving);
+        var ok = PhysicsBench.Warm(() => RunBoth(dir, cars, Math.Min(steps, WarmSteps), null, null, null, out _, out _, out _, out _))
+            && RunBoth(dir, cars, steps, engineMs, physicsMs, rawMs, out allocated, out travelled, out count, out driving);
         if (!ok)
         {
             Console.Error.WriteLine("bench physics: a body's state became non-finite in the city.");
@@ -68,14 +71,14 @@ public static class PhysicsCityBench
         var engineMean = engineMs.Average();
         var rawMean = rawMs.Average();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"physics-city: engine_step_ms={engineMean:F4} engine_p99_ms={PhysicsBench.Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} realtime={seconds / (engineMs.Sum() / 1000.0):F0} alloc_per_step={(double)allocated / steps:F0} cars={count}"));
+            $"physics-city: engine_step_ms={engineMean:F4} engine_p99_ms={PhysicsBench.Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} physics_step_ms={physicsMs.Average():F4} physics_overhead={physicsMs.Average() / rawMean:F2} realtime={seconds / (engineMs.Sum() / 1000.0):F0} alloc_per_step={(double)allocated / steps:F0} cars={count}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"({driving} of the {count} cars were driving at the end; they drove {travelled:F0} m on average through the city)"));
         return 0;
     }
 
     /// <summary>Both runs taking turns a second at a time, so a busy machine slows both alike.</summary>
-    private static bool RunBoth(string dir, int? cars, int steps, double[]? engineMs, double[]? rawMs, out long allocated, out float travelled, out int count, out int driving)
+    private static bool RunBoth(string dir, int? cars, int steps, double[]? engineMs, double[]? physicsMs, double[]? rawMs, out long allocated, out float travelled, out int count, out int driving)
     {
         allocated = 0;
         travelled = 0f;
@@ -87,11 +90,11 @@ public static class PhysicsCityBench
         var raw = new PhysicsCityBenchRaw();
         raw.Build(scene.City, count);
         driving = 0;
-        if (!scene.Run(host, SettleSteps, null, 0, out _) || !raw.Run(SettleSteps, null, 0)) return false;
+        if (!scene.Run(host, SettleSteps, null, null, 0, out _) || !raw.Run(SettleSteps, null, 0)) return false;
         for (var done = 0; done < steps; done += TurnSteps)
         {
             var n = Math.Min(TurnSteps, steps - done);
-            if (!scene.Run(host, n, engineMs, done, out var bytes) || !raw.Run(n, rawMs, done)) return false;
+            if (!scene.Run(host, n, engineMs, physicsMs, done, out var bytes) || !raw.Run(n, rawMs, done)) return false;
             allocated += bytes;
         }
         travelled = scene.MeanDistanceDriven();

@@ -53,8 +53,11 @@ internal sealed class PhysicsCityBenchEngine
         for (var i = 0; i < _cars.Count; i++) _last[i] = _cars[i].position;
     }
 
-    /// <summary>Runs the steps, timing each; false as soon as a body's state stops being finite.</summary>
-    public bool Run(HeadlessHost host, int steps, double[]? stepMs, int offset, out long allocated)
+    /// <summary>
+    /// Runs the steps, timing each whole frame and, within it, the physics step alone (every FixedUpdate, the
+    /// wheels, the simulation, triggers and contacts); false as soon as a body's state stops being finite.
+    /// </summary>
+    public bool Run(HeadlessHost host, int steps, double[]? stepMs, double[]? physicsMs, int offset, out long allocated)
     {
         var clock = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -64,6 +67,7 @@ internal sealed class PhysicsCityBenchEngine
             host.Frame(PhysicsBenchLayout.StepSeconds);
             clock.Stop();
             if (stepMs != null) stepMs[offset + i] = clock.Elapsed.TotalMilliseconds;
+            if (physicsMs != null) physicsMs[offset + i] = EngineLoop.PhysicsSecondsLastFrame * 1000.0;
             if (CargoHauler.Engine.Physics.nonFiniteBodyCount != 0)
             {
                 allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -117,4 +117,44 @@ public class TriggerTests
         h.Steps(10);
         Assert.Equal(before + 40, zoneLog.Count("stay Wheel"));
     }
+    [Fact]
+    public void A_turned_zone_counts_the_wheels_and_bodies_on_it_and_not_those_only_inside_its_bounds()
+    {
+        using var h = new PhysicsHost();
+        PhysicsHost.Ground();
+        // A narrow strip along the cart's diagonal: all four wheels lie inside its axis-aligned bounds, two on it.
+        var zone = Zone(new Vector3(0f, 1f, 0f), new Vector3(1.2f, 2f, 20f));
+        var along = Vector3.Normalize(new Vector3(1f, 0f, 1.2f));
+        zone.transform.rotation = Angles.LookRotation(along, Vector3.UnitY);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var cart = new GameObject("Cart");
+        cart.transform.position = new Vector3(0f, 1.2f, 0f);
+        cart.AddComponent<Rigidbody>().mass = 400f;
+        foreach (var (name, x, z) in new[] { ("OnA", 1f, 1.2f), ("OnB", -1f, -1.2f), ("OffA", -1f, 1.2f), ("OffB", 1f, -1.2f) })
+        {
+            var wheelObject = new GameObject(name);
+            wheelObject.transform.SetParent(cart.transform, false);
+            wheelObject.transform.localPosition = new Vector3(x, 0f, z);
+            var wheel = wheelObject.AddComponent<WheelCollider>();
+            wheel.radius = 0.4f;
+            wheel.suspensionDistance = 0.3f;
+            wheel.suspensionSpring = new JointSpring(20000f, 2500f);
+        }
+
+        // Two small held boxes, one on the strip and one where the strip would lie were it turned the other way.
+        foreach (var (name, x) in new[] { ("BoxOn", 1f), ("BoxOff", -1f) })
+        {
+            var box = PhysicsHost.Box(name, new Vector3(x * along.X * 6f, 1f, along.Z * 6f), new Vector3(0.4f, 0.4f, 0.4f), 10f);
+            box.GetComponent<Rigidbody>()!.isKinematic = true;
+        }
+
+        h.Seconds(2f);
+
+        Assert.Equal(1, zoneLog.Count("enter BoxOn"));
+        Assert.Equal(0, zoneLog.Count("enter BoxOff"));
+        Assert.Equal(1, zoneLog.Count("enter OnA"));
+        Assert.Equal(1, zoneLog.Count("enter OnB"));
+        Assert.Equal(0, zoneLog.Count("enter OffA"));
+        Assert.Equal(0, zoneLog.Count("enter OffB"));
+    }
 }

@@ -59,6 +59,8 @@ public sealed class DriverSceneTests
         var truck = f.Block(new Vector3(0f, 1.5f, -45f), new Vector3(9f, 3f, 2.5f), TrailerManager.TruckTag, body: true);
         truck.GetComponent<Rigidbody>()!.isKinematic = true;
         var d = f.Car(Vector3.Zero);
+        // A street too narrow to go round the truck: the car has to wait for it or back off.
+        d.maxPassOffset = 3f;
         var touched = false;
         var nearest = float.MaxValue;
         var reversed = false;
