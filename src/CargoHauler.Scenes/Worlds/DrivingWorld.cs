@@ -25,6 +25,9 @@ internal static class DrivingWorld
         m.PickPoints.AddRange(city.PickPoints);
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
+        var previews = new[] { m.T1, m.T2, m.T3, m.T4 };
+        for (var c = 0; c < previews.Length && c < city.Preview.Count; c++)
+            foreach (var point in city.Preview[c]) previews[c].Add(point.gameObject);
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
         CityTraffic.Build(city);
         CitySiteDressing.Build(city);
