@@ -77,7 +77,7 @@ public sealed partial class VehCamManager
         Invoke(nameof(InvokeRefrence), 2f);
     }
 
-    /// <summary>The preview's skip button; Escape and Enter do the same while the show runs.</summary>
+    /// <summary>The preview's skip button; Escape, Enter and the pad's A, B and Start do the same while the show runs.</summary>
     public void skipCamShow()
     {
         var m = PlayManager.instance;
@@ -99,8 +99,12 @@ public sealed partial class VehCamManager
     protected override void LateUpdate()
     {
         // Late, so the page controller has already let this frame's Escape go by while the show was up.
-        if (_show != null && (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return))) skipCamShow();
+        if (_show != null && SkipPressed()) skipCamShow();
     }
+
+    private static bool SkipPressed() =>
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Return) ||
+        Input.GetGamepadButtonDown(GamepadButton.South) || Input.GetGamepadButtonDown(GamepadButton.East) || Input.GetGamepadButtonDown(GamepadButton.Start);
 
     /// <summary>
     /// Driving starts straight in the chase view, the view play always begins with, so no other view flashes

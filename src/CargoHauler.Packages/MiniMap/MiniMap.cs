@@ -46,8 +46,24 @@ public sealed class MiniMap : Behaviour
     public static Camera? MiniMapCamera => Find(0)?.streetsCamera;
     public static bool isFullScreen => Find(0)?.isFullScreenMap ?? false;
 
-    /// <summary>The map's centre in the world, on the ground.</summary>
-    public Vector3 TargetPosition { get; private set; }
+    [NonSerialized] private Vector3 _centre;
+
+    /// <summary>
+    /// The map's centre in the world, on the ground: where the target is drawn now, so the streets and the
+    /// icons placed in the same frame agree whichever of them is updated first.
+    /// </summary>
+    public Vector3 TargetPosition
+    {
+        get
+        {
+            if (Target != null && Target.isAlive)
+            {
+                var at = Target.drawnPosition;
+                _centre = new Vector3(at.X, 0f, at.Z);
+            }
+            return _centre;
+        }
+    }
 
     public static MiniMap? Find(int id)
     {
@@ -90,8 +106,6 @@ public sealed class MiniMap : Behaviour
         if (_overlayDrawn && overlayCamera != null) overlayCamera.enabled = false;
         if (Target != null && Target.isAlive)
         {
-            var at = Target.drawnPosition;
-            TargetPosition = new Vector3(at.X, 0f, at.Z);
             if (arrow != null) arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Angles.HeadingOf(Target.drawnRotation) * Angles.Deg2Rad);
         }
         var window = Window();

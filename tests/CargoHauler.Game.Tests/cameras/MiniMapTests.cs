@@ -104,6 +104,29 @@ public sealed class MiniMapTests
         Assert.Empty(f.Icons.gameObject.GetComponentsInChildren<IconItem>(true));
     }
 
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(110f)]
+    public void While_the_map_pans_under_a_truck_at_speed_the_icon_stays_over_its_place_every_frame(float kmh)
+    {
+        using var f = new MapFixture();
+        var marker = f.Marker(new Vector3(20f, 0f, -30f));
+        f.Host.RunFor(0.1f);
+        var icon = marker.cacheItem!.GetComponent<RectTransform>()!;
+        var truck = f.Map.Target!;
+        var step = kmh / 3.6f / 60f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            truck.position += new Vector3(step, 0f, -step * 0.5f);
+            f.Host.Frame();
+            // Where the place is in the window the streets show this frame.
+            var v = f.Map.WorldToViewportPoint(marker.transform.position);
+            var wanted = new Vector2(v.X * 200f - 100f, v.Y * 200f - 100f);
+            var off = Vector2.Distance(wanted, icon.anchoredPosition);
+            Assert.True(off < 0.05f, $"frame {frame}: the icon is {off:0.00} map units off its place");
+        }
+    }
+
     [Fact]
     public void Without_a_map_a_marker_makes_no_icon_and_runs_no_routine()
     {

@@ -27,7 +27,7 @@ public sealed class SceneFixture : IDisposable
     {
         var f = new SceneFixture(s =>
         {
-            if (scene == 2 && dir == null) s.SetInt("Preview", 0);
+            if (scene == 2 && !s.HasKey("Preview")) s.SetInt("Preview", 0);
             before?.Invoke(s);
         }, dir);
         try
