@@ -160,7 +160,11 @@ public sealed class MiniMapItem : Behaviour
         if (!cacheItem.isAlive || !cacheItem.activeSelf || MiniMap.useCompassRotation) return;
         var unclamped = Locate(MiniMap);
         _iconRect ??= cacheItem.GetComponent<RectTransform>();
-        if (_iconRect != null) _iconRect.anchoredPosition = new Vector2(position.X, position.Y);
+        if (_iconRect != null)
+        {
+            _iconRect.anchoredPosition = new Vector2(position.X, position.Y);
+            _iconRect.scale = MiniMap.iconScale;
+        }
         if (CircleAreaRect != null) CircleAreaRect.anchoredPosition = new Vector2(unclamped.X, unclamped.Y);
     }
 

@@ -28,6 +28,15 @@ public sealed class MiniMap : Behaviour
     /// <summary>Metres of world across the shown window.</summary>
     public float range = 320f;
 
+    /// <summary>Metres across while the map is full-screen, and the icons' and arrow's scale then.</summary>
+    public float fullRange = 1100f;
+    public float fullIconScale = 0.5f;
+
+    /// <summary>Scale of the icons and the arrow: the full-screen map is the small one drawn larger.</summary>
+    public float iconScale { get; private set; } = 1f;
+
+    [NonSerialized] private float _smallRange;
+
     public Vector2 worldMin, worldMax;
     public RawImage? streets;
     /// <summary>Pictures over the streets that pan with them (the route).</summary>
@@ -84,6 +93,20 @@ public sealed class MiniMap : Behaviour
     {
         Maps.Remove(this);
         if (_onDraw != null) Camera.onPreRender -= _onDraw;
+    }
+
+    /// <summary>
+    /// Switches between the small map and the full-screen one, which shows more of the world round the
+    /// target; the panel's own layout is the caller's.
+    /// </summary>
+    public void SetFullScreen(bool full)
+    {
+        if (full == isFullScreenMap) return;
+        if (full) _smallRange = range;
+        isFullScreenMap = full;
+        range = full ? fullRange : _smallRange;
+        iconScale = full ? fullIconScale : 1f;
+        if (arrow != null) arrow.scale = iconScale;
     }
 
     /// <summary>The overlay's picture changed: its camera draws it once more.</summary>
