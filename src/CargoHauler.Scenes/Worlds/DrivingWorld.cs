@@ -47,5 +47,6 @@ internal static class DrivingWorld
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];
         f.Levels = OffroadLevels.Build(table, world);
+        MiniMapCourse.Build(world.Levels[0], f.Levels.transform);
     }
 }

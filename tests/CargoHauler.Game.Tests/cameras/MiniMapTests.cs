@@ -1,6 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game.Tests.jobs;
+using CargoHauler.Game.Tests.menus;
 using CargoHauler.Packages.MiniMap;
 using CargoHauler.Scenes;
 
@@ -219,5 +220,37 @@ public sealed class MiniMapRouteTests
         f.Deliver();
         f.Run(1f);
         Assert.Empty(route.points);
+    }
+}
+
+public sealed class OffroadMiniMapTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void Offroad_the_map_shows_the_course_drawn_once_the_driven_truck_and_the_finish(int level)
+    {
+        using var f = SceneFixture.Load(3, s => s.SetInt("Levelnum", level));
+        f.Host.RunFor(1f);
+        var m = f.Manager;
+        var map = MiniMap.Find(0);
+        Assert.NotNull(map);
+        Assert.Same(m.Controls!.transform, map!.Target);
+        // The course's picture (layer 30) is for the map's camera alone: the driving camera does not see it under the world.
+        Assert.Equal(1 << 30, map.streetsCamera!.cullingMask);
+        Assert.Equal(0, m.CarSelect!.GetComponent<Camera>()!.cullingMask & (1 << 30));
+        Assert.Same(map.streetsCamera.targetTexture, map.streets!.texture);
+        var truck = m.Controls.transform.position;
+        Assert.True(Vector3.Distance(map.TargetPosition, new Vector3(truck.X, 0f, truck.Z)) < 0.5f, "the map is not centred on the driven truck");
+
+        var finish = Assert.Single(GameObject.FindObjectsOfType<MiniMapItem>());
+        Assert.Same(OffroadManager.Instance!.LDetail[level].DropPoint, finish.transform.parent!.gameObject);
+        Assert.True(finish.cacheItem!.activeInHierarchy, "the finish has no icon on the map");
+        // The finish lies along the course, well away from the start: its icon is off the centre, towards it.
+        var icon = finish.cacheItem.GetComponent<RectTransform>()!.anchoredPosition;
+        var v = map.WorldToViewportPoint(finish.TargetPosition);
+        var wanted = new Vector2(Math.Clamp(v.X * 200f - 100f, -99.99f, 99.99f), Math.Clamp(v.Y * 200f - 100f, -99.99f, 99.99f));
+        Assert.True(Vector2.Distance(wanted, icon) < 0.05f, $"the finish icon is at {icon}, not {wanted}");
+        Assert.True(icon.Length() > 20f, "the finish icon sits on the truck");
     }
 }
