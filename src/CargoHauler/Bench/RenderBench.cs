@@ -20,7 +20,8 @@ public static class RenderBench
     public static int Run(CommandLine cl)
     {
         HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build), SceneEntry.Simple("RealCity", RenderBenchCity.Build),
-            SceneEntry.Simple("RealCityMap", RenderBenchCity.BuildWithMap) });
+            SceneEntry.Simple("RealCityMap", RenderBenchCity.BuildWithMap), SceneEntry.Simple("RealCityMinimap", RenderBenchCity.BuildWithMinimap),
+            SceneEntry.Simple("RealCityMirror", RenderBenchCity.BuildWithMirror) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
         var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = 1280, Height = 720, Fps = 0, VSync = false });
         try
@@ -32,6 +33,14 @@ public static class RenderBench
             Measure(host, "render-city", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
             SceneManager.LoadScene(2);
             Measure(host, "render-city-map", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+            if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
+            {
+                // What each of the two costs alone.
+                SceneManager.LoadScene(3);
+                Measure(host, "render-city-minimap", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+                SceneManager.LoadScene(4);
+                Measure(host, "render-city-mirror", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+            }
             return 0;
         }
         finally
