@@ -28,8 +28,11 @@ public sealed class MiniMap : Behaviour
     /// <summary>Metres of world across the shown window.</summary>
     public float range = 320f;
 
-    /// <summary>Metres across while the map is full-screen, and the icons' and arrow's scale then.</summary>
-    public float fullRange = 1100f;
+    /// <summary>
+    /// Metres across while the map is full-screen (0: the whole picture), and the icons' and arrow's scale then.
+    /// Full-screen, the map stands still over the picture's middle and the arrow moves over it instead.
+    /// </summary>
+    public float fullRange;
     public float fullIconScale = 0.5f;
 
     /// <summary>Scale of the icons and the arrow: the full-screen map is the small one drawn larger.</summary>
@@ -65,6 +68,11 @@ public sealed class MiniMap : Behaviour
     {
         get
         {
+            if (isFullScreenMap)
+            {
+                var middle = (worldMin + worldMax) / 2f;
+                return new Vector3(middle.X, 0f, middle.Y);
+            }
             if (Target != null && Target.isAlive)
             {
                 var at = Target.drawnPosition;
@@ -104,7 +112,7 @@ public sealed class MiniMap : Behaviour
         if (full == isFullScreenMap) return;
         if (full) _smallRange = range;
         isFullScreenMap = full;
-        range = full ? fullRange : _smallRange;
+        range = !full ? _smallRange : fullRange > 0f ? fullRange : MathF.Max(worldMax.X - worldMin.X, worldMax.Y - worldMin.Y);
         iconScale = full ? fullIconScale : 1f;
         if (arrow != null) arrow.scale = iconScale;
     }
@@ -129,7 +137,14 @@ public sealed class MiniMap : Behaviour
         if (_overlayDrawn && overlayCamera != null) overlayCamera.enabled = false;
         if (Target != null && Target.isAlive)
         {
-            if (arrow != null) arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Angles.HeadingOf(Target.drawnRotation) * Angles.Deg2Rad);
+            if (arrow != null)
+            {
+                arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Angles.HeadingOf(Target.drawnRotation) * Angles.Deg2Rad);
+                // In the middle on the small map, which follows the target; over its place on the full one.
+                var v = WorldToViewportPoint(Target.drawnPosition);
+                var box = MMUIRoot?.sizeDelta ?? Vector2.Zero;
+                arrow.anchoredPosition = new Vector2((v.X - 0.5f) * box.X, (v.Y - 0.5f) * box.Y);
+            }
         }
         var window = Window();
         if (streets != null) streets.uvRect = window;

@@ -58,8 +58,6 @@ internal static class MiniMapCourse
         var map = root.AddComponent<MiniMap>();
         map.worldMin = min;
         map.worldMax = max;
-        // Opened full-screen, the map shows the whole course, not the wide stretch of a city.
-        map.fullRange = 2f * half;
         map.streetsCamera = MiniMapPicture.TopDown(root, "StreetsCamera", MiniMapPicture.StreetsLayer, new Vector3(centre.X, 0f, centre.Y), half, Ground);
     }
 

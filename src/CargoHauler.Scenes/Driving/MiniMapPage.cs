@@ -78,7 +78,9 @@ public static class MiniMapPage
         if (map.overlayCamera != null) map.overlay = Picture(frame, "Route", map.overlayCamera.targetTexture!);
         var icons = UiKit.Node(frame, "Icons", Place.Centre(0, 0, Side, Side));
         map.MMUIRoot = icons.GetComponent<RectTransform>();
-        var arrow = UiKit.Box(icons, "TruckArrow", Place.Centre(0, 0, 22, 22), UiPalette.Accent, Sprites.ArrowUp.shape);
+        // Over the icons, so a marker at the truck's place does not hide the truck.
+        var top = UiKit.Node(frame, "Truck", Place.Centre(0, 0, Side, Side));
+        var arrow = UiKit.Box(top, "TruckArrow", Place.Centre(0, 0, 22, 22), UiPalette.Accent, Sprites.ArrowUp.shape);
         arrow.raycastTarget = false;
         arrow.preserveAspect = true;
         map.arrow = arrow.GetComponent<RectTransform>();

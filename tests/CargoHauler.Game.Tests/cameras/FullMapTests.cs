@@ -62,6 +62,10 @@ public sealed class FullMapTests
         var v = map.WorldToViewportPoint(drop.TargetPosition);
         var wanted = new Vector2(Math.Clamp(v.X * 200f - 100f, -99.99f, 99.99f), Math.Clamp(v.Y * 200f - 100f, -99.99f, 99.99f));
         Assert.True(Vector2.Distance(wanted, drop.cacheItem.GetComponent<RectTransform>()!.anchoredPosition) < 0.05f, "the drop icon is not over its place");
+        // The whole city is on it: the drop point, in another town, is not held at the edge, and the arrow is over the truck.
+        Assert.True(MathF.Abs(wanted.X) < 99f && MathF.Abs(wanted.Y) < 99f, $"the drop point is off the full map at {wanted}");
+        var t = map.WorldToViewportPoint(truck.position);
+        Assert.True(Vector2.Distance(new Vector2((t.X - 0.5f) * 200f, (t.Y - 0.5f) * 200f), map.arrow!.anchoredPosition) < 0.5f, "the arrow is not over the truck");
 
         // Keys held under the open map do not drive the truck.
         var at = truck.position;
@@ -76,6 +80,7 @@ public sealed class FullMapTests
         Assert.Equal(small, (panel.anchorMin, panel.anchoredPosition));
         Assert.Equal(1f, panel.scale);
         Assert.Equal(smallRange, map.range);
+        Assert.True(map.arrow!.anchoredPosition.Length() < 0.5f, "back on the small map the arrow is not in the middle");
         Assert.False(f.Shown(Back));
         Assert.False(m.ExitPanel!.activeInHierarchy, "the key that closed the map asked to leave the game as well");
         Assert.False(m.PausePanel!.activeInHierarchy || m.PauseGame, "the map's close paused the game");
