@@ -30,6 +30,19 @@ public sealed class FullMapTests
         f.Scene.Host.Frame();
     }
 
+    /// <summary>Whether <paramref name="a"/> comes after its sibling <paramref name="b"/>, so it is drawn over it.</summary>
+    private static bool DrawnAfter(Transform a, Transform b)
+    {
+        var parent = a.parent!;
+        int ia = -1, ib = -1;
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            if (parent.GetChild(i) == a) ia = i;
+            if (parent.GetChild(i) == b) ib = i;
+        }
+        return ib >= 0 && ia > ib;
+    }
+
     [Theory]
     [InlineData("click", "click")]
     [InlineData("M", "M")]
@@ -64,6 +77,7 @@ public sealed class FullMapTests
         Assert.True(Vector2.Distance(wanted, drop.cacheItem.GetComponent<RectTransform>()!.anchoredPosition) < 0.05f, "the drop icon is not over its place");
         // The whole city is on it: the drop point, in another town, is not held at the edge, and the arrow is over the truck.
         Assert.True(MathF.Abs(wanted.X) < 99f && MathF.Abs(wanted.Y) < 99f, $"the drop point is off the full map at {wanted}");
+        Assert.True(DrawnAfter(map.arrow!.transform.parent!, map.MMUIRoot!.transform), "the icons are drawn over the truck's arrow");
         var t = map.WorldToViewportPoint(truck.position);
         Assert.True(Vector2.Distance(new Vector2((t.X - 0.5f) * 200f, (t.Y - 0.5f) * 200f), map.arrow!.anchoredPosition) < 0.5f, "the arrow is not over the truck");
 

@@ -93,6 +93,34 @@ public sealed class PreviewTests
         Assert.True(Vector3.Distance(truckAt, f.Manager.playerIns.transform.position) < 0.2f, "the truck drove off under the show");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_free_roaming_the_fill_prompt_opens_once_the_show_is_over_or_skipped(bool skip)
+    {
+        const string prompt = "Canvas/Pages/FuelFillPrompt/Box";
+        using var f = new SceneFixture(s =>
+        {
+            s.SetInt("ControlsSet", 2);
+            s.SetInt("IsFreeMode", 1);
+            s.SetInt("Preview", 1);
+        });
+        f.Host.LoadScene(2);
+        f.Host.Frame();
+        f.Host.RunFor(5f);
+        Assert.False(f.Shown(prompt), "the prompt opened over the show");
+        if (skip)
+        {
+            f.Press(Skip);
+            f.Host.Frame(Frame);
+        }
+        else
+        {
+            f.Host.RunFor(VehCamManager.PreviewLength(4) - 5f + 2.2f);
+        }
+        Assert.True(f.Shown(prompt), "free roaming starts with an empty tank and no fill prompt");
+    }
+
     public static TheoryData<string, float, string> Skips => new()
     {
         // what, seconds into the show, how the player skips
