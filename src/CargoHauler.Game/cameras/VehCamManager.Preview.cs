@@ -13,6 +13,8 @@ public sealed partial class VehCamManager
     public const float PreviewLead = 0.5f, PointHold = 2f, FadeOut = 1.5f;
 
     [NonSerialized] private Coroutine? _show;
+    // Kept, so the show's waits are no garbage while the scene runs.
+    [NonSerialized] private readonly WaitForSeconds _lead = new(PreviewLead), _hold = new(PointHold), _fade = new(FadeOut);
 
     /// <summary>Whether the start preview is on screen.</summary>
     public bool previewRunning => _show != null;
@@ -48,26 +50,26 @@ public sealed partial class VehCamManager
         var m = PlayManager.instance!;
         var points = m.PreviewPoints();
         var n = points?.Count ?? 0;
-        yield return new WaitForSeconds(PreviewLead);
+        yield return _lead;
         if (IsSkiped) yield break;
         m.PanelSettings(25);
         for (var i = 1; i < n; i++)
         {
             for (var k = 0; k < n; k++) points![k].SetActive(false);
-            yield return new WaitForSeconds(PointHold);
+            yield return _hold;
             if (IsSkiped) yield break;
             PlayFade(UIAnimation.instance?.FadePanelReverce);
-            yield return new WaitForSeconds(FadeOut);
+            yield return _fade;
             if (IsSkiped) yield break;
             Cut(UIAnimation.instance);
             points![i].SetActive(true);
             PlaceAt(points[i]);
             if (SkipButton != null) SkipButton.SetActive(true);
         }
-        yield return new WaitForSeconds(PointHold);
+        yield return _hold;
         if (IsSkiped) yield break;
         PlayFade(UIAnimation.instance?.FadePanelReverce);
-        yield return new WaitForSeconds(FadeOut);
+        yield return _fade;
         if (IsSkiped) yield break;
         _show = null;
         Cut(UIAnimation.instance);
