@@ -16,9 +16,6 @@ public sealed partial class VehCamManager
     // Kept, so the show's waits are no garbage while the scene runs.
     [NonSerialized] private readonly WaitForSeconds _lead = new(PreviewLead), _hold = new(PointHold), _fade = new(FadeOut);
 
-    /// <summary>Whether the start preview is on screen.</summary>
-    public bool previewRunning => _show != null;
-
     /// <summary>Seconds the whole show lasts for a list of <paramref name="points"/> points; the first is only the start.</summary>
     public static float PreviewLength(int points) => PreviewLead + (PointHold + FadeOut) * Math.Max(0, points - 1) + PointHold + FadeOut;
 

@@ -104,8 +104,8 @@ public sealed class MiniMap : Behaviour
     }
 
     /// <summary>
-    /// Switches between the small map and the full-screen one, which shows more of the world round the
-    /// target; the panel's own layout is the caller's.
+    /// Switches between the small map and the full-screen one, which shows the whole picture (or
+    /// <see cref="fullRange"/> metres of it); the panel's own layout is the caller's.
     /// </summary>
     public void SetFullScreen(bool full)
     {

@@ -35,11 +35,14 @@ public static class RenderBench
             Measure(host, "render-city-map", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
             if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
             {
-                // What each of the two costs alone.
-                SceneManager.LoadScene(3);
-                Measure(host, "render-city-minimap", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
-                SceneManager.LoadScene(4);
-                Measure(host, "render-city-mirror", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+                // What each of the two costs alone, in turns with the plain drive and both together over three
+                // rounds, so a machine busy with other work slows every variant alike.
+                for (var round = 1; round <= 3; round++)
+                    foreach (var (scene, label) in Variants)
+                    {
+                        SceneManager.LoadScene(scene);
+                        Measure(host, $"{label}#{round}", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+                    }
             }
             return 0;
         }
@@ -49,6 +52,9 @@ public static class RenderBench
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
+
+    private static readonly (int Scene, string Label)[] Variants =
+        { (1, "render-city"), (3, "render-city-minimap"), (4, "render-city-mirror"), (2, "render-city-map") };
 
     /// <summary>Times one loop drawn our way and again the naive way, and prints a line of figures headed by <paramref name="label"/>.</summary>
     private static void Measure(GameHost host, string label, float loopSeconds, Action<float> place)
