@@ -26,10 +26,11 @@ HostSetup.SetBuildList(() =>
     return entries;
 });
 run.StartScene = offroad ? 3 : 2;
-// Free roaming is chosen before the scene, as the mode page would.
+// Free roaming is chosen before the scene, as the mode page would; the city's pages come up without its start preview.
 return run.Run("pageprobe", dir =>
 {
     if (page == "empty" || page == "level-free") File.WriteAllText(Path.Combine(dir, "settings.json"),
-        "{\"IsFreeMode\": {\"int\": " + (page == "empty" || page == "level-free" ? 1 : 0) + "}, \"Levelnum\": {\"int\": " + LevelShow.LevelFor(page) + "}}");
+        "{\"Preview\": {\"int\": 0}, \"IsFreeMode\": {\"int\": 1}, \"Levelnum\": {\"int\": " + LevelShow.LevelFor(page) + "}}");
     else if (offroad) File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"Levelnum\": {\"int\": " + LevelShow.LevelFor(page) + "}}");
+    else File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"Preview\": {\"int\": 0}}");
 });

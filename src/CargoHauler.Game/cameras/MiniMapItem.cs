@@ -43,6 +43,7 @@ public sealed class MiniMapItem : Behaviour
     [NonSerialized] private bool _placedOnce;
     [NonSerialized] private bool _updating;
     [NonSerialized] private WaitForSeconds? _wait;
+    [NonSerialized] private RectTransform? _iconRect;
 
     /// <summary>Whether the icon's update routine runs: only while the marker is enabled and has an icon.</summary>
     public bool isUpdating => _updating;
@@ -102,6 +103,7 @@ public sealed class MiniMapItem : Behaviour
         RectRoot = MiniMap.MMUIRoot;
         cacheItem = GameObject.Instantiate(GraphicPrefab, Vector3.Zero, Quaternion.Identity, RectRoot!.transform);
         cacheItem.name = $"Icon {gameObject.name}";
+        _iconRect = null;
         cacheItem.SetActive(true);
         Graphic = cacheItem.GetComponent<Image>();
         if (Icon != null && Graphic != null)
@@ -148,12 +150,28 @@ public sealed class MiniMapItem : Behaviour
         }
     }
 
-    /// <summary>One update of the icon: where it goes, its size and its turn.</summary>
-    internal void Place(float dt)
+    /// <summary>
+    /// Every frame the icon keeps to its place as the streets pan under it; its size and turn follow at the
+    /// low rate. Placed at the low rate alone, an icon lagged the streets by metres at town speeds.
+    /// </summary>
+    protected override void LateUpdate()
     {
-        var map = MiniMap!;
-        var world = TargetPosition + OffSet;
-        var v = map.WorldToViewportPoint(world);
+        if (!_updating || !_placedOnce || Target == null || MiniMap == null || RectRoot == null || cacheItem == null) return;
+        if (!cacheItem.isAlive || !cacheItem.activeSelf || MiniMap.useCompassRotation) return;
+        var unclamped = Locate(MiniMap);
+        _iconRect ??= cacheItem.GetComponent<RectTransform>();
+        if (_iconRect != null)
+        {
+            _iconRect.anchoredPosition = new Vector2(position.X, position.Y);
+            _iconRect.scale = MiniMap.iconScale;
+        }
+        if (CircleAreaRect != null) CircleAreaRect.anchoredPosition = new Vector2(unclamped.X, unclamped.Y);
+    }
+
+    /// <summary>Sets <see cref="position"/>, held at the border when asked; gives back the unheld point.</summary>
+    private Vector3 Locate(MiniMap map)
+    {
+        var v = map.WorldToViewportPoint(TargetPosition + OffSet);
         var w = RectRoot!.sizeDelta.X;
         var h = RectRoot.sizeDelta.Y;
         position = new Vector3(v.X * w - w / 2f, v.Y * h - h / 2f, 0f);
@@ -162,6 +180,19 @@ public sealed class MiniMapItem : Behaviour
         var limitY = h / 2f - BorderOffScreen;
         if (OffScreen)
             position = new Vector3(Math.Clamp(position.X, -limitX, limitX), Math.Clamp(position.Y, -limitY, limitY), 0f);
+        return unclamped;
+    }
+
+    /// <summary>One update of the icon: where it goes, its size and its turn.</summary>
+    internal void Place(float dt)
+    {
+        var map = MiniMap!;
+        var world = TargetPosition + OffSet;
+        var unclamped = Locate(map);
+        var w = RectRoot!.sizeDelta.X;
+        var h = RectRoot.sizeDelta.Y;
+        var limitX = w / 2f - BorderOffScreen;
+        var limitY = h / 2f - BorderOffScreen;
         float size;
         if (map.useCompassRotation)
         {

@@ -48,8 +48,23 @@ public sealed class MirrorCameraScript : Behaviour
 
     protected override void LateUpdate()
     {
-        if (cameraObject != null) cameraObject.enabled = drawEvery <= 1 || Time.frameCount % drawEvery == 0;
+        if (cameraObject == null) return;
+        var due = drawEvery <= 1 || Time.frameCount % drawEvery == 0;
+        // Seen from behind, the glass shows nothing: its camera would only draw its last view again, for nobody.
+        cameraObject.enabled = due && InFrontOfGlass(Camera.main);
     }
+
+    /// <summary>Whether the viewer stands on the side of the glass that shows the picture, with the glass drawn.</summary>
+    public bool InFrontOfGlass(Camera? viewer)
+    {
+        if (viewer == null || MirrorObject == null || mirrorRenderer == null || !mirrorRenderer.enabled) return false;
+        var surface = MirrorObject.transform;
+        return EyeOnGlass(viewer, surface).Z < -0.01f;
+    }
+
+    /// <summary>The viewer's eye in the glass's own frame; the glass faces along its forward (-z).</summary>
+    private static Vector3 EyeOnGlass(Camera viewer, Transform surface) =>
+        Vector3.Transform(viewer.transform.drawnPosition - surface.drawnPosition, Quaternion.Inverse(surface.drawnRotation));
 
     protected override void OnDestroy()
     {
@@ -89,8 +104,8 @@ public sealed class MirrorCameraScript : Behaviour
             var surface = MirrorObject!.transform;
             var at = surface.drawnPosition;
             var turn = surface.drawnRotation;
-            var eye = Vector3.Transform(viewer.transform.drawnPosition - at, Quaternion.Inverse(turn));
-            // The glass faces along the mirror's forward (-z of its own frame); a viewer behind it sees nothing in it.
+            var eye = EyeOnGlass(viewer, surface);
+            // A viewer behind the glass sees nothing in it.
             if (eye.Z >= -0.01f) return false;
             var reflected = new Vector3(eye.X, eye.Y, -eye.Z);
             reflectionMatrix = Reflection(Vector3.Transform(-Vector3.UnitZ, turn), at);

@@ -12,7 +12,7 @@ public sealed class VehWheelCamera : Behaviour { }
 /// The driving camera's views, stepped through by the camera button: chase, interior, cockpit, wheel and
 /// orbit. A view whose anchor the truck lacks is passed over, so a press always lands on a view that exists.
 /// </summary>
-public sealed class VehCamManager : Behaviour
+public sealed partial class VehCamManager : Behaviour
 {
     public VehCarCamera? carCamera;
     public VehCameraOrbit? orbitScript;
@@ -48,11 +48,32 @@ public sealed class VehCamManager : Behaviour
 
     protected override void Start()
     {
+        var m = PlayManager.instance;
         cameraChangeCount = 0;
         carCamera ??= GetComponent<VehCarCamera>();
+        target = carCamera?.playerCar?.gameObject ?? m?.playerIns ?? target;
         orbitScript ??= GetComponent<VehCameraOrbit>() ?? AddOrbit();
+        if (PreviewOn && m != null && WantsPreview(m))
+        {
+            StartShow();
+            return;
+        }
         // Without a preview, play is handed over at once and the truck's controls a moment later.
-        if (!PreviewOn) Invoke(nameof(InvokePlayerControls), 2f);
+        Invoke(nameof(InvokePlayerControls), 2f);
+    }
+
+    /// <summary>A first visit shows the preview and stores that the next start does not.</summary>
+    private bool WantsPreview(PlayManager m)
+    {
+        IsSkiped = false;
+        if (!Store.HasKey("Preview"))
+        {
+            m.ShowPreview = 0;
+            Store.SetInt("Preview", 0);
+            return true;
+        }
+        m.ShowPreview = Store.GetInt("Preview");
+        return m.ShowPreview == 1;
     }
 
     /// <summary>

@@ -201,6 +201,7 @@ public partial class PlayManager : Behaviour
                 Controls.canControl = true;
             }
             if (CarSelect != null) CarSelect.playerCar = playerIns.transform;
+            SetMapTarget(playerIns);
             playerIns.SetActive(true);
             PlayGame();
             if (Store.GetInt(StoreKeys.ControlsSet) == 1 && Controls != null) Controls.steeringWheelControl = true;

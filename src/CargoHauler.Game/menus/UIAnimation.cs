@@ -95,7 +95,8 @@ public partial class UIAnimation : Behaviour
         ReapplyStoredSound();
         var manager = Manager;
         var exit = manager.ExitPanel;
-        if (exit == null || exit.activeInHierarchy || !Input.backPressed) return;
+        // While the start preview runs, the back key skips it instead.
+        if (exit == null || exit.activeInHierarchy || !Input.backPressed || manager.CameraCount == 1) return;
         if (SceneIndex == SceneRole.HomeMenu && Panels.IsShown(manager.HomeGarage))
         {
             DoReset();

@@ -28,6 +28,18 @@ public sealed class MiniMap : Behaviour
     /// <summary>Metres of world across the shown window.</summary>
     public float range = 320f;
 
+    /// <summary>
+    /// Metres across while the map is full-screen (0: the whole picture), and the icons' and arrow's scale then.
+    /// Full-screen, the map stands still over the picture's middle and the arrow moves over it instead.
+    /// </summary>
+    public float fullRange;
+    public float fullIconScale = 0.5f;
+
+    /// <summary>Scale of the icons and the arrow: the full-screen map is the small one drawn larger.</summary>
+    public float iconScale { get; private set; } = 1f;
+
+    [NonSerialized] private float _smallRange;
+
     public Vector2 worldMin, worldMax;
     public RawImage? streets;
     /// <summary>Pictures over the streets that pan with them (the route).</summary>
@@ -46,8 +58,29 @@ public sealed class MiniMap : Behaviour
     public static Camera? MiniMapCamera => Find(0)?.streetsCamera;
     public static bool isFullScreen => Find(0)?.isFullScreenMap ?? false;
 
-    /// <summary>The map's centre in the world, on the ground.</summary>
-    public Vector3 TargetPosition { get; private set; }
+    [NonSerialized] private Vector3 _centre;
+
+    /// <summary>
+    /// The map's centre in the world, on the ground: where the target is drawn now, so the streets and the
+    /// icons placed in the same frame agree whichever of them is updated first.
+    /// </summary>
+    public Vector3 TargetPosition
+    {
+        get
+        {
+            if (isFullScreenMap)
+            {
+                var middle = (worldMin + worldMax) / 2f;
+                return new Vector3(middle.X, 0f, middle.Y);
+            }
+            if (Target != null && Target.isAlive)
+            {
+                var at = Target.drawnPosition;
+                _centre = new Vector3(at.X, 0f, at.Z);
+            }
+            return _centre;
+        }
+    }
 
     public static MiniMap? Find(int id)
     {
@@ -70,6 +103,20 @@ public sealed class MiniMap : Behaviour
         if (_onDraw != null) Camera.onPreRender -= _onDraw;
     }
 
+    /// <summary>
+    /// Switches between the small map and the full-screen one, which shows the whole picture (or
+    /// <see cref="fullRange"/> metres of it); the panel's own layout is the caller's.
+    /// </summary>
+    public void SetFullScreen(bool full)
+    {
+        if (full == isFullScreenMap) return;
+        if (full) _smallRange = range;
+        isFullScreenMap = full;
+        range = !full ? _smallRange : fullRange > 0f ? fullRange : MathF.Max(worldMax.X - worldMin.X, worldMax.Y - worldMin.Y);
+        iconScale = full ? fullIconScale : 1f;
+        if (arrow != null) arrow.scale = iconScale;
+    }
+
     /// <summary>The overlay's picture changed: its camera draws it once more.</summary>
     public void RedrawOverlay()
     {
@@ -90,9 +137,14 @@ public sealed class MiniMap : Behaviour
         if (_overlayDrawn && overlayCamera != null) overlayCamera.enabled = false;
         if (Target != null && Target.isAlive)
         {
-            var at = Target.drawnPosition;
-            TargetPosition = new Vector3(at.X, 0f, at.Z);
-            if (arrow != null) arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Angles.HeadingOf(Target.drawnRotation) * Angles.Deg2Rad);
+            if (arrow != null)
+            {
+                arrow.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -Angles.HeadingOf(Target.drawnRotation) * Angles.Deg2Rad);
+                // In the middle on the small map, which follows the target; over its place on the full one.
+                var v = WorldToViewportPoint(Target.drawnPosition);
+                var box = MMUIRoot?.sizeDelta ?? Vector2.Zero;
+                arrow.anchoredPosition = new Vector2((v.X - 0.5f) * box.X, (v.Y - 0.5f) * box.Y);
+            }
         }
         var window = Window();
         if (streets != null) streets.uvRect = window;

@@ -45,7 +45,20 @@ internal static class DrivingHud
         // The job bar fills with the seconds spent on jobs.
         m.FuelSlider = UiKit.Slider(timer, "FuelSlider", Place.Bottom(0, -12, 220, 8), 0f, 1f, 0f);
 
-        var map = UiKit.Box(f.Main, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
+        // Under the full-screen map: the driving screen dimmed, out of reach; a click on it closes the map.
+        var back = UiKit.Cover(f.Main, "FullMapBack", new Color(0f, 0f, 0f, 0.6f), blocksClicks: true);
+        var close = back.gameObject.AddComponent<Button>();
+        close.targetGraphic = back;
+        close.onClick.AddListener(m.MapClick);
+        back.gameObject.SetActive(false);
+        m.FullMapBack = back.gameObject;
+
+        var mapBox = UiKit.Box(f.Main, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded");
+        var map = mapBox.gameObject;
+        // A click on the minimap opens the full-screen map, and closes it again.
+        var open = map.AddComponent<Button>();
+        open.targetGraphic = mapBox;
+        open.onClick.AddListener(m.MapClick);
         m.MiniMap = map;
         var mapObject = UiKit.Box(map, "MinMapObj", Place.Centre(0, 0, 200, 200), new Color(0.25f, 0.33f, 0.27f), "rounded").gameObject;
         m.MinMapObj = mapObject;

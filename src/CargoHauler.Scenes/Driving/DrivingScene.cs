@@ -25,8 +25,9 @@ public static class DrivingScene
         DrivingTrucks.Build(f, table);
         yield return 0.6f;
         f.BuildCanvas(DrivingHud.Build, PausePage);
+        PreviewPage.Build(f);
         // The driving screen's controls and read-outs: the arrow keys there steer the truck.
-        foreach (var hud in new[] { f.Manager.PlayPanel, f.Manager.TimerPanel, f.Manager.QualityPanel, f.Manager.MiniMap })
+        foreach (var hud in new[] { f.Manager.PlayPanel, f.Manager.TimerPanel, f.Manager.QualityPanel, f.Manager.MiniMap, f.Manager.FullMapBack })
             if (hud != null) UiKit.PointerOnly(hud);
         yield return 0.9f;
     }

@@ -10,7 +10,7 @@ namespace CargoHauler.Scenes;
 public sealed class KeysHint : Behaviour
 {
     public const string Key = StoreKeys.KeysHintSeen;
-    public static readonly string[] Lines = { "W / Up  gas      S / Down  brake      A  D  steer", "Space  hand brake      P  pause      Esc  menu" };
+    public static readonly string[] Lines = { "W / Up  gas      S / Down  brake      A  D  steer", "Space  hand brake    M  map    P  pause    Esc  menu" };
 
     /// <summary>Speed (game unit) at which the truck counts as moving.</summary>
     public float movedAt = 3f;

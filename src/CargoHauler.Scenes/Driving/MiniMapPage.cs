@@ -8,8 +8,8 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// The minimap in its frame on the driving screen: the streets picture, the route over it, the icons of the
-/// pickup points, the waiting trailer and the drop point, and the truck's arrow in the middle. Where the scene
-/// has no map picture (offroad) the frame stays plain.
+/// pickup points, the waiting trailer and the drop point, and the truck's arrow in the middle; offroad, the
+/// course and its finish. Where the scene has no map picture the frame stays plain.
 /// </summary>
 public static class MiniMapPage
 {
@@ -18,12 +18,22 @@ public static class MiniMapPage
     internal static void Build(SceneFrame f, GameObject frame)
     {
         var m = f.Manager;
-        var picture = m.PickPoints.Count > 0 ? m.PickPoints[0].transform.root.Find(MiniMapPicture.Name) : null;
+        // The city keeps its picture under the city's root, the offroad scene under its level manager.
+        var picture = f.Levels != null ? f.Levels.transform.Find(MiniMapPicture.Name)
+            : m.PickPoints.Count > 0 ? m.PickPoints[0].transform.root.Find(MiniMapPicture.Name) : null;
         var map = picture?.gameObject.GetComponent<MiniMap>();
         if (map == null) return;
         m.MapMin = new Vector2(0f, 1f);
         m.MapMax = new Vector2(0f, 1f);
         var template = Frame(map, frame);
+        LeaveOutOfWorld(m.CarSelect?.GetComponent<Camera>());
+        if (f.Levels != null)
+        {
+            // Offroad the one place to find is the finish.
+            var level = f.Levels.LDetail[f.Levels.CurrentLevel];
+            if (level.DropPoint != null) Marker(level.DropPoint, "FinishMarker", template, Sprites.Star, UiPalette.Accent).m_Effect = ItemEffect.Pulsing;
+            return;
+        }
 
         for (var c = 0; c < m.PickPoints.Count; c++)
             Marker(m.PickPoints[c], "PickupMarker", template, Sprites.Crate, UiPalette.Go);
@@ -37,7 +47,6 @@ public static class MiniMapPage
             var trigger = drop.GetComponent<DropPoinTrigger>();
             if (trigger != null) trigger.instance = marker;
         }
-        LeaveOutOfWorld(m.CarSelect?.GetComponent<Camera>());
     }
 
     /// <summary>
@@ -66,10 +75,12 @@ public static class MiniMapPage
     private static GameObject Frame(MiniMap map, GameObject frame)
     {
         map.streets = Picture(frame, "Streets", map.streetsCamera!.targetTexture!);
-        map.overlay = Picture(frame, "Route", map.overlayCamera!.targetTexture!);
+        if (map.overlayCamera != null) map.overlay = Picture(frame, "Route", map.overlayCamera.targetTexture!);
         var icons = UiKit.Node(frame, "Icons", Place.Centre(0, 0, Side, Side));
         map.MMUIRoot = icons.GetComponent<RectTransform>();
-        var arrow = UiKit.Box(icons, "TruckArrow", Place.Centre(0, 0, 22, 22), UiPalette.Accent, Sprites.ArrowUp.shape);
+        // Over the icons, so a marker at the truck's place does not hide the truck.
+        var top = UiKit.Node(frame, "Truck", Place.Centre(0, 0, Side, Side));
+        var arrow = UiKit.Box(top, "TruckArrow", Place.Centre(0, 0, 22, 22), UiPalette.Accent, Sprites.ArrowUp.shape);
         arrow.raycastTarget = false;
         arrow.preserveAspect = true;
         map.arrow = arrow.GetComponent<RectTransform>();

@@ -92,7 +92,7 @@ internal static class MiniMapPicture
         return Flat(parent, name, (a + b) / 2f, new Vector2(width, length + width), heading, lift, colour);
     }
 
-    private static Camera TopDown(GameObject root, string name, int layer, Vector3 centre, float half, Color clear)
+    internal static Camera TopDown(GameObject root, string name, int layer, Vector3 centre, float half, Color clear)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);

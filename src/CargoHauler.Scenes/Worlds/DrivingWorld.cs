@@ -25,6 +25,9 @@ internal static class DrivingWorld
         m.PickPoints.AddRange(city.PickPoints);
         m.Mission.Clear();
         m.Mission.AddRange(city.Mission);
+        var previews = new[] { m.T1, m.T2, m.T3, m.T4 };
+        for (var c = 0; c < previews.Length && c < city.Preview.Count; c++)
+            foreach (var point in city.Preview[c]) previews[c].Add(point.gameObject);
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
         CityTraffic.Build(city);
         CitySiteDressing.Build(city);
@@ -44,5 +47,6 @@ internal static class DrivingWorld
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];
         f.Levels = OffroadLevels.Build(table, world);
+        MiniMapCourse.Build(world.Levels[0], f.Levels.transform);
     }
 }

@@ -39,6 +39,8 @@ internal sealed class PhysicsCityBenchEngine
         CityTraffic.carsInCity = cars;
         try
         {
+            // The bench drives at once, without the start preview of a first visit.
+            host.Settings.SetInt("Preview", 0);
             host.LoadScene(SceneRole.City);
             host.Frame(PhysicsBenchLayout.StepSeconds);
         }

@@ -20,7 +20,8 @@ public static class RenderBench
     public static int Run(CommandLine cl)
     {
         HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build), SceneEntry.Simple("RealCity", RenderBenchCity.Build),
-            SceneEntry.Simple("RealCityMap", RenderBenchCity.BuildWithMap) });
+            SceneEntry.Simple("RealCityMap", RenderBenchCity.BuildWithMap), SceneEntry.Simple("RealCityMinimap", RenderBenchCity.BuildWithMinimap),
+            SceneEntry.Simple("RealCityMirror", RenderBenchCity.BuildWithMirror) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
         var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = 1280, Height = 720, Fps = 0, VSync = false });
         try
@@ -32,6 +33,17 @@ public static class RenderBench
             Measure(host, "render-city", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
             SceneManager.LoadScene(2);
             Measure(host, "render-city-map", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+            if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
+            {
+                // What each of the two costs alone, in turns with the plain drive and both together over three
+                // rounds, so a machine busy with other work slows every variant alike.
+                for (var round = 1; round <= 3; round++)
+                    foreach (var (scene, label) in Variants)
+                    {
+                        SceneManager.LoadScene(scene);
+                        Measure(host, $"{label}#{round}", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
+                    }
+            }
             return 0;
         }
         finally
@@ -40,6 +52,9 @@ public static class RenderBench
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
+
+    private static readonly (int Scene, string Label)[] Variants =
+        { (1, "render-city"), (3, "render-city-minimap"), (4, "render-city-mirror"), (2, "render-city-map") };
 
     /// <summary>Times one loop drawn our way and again the naive way, and prints a line of figures headed by <paramref name="label"/>.</summary>
     private static void Measure(GameHost host, string label, float loopSeconds, Action<float> place)

@@ -29,6 +29,18 @@ public static class RenderBenchCity
         CargoHauler.Scenes.TruckMirror.Build(truck, true);
     }
 
+    public static void BuildWithMinimap()
+    {
+        var (city, truck, camera) = Make();
+        CargoHauler.Scenes.MiniMapPage.Standalone(city, truck.transform, camera);
+    }
+
+    public static void BuildWithMirror()
+    {
+        var (_, truck, _) = Make();
+        CargoHauler.Scenes.TruckMirror.Build(truck, true);
+    }
+
     private static (CityWorldObjects City, GameObject Truck, Camera Camera) Make()
     {
         var city = CityWorldBuilder.Build();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game.Tests.jobs;
+using CargoHauler.Game.Tests.menus;
 using CargoHauler.Packages.MiniMap;
 using CargoHauler.Scenes;
 
@@ -104,6 +105,29 @@ public sealed class MiniMapTests
         Assert.Empty(f.Icons.gameObject.GetComponentsInChildren<IconItem>(true));
     }
 
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(110f)]
+    public void While_the_map_pans_under_a_truck_at_speed_the_icon_stays_over_its_place_every_frame(float kmh)
+    {
+        using var f = new MapFixture();
+        var marker = f.Marker(new Vector3(20f, 0f, -30f));
+        f.Host.RunFor(0.1f);
+        var icon = marker.cacheItem!.GetComponent<RectTransform>()!;
+        var truck = f.Map.Target!;
+        var step = kmh / 3.6f / 60f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            truck.position += new Vector3(step, 0f, -step * 0.5f);
+            f.Host.Frame();
+            // Where the place is in the window the streets show this frame.
+            var v = f.Map.WorldToViewportPoint(marker.transform.position);
+            var wanted = new Vector2(v.X * 200f - 100f, v.Y * 200f - 100f);
+            var off = Vector2.Distance(wanted, icon.anchoredPosition);
+            Assert.True(off < 0.05f, $"frame {frame}: the icon is {off:0.00} map units off its place");
+        }
+    }
+
     [Fact]
     public void Without_a_map_a_marker_makes_no_icon_and_runs_no_routine()
     {
@@ -196,5 +220,37 @@ public sealed class MiniMapRouteTests
         f.Deliver();
         f.Run(1f);
         Assert.Empty(route.points);
+    }
+}
+
+public sealed class OffroadMiniMapTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void Offroad_the_map_shows_the_course_drawn_once_the_driven_truck_and_the_finish(int level)
+    {
+        using var f = SceneFixture.Load(3, s => s.SetInt("Levelnum", level));
+        f.Host.RunFor(1f);
+        var m = f.Manager;
+        var map = MiniMap.Find(0);
+        Assert.NotNull(map);
+        Assert.Same(m.Controls!.transform, map!.Target);
+        // The course's picture (layer 30) is for the map's camera alone: the driving camera does not see it under the world.
+        Assert.Equal(1 << 30, map.streetsCamera!.cullingMask);
+        Assert.Equal(0, m.CarSelect!.GetComponent<Camera>()!.cullingMask & (1 << 30));
+        Assert.Same(map.streetsCamera.targetTexture, map.streets!.texture);
+        var truck = m.Controls.transform.position;
+        Assert.True(Vector3.Distance(map.TargetPosition, new Vector3(truck.X, 0f, truck.Z)) < 0.5f, "the map is not centred on the driven truck");
+
+        var finish = Assert.Single(GameObject.FindObjectsOfType<MiniMapItem>());
+        Assert.Same(OffroadManager.Instance!.LDetail[level].DropPoint, finish.transform.parent!.gameObject);
+        Assert.True(finish.cacheItem!.activeInHierarchy, "the finish has no icon on the map");
+        // The finish lies along the course, well away from the start: its icon is off the centre, towards it.
+        var icon = finish.cacheItem.GetComponent<RectTransform>()!.anchoredPosition;
+        var v = map.WorldToViewportPoint(finish.TargetPosition);
+        var wanted = new Vector2(Math.Clamp(v.X * 200f - 100f, -99.99f, 99.99f), Math.Clamp(v.Y * 200f - 100f, -99.99f, 99.99f));
+        Assert.True(Vector2.Distance(wanted, icon) < 0.05f, $"the finish icon is at {icon}, not {wanted}");
+        Assert.True(icon.Length() > 20f, "the finish icon sits on the truck");
     }
 }

@@ -87,11 +87,21 @@ public sealed class MirrorTests
         }
     }
 
-    [Fact]
-    public void Seen_from_behind_the_glass_the_mirror_draws_nothing()
+    [Theory]
+    [InlineData(-2f, true)]
+    [InlineData(-5f, false)]
+    public void The_mirror_camera_draws_every_few_frames_for_a_viewer_in_front_of_the_glass_and_never_from_behind(float viewerZ, bool inFront)
     {
         using var f = new MirrorFixture(256);
-        f.Viewer.transform.position = new Vector3(0f, 1f, -5f);
-        Assert.False(f.Mirror.RenderMirror(f.Viewer));
+        f.Viewer.transform.position = new Vector3(0f, 1f, viewerZ);
+        Assert.Equal(inFront, f.Mirror.RenderMirror(f.Viewer));
+        var camera = f.Mirror.GetComponent<Camera>()!;
+        var drawn = 0;
+        for (var i = 0; i < 30; i++)
+        {
+            f.Host.Frame();
+            if (camera.enabled) drawn++;
+        }
+        Assert.Equal(inFront ? 30 / f.Mirror.drawEvery : 0, drawn);
     }
 }

@@ -104,7 +104,7 @@ public sealed class PlayManagerTests
         f.ShowAll();
         // Panels the city's reset does not touch stay as they were; hide them to see only what the set shows.
         foreach (var name in new[] { "ExitPanel", "SettingPanel", "InfoPanel", "HomeGarage", "GarageMiddlePanel", "ProfileTopPanel", "ProfileBottomPanel", "TruckPanel", "TrailerPanel", "SettingBack", "CityMapPanel", "QualityPanel", "HandBrake_UI", "EngineStart_UI",
-                     "SteerOn", "TouchOn", "AccelerometerOn", "GFI", "GBI", "HeadLight_On_UI", "LeftIn", "RightIn", "BuyInGarage", "PriceTextButton", "NoCoinPromptPanel", "NoAdNotifi", "SignInPrompt", "AchievementsPanel" })
+                     "SteerOn", "TouchOn", "AccelerometerOn", "GFI", "GBI", "HeadLight_On_UI", "LeftIn", "RightIn", "BuyInGarage", "PriceTextButton", "NoCoinPromptPanel", "NoAdNotifi", "SignInPrompt", "AchievementsPanel", "FullMapBack" })
             f.PanelObjects[name].SetActive(false);
         if (num == 3) f.PanelObjects["QualityPanel"].SetActive(true);
         f.Manager.MissionActive = jobRunning;

@@ -18,6 +18,7 @@ public sealed class ReplayTests
         host.Settings.SetInt("SpawnPoint", 2);
         host.Settings.SetInt("ControlsSet", 2);
         host.Settings.SetInt("MyMoney", 1000);
+        host.Settings.SetInt("Preview", 0);
         host.Record(tape, 2);
         host.LoadScene(2);
         host.RunFor(1f);

@@ -105,6 +105,10 @@ public sealed class KeyboardPlayTests
         var city = f.Store.GetInt("SpawnPoint");
         Assert.InRange(city, 0, 3);
         f.Host.RunFor(2f);
+        // The city opens with its preview; Enter (A on the pad) skips it.
+        Assert.Equal(1, f.Manager.CameraCount);
+        hands.Enter(f);
+        Assert.True(VehCamManager.instance!.IsSkiped, "Enter did not skip the start preview");
 
         hands.DriveOff(f);
         var truck = f.Manager.playerIns!.transform;

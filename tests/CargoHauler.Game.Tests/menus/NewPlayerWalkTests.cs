@@ -117,6 +117,9 @@ public sealed class NewPlayerWalkTests
         Assert.Equal(1, f.Store.GetInt("Preview"));
         f.RunUntilScene("PlayOne");
         Settle(f);
+        // A first look at the city: the start preview plays to its end.
+        Assert.False(f.Manager.IsPlay, "the city did not open with its preview");
+        f.Host.RunFor(VehCamManager.PreviewLength(f.Manager.PreviewPoints()!.Count));
 
         // Driving the truck that was bought.
         var m = f.Manager;
@@ -194,6 +197,10 @@ public sealed class NewPlayerWalkTests
         f.RunUntilScene("PlayOne");
         Settle(f);
 
+        // The first back key skips the start preview; the next one asks whether to leave.
+        BackKey(f);
+        Assert.True(VehCamManager.instance!.IsSkiped, "the back key did not skip the start preview");
+        Assert.Equal(1f, Time.timeScale);
         BackKey(f);
         Assert.Equal(0f, Time.timeScale);
         f.Press("Canvas/ExitMenu/No");

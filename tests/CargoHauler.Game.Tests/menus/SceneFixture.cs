@@ -19,9 +19,17 @@ public sealed class SceneFixture : IDisposable
     }
 
     /// <summary>A scene over a fresh data folder, or over <paramref name="dir"/> to see what an earlier run left.</summary>
+    /// <summary>
+    /// The city starts straight in play unless <paramref name="before"/> stores "Preview" 1 (or the test builds
+    /// its fixture itself): a first visit would otherwise open with the start preview.
+    /// </summary>
     public static SceneFixture Load(int scene, Action<StoredSettings>? before = null, TempDir? dir = null, IReadOnlyDictionary<string, string>? options = null)
     {
-        var f = new SceneFixture(before, dir, options);
+        var f = new SceneFixture(s =>
+        {
+            if (scene == 2 && !s.HasKey(StoreKeys.Preview)) s.SetInt(StoreKeys.Preview, 0);
+            before?.Invoke(s);
+        }, dir, options);
         try
         {
             f.Host.LoadScene(scene);
