@@ -44,12 +44,13 @@ public sealed partial class VehCamManager
 
     public IEnumerator GetDiffView()
     {
-        var m = PlayManager.instance!;
+        var m = PlayManager.Instance;
         var points = m.PreviewPoints();
         var n = points?.Count ?? 0;
         yield return _lead;
         if (IsSkiped) yield break;
-        m.PanelSettings(25);
+        m.PanelSettings(PanelSet.None);
+        pexoManager.instance?.SetBannerSmall(false);
         for (var i = 1; i < n; i++)
         {
             for (var k = 0; k < n; k++) points![k].SetActive(false);
@@ -146,6 +147,7 @@ public sealed partial class VehCamManager
         m.CheckControls();
         m.PlayerReference();
         m.PlayGame();
+        pexoManager.instance?.SetBannerSmall(true);
     }
 
     private void PlaceAt(GameObject point) => transform.SetPositionAndRotation(point.transform.position, point.transform.rotation);

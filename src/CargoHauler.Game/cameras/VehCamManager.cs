@@ -66,13 +66,13 @@ public sealed partial class VehCamManager : Behaviour
     private bool WantsPreview(PlayManager m)
     {
         IsSkiped = false;
-        if (!Store.HasKey("Preview"))
+        if (!Store.HasKey(StoreKeys.Preview))
         {
             m.ShowPreview = 0;
-            Store.SetInt("Preview", 0);
+            Store.SetInt(StoreKeys.Preview, 0);
             return true;
         }
-        m.ShowPreview = Store.GetInt("Preview");
+        m.ShowPreview = Store.GetInt(StoreKeys.Preview);
         return m.ShowPreview == 1;
     }
 

@@ -40,7 +40,7 @@ internal sealed class PhysicsCityBenchEngine
         try
         {
             // The bench drives at once, without the start preview of a first visit.
-            host.Settings.SetInt("Preview", 0);
+            host.Settings.SetInt(StoreKeys.Preview, 0);
             host.LoadScene(SceneRole.City);
             host.Frame(PhysicsBenchLayout.StepSeconds);
         }
