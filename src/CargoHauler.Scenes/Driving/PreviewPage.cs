@@ -19,7 +19,8 @@ internal static class PreviewPage
         var fade = UiKit.Cover(layer, "FadePanelReverce", Color.black, blocksClicks: false);
         f.Pages.FadePanelReverce = PageTweens.Fade(fade.gameObject, 0f, 1f, 1.2f);
         fade.gameObject.SetActive(false);
-        var skip = UiKit.Button(layer, "SkipButton", "SKIP", Place.BottomRight(-120, 70, 180, 70), UiPalette.PanelLight, views.skipCamShow);
+        // Clear of the large sponsor strip that the show runs over.
+        var skip = UiKit.Button(layer, "SkipButton", "SKIP", Place.BottomRight(-120, 110, 180, 70), UiPalette.PanelLight, views.skipCamShow);
         UiKit.PointerOnly(skip.gameObject);
         skip.gameObject.SetActive(false);
         views.SkipButton = skip.gameObject;

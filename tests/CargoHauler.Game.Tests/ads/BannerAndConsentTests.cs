@@ -84,6 +84,33 @@ public sealed class BannerAndConsentTests
         }
     }
 
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_large_banner_under_the_start_preview_leaves_its_skip_button_whole(int width, int height)
+    {
+        // Into the city from the garage, as a player comes: the banners are loaded by then.
+        using var f = SceneFixture.Load(1, options: Always);
+        Assert.True(f.Host.RunUntil(() => pexoManager.instance!.bannerSmartReady, 5f));
+        f.Manager.SceneThree();
+        f.RunUntilScene("PlayOne", 10f);
+        var skip = f.Obj("Canvas/Preview/SkipButton");
+        Assert.True(f.Host.RunUntil(() => skip.activeInHierarchy && Videos.Overlay.BottomStrip!.activeSelf, 10f), "the skip button and the banner did not show together");
+        CanvasLayout.Build(width, height);
+        Rect? strip = null, button = null;
+        foreach (var item in CanvasLayout.items)
+        {
+            if (item.graphic.gameObject == Videos.Overlay.BottomStrip) strip = item.rect;
+            else if (item.graphic.gameObject == skip) button = item.rect;
+        }
+        Assert.NotNull(strip);
+        Assert.NotNull(button);
+        var (a, b) = (strip.Value, button.Value);
+        var apart = a.x + a.width <= b.x || b.x + b.width <= a.x || a.y + a.height <= b.y || b.y + b.height <= a.y;
+        Assert.True(apart, $"the banner {a} covers the skip button {b} at {width}x{height}");
+    }
+
     [Fact]
     public void Consent_is_asked_at_the_first_start_until_answered_and_the_answer_is_kept()
     {
