@@ -1,5 +1,6 @@
 using CargoHauler.Engine;
 using CargoHauler.Packages.GameServices;
+using CargoHauler.Scenes;
 
 namespace CargoHauler;
 
@@ -8,6 +9,7 @@ public static class GameStartup
 {
     public static void Install()
     {
+        GameIcons.Install();
         HostSetup.SetBuildList(BuildList.Entries);
         HostSetup.AddInstaller(GameServicesClient.Install);
     }

@@ -12,7 +12,7 @@ namespace CargoHauler.Scenes;
 /// </summary>
 internal static class TrailerDressing
 {
-    private static readonly Color[] LoadColours = { Palette.TruckBlue, Palette.TruckWhite, Palette.Steel, Palette.Chrome, Palette.TruckRed, Palette.Dirt, Palette.TruckYellow };
+    private static readonly Color[] LoadColours = { TruckPaint.Blue, TruckPaint.White, Palette.Steel, Palette.Chrome, TruckPaint.Red, Palette.Dirt, TruckPaint.Yellow };
 
     private const float DeckMiddle = 5.4f;
 

@@ -8,7 +8,7 @@ internal static class WorldLooks
     public static readonly Material Asphalt = Material.Lit(Palette.Asphalt, "Asphalt");
     public static readonly Material Junction = Material.Lit(Color.Lerp(Palette.Asphalt, Palette.Concrete, 0.08f), "Junction");
     public static readonly Material Pavement = Material.Lit(Palette.Concrete, "Pavement");
-    public static readonly Material Kerb = Material.Lit(Color.Lerp(Palette.Concrete, Palette.TruckWhite, 0.5f), "Kerb");
+    public static readonly Material Kerb = Material.Lit(Color.Lerp(Palette.Concrete, TruckPaint.White, 0.5f), "Kerb");
     public static readonly Material Lot = Material.Lit(Color.Lerp(Palette.Concrete, Palette.Asphalt, 0.35f), "Lot");
     public static readonly Material Ground = Material.Lit(Palette.Grass, "Ground");
     public static readonly Material Grass = Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.25f), "Grass");
@@ -27,8 +27,8 @@ internal static class WorldLooks
     public static readonly Material DropZone = Material.Transparent(Palette.ZoneYellow, "DropZone");
 
     public static readonly Color LineWhite = Palette.RoadLine;
-    public static readonly Color LineYellow = Color.Lerp(Palette.TruckYellow, Palette.RoadLine, 0.2f);
-    public static readonly Color DropLine = Palette.TruckYellow;
+    public static readonly Color LineYellow = Color.Lerp(TruckPaint.Yellow, Palette.RoadLine, 0.2f);
+    public static readonly Color DropLine = TruckPaint.Yellow;
 
     /// <summary>Wall colours of the eight building styles; even styles have narrow windows, odd ones tall.</summary>
     public static readonly Color[] Walls =
@@ -39,7 +39,7 @@ internal static class WorldLooks
         Color.Lerp(Palette.Steel, Palette.Glass, 0.4f),
         Color.Lerp(Palette.Sand, Palette.Wall, 0.5f),
         Color.Lerp(Palette.Brick, Palette.Roof, 0.4f),
-        Color.Lerp(Palette.TruckWhite, Palette.Concrete, 0.3f),
+        Color.Lerp(TruckPaint.White, Palette.Concrete, 0.3f),
         Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.2f),
     };
 
@@ -51,9 +51,9 @@ internal static class WorldLooks
     public static readonly Material Boards = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Sand, 0.35f), "Boards");
     public static readonly Material Abutment = Material.Lit(Palette.Rock, "Abutment");
     public static readonly Material Vest = Material.Lit(Palette.Indicator, "Vest");
-    public static readonly Material Helmet = Material.Lit(Palette.TruckYellow, "Helmet");
+    public static readonly Material Helmet = Material.Lit(TruckPaint.Yellow, "Helmet");
     public static readonly Material Skin = Material.Lit(Color.Lerp(Palette.Sand, Palette.Brick, 0.3f), "Skin");
-    public static readonly Material Trousers = Material.Lit(Palette.TruckBlue, "Trousers");
+    public static readonly Material Trousers = Material.Lit(TruckPaint.Blue, "Trousers");
     public static readonly Material Flag = Material.Unlit(Palette.UiAccent, "Checkpoint");
     public static readonly Material Terrain = Material.Lit(Color.white, "Terrain");
 

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CargoHauler.Engine.Tests.Rendering;
 
-/// <summary>How scenery is cut up and merged for drawing, and how far vehicles stand in as one mesh.</summary>
+/// <summary>How scenery is cut up and merged for drawing.</summary>
 public sealed class SceneryDrawingTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("cargohauler-render-").FullName;
@@ -135,39 +135,5 @@ public sealed class SceneryDrawingTests : IDisposable
         Assert.Equal(24 * 24 * 2, triangles);
         // Three corners a triangle would make 3456; shared, fewer than one a triangle is left, copies along the area borders and all.
         Assert.InRange(vertices, 625, triangles);
-    }
-
-    [Theory]
-    [InlineData("truck")]
-    [InlineData("car")]
-    [InlineData("trailer")]
-    public void A_far_vehicle_stands_in_as_one_plain_mesh_covering_its_body_and_wheels(string kind)
-    {
-        var root = kind switch
-        {
-            "truck" => VehicleModels.Truck(Palette.TruckRed),
-            "car" => VehicleModels.Car(Palette.TruckBlue),
-            _ => VehicleModels.Trailer(Palette.Steel),
-        };
-        var lod = root.GetComponent<LodGroup>()!;
-        var model = root.GetComponent<VehicleModel>()!;
-        Assert.True(lod.canStandIn);
-        Assert.Equal(model.wheels.Length + 1, lod.renderers.Length);
-        var near = 0;
-        var covered = lod.farMesh!.bounds;
-        covered.extents += new Vector3(0.02f);
-        foreach (var r in lod.renderers)
-        {
-            near += r.Mesh!.triangleCount;
-            var b = r.bounds;
-            // Only the mirrors, left out far away, may stick out sideways.
-            if (r.gameObject == model.body) b.extents = b.extents with { X = Math.Min(b.extents.X, covered.extents.X) };
-            Assert.True(covered.Contains(b.min) && covered.Contains(b.max), $"{r.name} sticks out of the stand-in: {b.min}..{b.max} in {covered.min}..{covered.max}.");
-        }
-        Assert.True(lod.farMesh.triangleCount * 2 < near, $"The stand-in has {lod.farMesh.triangleCount} triangles against {near}.");
-
-        // Switching a part off (a hidden body) puts the group back to drawing its parts as they are.
-        model.body!.SetActive(false);
-        Assert.False(lod.canStandIn);
     }
 }

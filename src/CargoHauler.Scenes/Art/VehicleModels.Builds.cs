@@ -1,6 +1,7 @@
 using System.Numerics;
+using CargoHauler.Engine;
 
-namespace CargoHauler.Engine;
+namespace CargoHauler.Scenes;
 
 public static partial class VehicleModels
 {
@@ -84,7 +85,7 @@ public static partial class VehicleModels
         {
             p.Box(new Vector3(0f, 2.75f, mid), new Vector3(2.5f, 2.85f, length), boxColor);
             p.Box(new Vector3(0f, 2.75f, mid + length * 0.5f + 0.01f), new Vector3(2.3f, 2.6f, 0.04f), Palette.Steel);
-            p.Box(new Vector3(0f, 4.2f, mid), new Vector3(2.4f, 0.06f, length - 0.1f), Palette.TruckWhite);
+            p.Box(new Vector3(0f, 4.2f, mid), new Vector3(2.4f, 0.06f, length - 0.1f), TruckPaint.White);
         }
         p.Upright(new Vector3(-0.8f, 0.65f, 1.2f), 0.07f, 1.1f, Palette.DarkSteel);
         p.Upright(new Vector3(0.8f, 0.65f, 1.2f), 0.07f, 1.1f, Palette.DarkSteel);

@@ -1,6 +1,7 @@
 using System.Numerics;
+using CargoHauler.Engine;
 
-namespace CargoHauler.Engine;
+namespace CargoHauler.Scenes;
 
 /// <summary>
 /// Trucks, trailers and cars made of primitives. The rigid parts of each are merged into one body
