@@ -66,6 +66,7 @@ public static partial class VehicleModels
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(1.26f, 1.2f, -3.05f), new Vector3(0.7f, 1.05f, 3.53f));
 
         Describe(root, p, new[] { fl, fr, rl, rr, rl2, rr2 }, new[] { fl, fr }, body, head, brake, left, right);
+        VehicleShadow.Add(root.transform, 2.7f, 7.0f, 0.2f);
         return root;
     }
 
@@ -117,6 +118,7 @@ public static partial class VehicleModels
         model.brakeLights = brake;
         model.indicatorLeft = left;
         model.indicatorRight = right;
+        VehicleShadow.Add(root.transform, 2.7f, length + 0.4f, mid);
         return root;
     }
 
@@ -150,6 +152,7 @@ public static partial class VehicleModels
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(0.86f, 0.78f, -2.12f), new Vector3(0.86f, 0.8f, 2.12f));
 
         Describe(root, p, new[] { fl, fr, rl, rr }, new[] { fl, fr }, body, head, brake, left, right);
+        VehicleShadow.Add(root.transform, 2.0f, 4.6f, 0f);
         return root;
     }
 

@@ -57,6 +57,22 @@ internal static class WorldLooks
     public static readonly Material Flag = Material.Unlit(Palette.UiAccent, "Checkpoint");
     public static readonly Material Terrain = Material.Lit(Color.white, "Terrain");
 
+    /// <summary>The afternoon sun, low enough that walls facing it and walls turned away read apart.</summary>
+    public static readonly System.Numerics.Vector3 SunDirection = new(0.52f, -0.62f, 0.46f);
+
+    /// <summary>A warm sun over a cool sky light, so lit sides glow and shaded ones go blue; the haze glows towards the sun.</summary>
+    public static void Daylight(Light sun)
+    {
+        sun.color = new Color(1f, 0.9f, 0.74f);
+        sun.intensity = 1.12f;
+        RenderSettings.ambientSkyColor = new Color(0.40f, 0.48f, 0.64f);
+        RenderSettings.ambientGroundColor = new Color(0.31f, 0.28f, 0.23f);
+        RenderSettings.skyTopColor = new Color(0.27f, 0.48f, 0.84f);
+        RenderSettings.skyHorizonColor = new Color(0.76f, 0.85f, 0.93f);
+        RenderSettings.fogColor = RenderSettings.skyHorizonColor;
+        RenderSettings.sunGlow = new Color(1f, 0.87f, 0.66f, 0.75f);
+    }
+
     /// <summary>Terrain layer colours, in layer order: track, sand, grass, mud.</summary>
     public static readonly Color[] TerrainLayers =
     {
