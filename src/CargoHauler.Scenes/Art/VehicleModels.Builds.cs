@@ -26,6 +26,7 @@ public static partial class VehicleModels
         p.Box(new Vector3(1.25f, 2.55f, -2.35f), new Vector3(0.04f, 0.75f, 1.0f), Palette.Glass);
         p.Box(new Vector3(0f, 1.55f, -3.12f), new Vector3(1.6f, 0.8f, 0.05f), Palette.DarkSteel);
         p.Box(new Vector3(0f, 0.85f, -3.15f), new Vector3(2.5f, 0.35f, 0.2f), Palette.Chrome);
+        CabDetails(p);
         // Lamps as they look when off; the lit ones sit just in front.
         p.Box(new Vector3(-0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
         p.Box(new Vector3(0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
@@ -61,6 +62,7 @@ public static partial class VehicleModels
 
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.42f, 0.22f, 0.04f), false, new Vector3(-0.95f, 1.2f, -3.18f), new Vector3(0.95f, 1.2f, -3.18f));
         Beams(head, new Vector3(-0.95f, 1.2f, -3.2f), new Vector3(0.95f, 1.2f, -3.2f));
+        TailLights(head, new Vector3(0.3f, 0.16f, 0.03f), new Vector3(-0.95f, 1.05f, 3.52f), new Vector3(0.95f, 1.05f, 3.52f));
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.3f, 0.16f, 0.04f), false, new Vector3(-0.95f, 1.05f, 3.53f), new Vector3(0.95f, 1.05f, 3.53f));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(-1.26f, 1.2f, -3.05f), new Vector3(-0.7f, 1.05f, 3.53f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(1.26f, 1.2f, -3.05f), new Vector3(0.7f, 1.05f, 3.53f));
@@ -147,6 +149,7 @@ public static partial class VehicleModels
         var rl = Wheel(p, wheels, "Wheel_RL", new Vector3(-track, r, 1.35f), r, 0.24f);
         var rr = Wheel(p, wheels, "Wheel_RR", new Vector3(track, r, 1.35f), r, 0.24f);
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.38f, 0.15f, 0.04f), false, new Vector3(-0.6f, 0.78f, -2.18f), new Vector3(0.6f, 0.78f, -2.18f));
+        TailLights(head, new Vector3(0.34f, 0.12f, 0.03f), new Vector3(-0.6f, 0.8f, 2.15f), new Vector3(0.6f, 0.8f, 2.15f));
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.36f, 0.14f, 0.04f), false, new Vector3(-0.6f, 0.8f, 2.16f), new Vector3(0.6f, 0.8f, 2.16f));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(-0.86f, 0.78f, -2.12f), new Vector3(-0.86f, 0.8f, 2.12f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(0.86f, 0.78f, -2.12f), new Vector3(0.86f, 0.8f, 2.12f));

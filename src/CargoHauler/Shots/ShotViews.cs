@@ -1,6 +1,8 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
+using CargoHauler.Scenes;
+using CargoHauler.Scenes.Content;
 
 namespace CargoHauler;
 
@@ -15,7 +17,7 @@ public sealed class ShotViews
     public static readonly string[] Names =
     {
         "home-menu", "garage-truck-1", "garage-truck-2", "garage-truck-3", "garage-truck-4", "garage-truck-5", "garage-truck-6",
-        "garage-truck-7", "city-street", "city-junction-traffic", "job-board", "trailer-coupled", "job-result",
+        "garage-truck-7", "city-street", "city-junction-traffic", "trailer-loads", "job-board", "trailer-coupled", "job-result",
         "offroad-level-0-start", "offroad-level-19-midway", "offroad-level-complete",
     };
 
@@ -55,6 +57,9 @@ public sealed class ShotViews
         BehindTraffic();
         Play(1.5f);
         Shot("city-junction-traffic");
+        TrailerRow();
+        Play(0.2f);
+        Shot("trailer-loads");
 
         Load(2, 1.5f);
         var m = PlayManager.instance!;
@@ -132,6 +137,32 @@ public sealed class ShotViews
         var mid = checkpoints[checkpoints.Count / 2].transform;
         levels.LastPoint.transform.SetPositionAndRotation(mid.position + new Vector3(0f, 0.5f, 0f), mid.rotation);
         levels.RetryLevel(true);
+    }
+
+    /// <summary>
+    /// Every kind of load on a trailer, parked side by side on a yard of their own away from the city,
+    /// seen from the front corner by a camera drawn over the play view.
+    /// </summary>
+    private static void TrailerRow()
+    {
+        var yard = new GameObject("GalleryYard");
+        var centre = new Vector3(0f, 0f, 4000f);
+        Primitive.Plane("Yard", 120f, 120f, Material.Lit(Color.Lerp(Palette.Concrete, Palette.Asphalt, 0.4f), "Yard"), yard.transform, centre);
+        var kinds = Enum.GetValues<TrailerBody>();
+        Color[] paints = { TruckPaint.Blue, TruckPaint.White, Palette.Steel, Palette.Chrome, TruckPaint.Red, Palette.Dirt, TruckPaint.Yellow };
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            var at = centre + new Vector3((k - (kinds.Length - 1) / 2f) * 4.2f, 0f, -6f);
+            var trailer = VehicleModels.Trailer(Palette.DarkSteel, at, Quaternion.Identity, yard.transform, "GalleryTrailer" + k, flatbed: true);
+            TrailerLoads.Build(kinds[k], kinds[k].ToString(), 10.8f, 5.4f, paints[k % paints.Length], trailer.transform);
+        }
+        var eye = new GameObject("GalleryCamera");
+        eye.transform.SetParent(yard.transform, false);
+        var camera = eye.AddComponent<Camera>();
+        camera.depth = 50f;
+        camera.fieldOfView = 50f;
+        var from = centre + new Vector3(-17f, 9f, -22f);
+        eye.transform.SetPositionAndRotation(from, Angles.LookRotation(centre + new Vector3(0f, 1.5f, -1f) - from, Vector3.UnitY));
     }
 
     /// <summary>The player's truck a little behind the first traffic car, facing the way it drives.</summary>
