@@ -50,6 +50,7 @@ internal static class WorldLooks
     public static readonly Material Deck = Material.Lit(Palette.Concrete, "Deck");
     public static readonly Material Boards = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Sand, 0.35f), "Boards");
     public static readonly Material Abutment = Material.Lit(Palette.Rock, "Abutment");
+    public static readonly Material Boulder = Material.Lit(Color.Lerp(Palette.Rock, Palette.Dirt, 0.25f), "Boulder");
     public static readonly Material Vest = Material.Lit(Palette.Indicator, "Vest");
     public static readonly Material Helmet = Material.Lit(TruckPaint.Yellow, "Helmet");
     public static readonly Material Skin = Material.Lit(Color.Lerp(Palette.Sand, Palette.Brick, 0.3f), "Skin");
@@ -83,5 +84,7 @@ internal static class WorldLooks
     };
 
     public static readonly Color SteepRock = Palette.Rock;
+    public static readonly Color BareEarth = Color.Lerp(Palette.Dirt, Palette.Sand, 0.25f);
+    public static readonly Color WetMud = Color.Lerp(Palette.Dirt, Palette.Rubber, 0.6f);
     public static readonly Color HighGrass = Color.Lerp(Palette.Grass, Palette.DryGrass, 0.6f);
 }
