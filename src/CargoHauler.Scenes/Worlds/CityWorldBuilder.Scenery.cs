@@ -52,7 +52,10 @@ public static partial class CityWorldBuilder
         var h = size / 2f;
         var floors = (int)((size.Y - 2f) / FloorHeight);
         var every = Math.Max(1, (floors + MostBands - 1) / MostBands);
-        var y = -h.Y;
+        // The foot of the wall darkens towards the pavement, the top under the roof's edge.
+        var foot = Math.Min(FootHeight, size.Y / 4f);
+        ShadedWalls(builder, h, -h.Y, -h.Y + foot, Shaded(wall, FootShade), wall);
+        var y = -h.Y + foot;
         for (var f = 0; f + every <= floors; f += every)
         {
             var span = every * FloorHeight;
@@ -62,7 +65,9 @@ public static partial class CityWorldBuilder
             Walls(builder, h, bottom, bottom + span * share, WorldLooks.Window);
             y = bottom + span * share;
         }
-        Walls(builder, h, y, h.Y, wall);
+        var eave = Math.Max(y, h.Y - EaveDepth);
+        Walls(builder, h, y, eave, wall);
+        ShadedWalls(builder, h, eave, h.Y, wall, Shaded(wall, EaveShade));
         builder.color = WorldLooks.RoofTop;
         builder.AddQuad(new Vector3(-h.X, h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), Vector3.UnitY);
     }
@@ -78,7 +83,7 @@ public static partial class CityWorldBuilder
         builder.AddQuad(new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y0, h.Z), new Vector3(-h.X, y1, h.Z), new Vector3(-h.X, y1, -h.Z), -Vector3.UnitX);
     }
 
-    /// <summary>A trunk and a cone of leaves; only the trunk is solid, so a truck brushes the crown.</summary>
+    /// <summary>A trunk and tiers of leaves; only the trunk is solid, so a truck brushes the crown.</summary>
     private static void BuildTrees(CityLayout layout, Transform parent)
     {
         var trees = WorldParts.Group("Trees", parent).transform;
@@ -91,8 +96,15 @@ public static partial class CityWorldBuilder
             var trunkHeight = tree.Height * 0.4f;
             var trunkRadius = 0.15f + tree.Crown * 0.04f;
             WorldParts.Scaled("Trunk", WorldParts.UnitTrunk, new Vector3(trunkRadius, trunkHeight, trunkRadius), WorldLooks.Trunk, root.transform, new Vector3(0f, trunkHeight / 2f, 0f));
+            // Three tiers of leaves, each narrower and lighter than the one below, the top one a point.
             var crown = tree.Height * 0.72f;
-            WorldParts.Scaled("Crown", WorldParts.UnitCone, new Vector3(tree.Crown, crown, tree.Crown), WorldLooks.Leaves, root.transform, new Vector3(0f, tree.Height - crown / 2f, 0f));
+            var tierHeight = crown * 0.5f;
+            for (var t = 0; t < 3; t++)
+            {
+                var width = tree.Crown * (1f - t * 0.24f);
+                var centre = tree.Height - crown + tierHeight / 2f + t * crown * 0.25f;
+                WorldParts.Scaled("Crown", WorldParts.UnitCone, new Vector3(width, tierHeight, width), WorldLooks.LeafTiers[t], root.transform, new Vector3(0f, centre, 0f));
+            }
             var collider = root.AddComponent<BoxCollider>();
             collider.size = new Vector3(trunkRadius * 2.5f, trunkHeight, trunkRadius * 2.5f);
             collider.center = new Vector3(0f, trunkHeight / 2f, 0f);

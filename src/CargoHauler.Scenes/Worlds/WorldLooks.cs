@@ -16,6 +16,14 @@ internal static class WorldLooks
     public static readonly Material Sand = Material.Lit(Palette.Sand, "Sand");
     public static readonly Material Trunk = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Roof, 0.5f), "Trunk");
     public static readonly Material Leaves = Material.Lit(Color.Lerp(Palette.Grass, Palette.Rubber, 0.35f), "Leaves");
+
+    /// <summary>A tree's tiers from the bottom up: the lowest in its own shade, the top catching the light.</summary>
+    public static readonly Material[] LeafTiers =
+    {
+        Leaves,
+        Material.Lit(Color.Lerp(Palette.Grass, Palette.Rubber, 0.25f), "LeavesMiddle"),
+        Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.2f), "LeavesTop"),
+    };
     public static readonly Material Pole = Material.Lit(Palette.DarkSteel, "Pole");
     public static readonly Material LampHead = Material.Lit(Palette.LampOff, "LampHead");
     public static readonly Material Fence = Material.Lit(Palette.Steel, "Fence");
