@@ -8,6 +8,7 @@ namespace CargoHauler.Scenes.Worlds;
 public static partial class CityWorldBuilder
 {
     private const float FloorHeight = 3.5f;
+    private const int SignEvery = 4;
     /// <summary>
     /// Taller buildings get fewer, deeper bands, each glazing a group of floors: every band is a row of long
     /// thin triangles across the screen, and a band per floor made the city's facades the slowest thing to draw.
@@ -21,7 +22,8 @@ public static partial class CityWorldBuilder
         {
             var patch = layout.Patches[i];
             // Highway verges lie on the open ground, below the pavements that city grass sits on.
-            var look = patch.Ground == Ground.Sand ? WorldLooks.Sand : patch.Box.Top < layout.PavementTop ? WorldLooks.Verge : WorldLooks.Grass;
+            // Neighbouring lawns in different shades; merged, the shades cost nothing to draw.
+            var look = patch.Ground == Ground.Sand ? WorldLooks.Sand : patch.Box.Top < layout.PavementTop ? WorldLooks.Verge : WorldLooks.Lawns[i % WorldLooks.Lawns.Length];
             WorldParts.Long($"{patch.Ground}{i}", patch.Box, look, patches, RoadPiece, GroundPhysics.For(patch.MaterialName));
         }
     }
@@ -68,8 +70,31 @@ public static partial class CityWorldBuilder
         var eave = Math.Max(y, h.Y - EaveDepth);
         Walls(builder, h, y, eave, wall);
         ShadedWalls(builder, h, eave, h.Y, wall, Shaded(wall, EaveShade));
+        Doors(builder, h, foot);
         builder.color = WorldLooks.RoofTop;
         builder.AddQuad(new Vector3(-h.X, h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), Vector3.UnitY);
+    }
+
+    /// <summary>A door in the middle of each wall, standing a finger's width proud of it, framed lighter.</summary>
+    private static void Doors(MeshBuilder builder, Vector3 h, float foot)
+    {
+        var height = Math.Min(2.4f, foot + 1.3f);
+        var y0 = -h.Y;
+        var y1 = y0 + height;
+        foreach (var (normal, across, depth) in new[] { (Vector3.UnitZ, Vector3.UnitX, h.Z), (-Vector3.UnitZ, -Vector3.UnitX, h.Z), (Vector3.UnitX, -Vector3.UnitZ, h.X), (-Vector3.UnitX, Vector3.UnitZ, h.X) })
+        {
+            var width = MathF.Min(1.6f, (across.X != 0f ? h.X : h.Z) * 0.5f);
+            DoorQuad(builder, normal * (depth + 0.03f), across, width / 2f + 0.12f, y0, y1 + 0.12f, normal, WorldLooks.DoorFrame);
+            DoorQuad(builder, normal * (depth + 0.05f), across, width / 2f, y0, y1, normal, WorldLooks.Door);
+        }
+    }
+
+    private static void DoorQuad(MeshBuilder builder, Vector3 at, Vector3 across, float half, float y0, float y1, Vector3 normal, Color colour)
+    {
+        builder.color = colour;
+        var a = at - across * half;
+        var b = at + across * half;
+        builder.AddQuad(a with { Y = y0 }, b with { Y = y0 }, b with { Y = y1 }, a with { Y = y1 }, normal);
     }
 
     /// <summary>One horizontal strip round the four walls, each face counter-clockwise seen from outside.</summary>
@@ -103,7 +128,7 @@ public static partial class CityWorldBuilder
             {
                 var width = tree.Crown * (1f - t * 0.24f);
                 var centre = tree.Height - crown + tierHeight / 2f + t * crown * 0.25f;
-                WorldParts.Scaled("Crown", WorldParts.UnitCone, new Vector3(width, tierHeight, width), WorldLooks.LeafTiers[t], root.transform, new Vector3(0f, centre, 0f));
+                WorldParts.Scaled("Crown", WorldParts.UnitCone, new Vector3(width, tierHeight, width), WorldLooks.LeafTiers[i % WorldLooks.LeafTiers.Length][t], root.transform, new Vector3(0f, centre, 0f));
             }
             var collider = root.AddComponent<BoxCollider>();
             collider.size = new Vector3(trunkRadius * 2.5f, trunkHeight, trunkRadius * 2.5f);
@@ -122,6 +147,12 @@ public static partial class CityWorldBuilder
             var h = lamp.Height;
             WorldParts.Scaled("Pole", WorldParts.UnitPole, new Vector3(0.13f, h, 0.13f), WorldLooks.Pole, root.transform, new Vector3(0f, h / 2f, 0f));
             WorldParts.Scaled("Head", WorldParts.UnitBox, new Vector3(0.3f, 0.15f, 2.1f), WorldLooks.LampHead, root.transform, new Vector3(0f, h - 0.1f, -1.05f));
+            // Every few posts carry a street sign, a white-edged plate across the pavement.
+            if (i % SignEvery == 0)
+            {
+                WorldParts.Scaled("Sign", WorldParts.UnitBox, new Vector3(0.06f, 0.55f, 1.2f), WorldLooks.SignEdge, root.transform, new Vector3(0f, 3.1f, 0.7f));
+                WorldParts.Scaled("SignFace", WorldParts.UnitBox, new Vector3(0.08f, 0.43f, 1.08f), WorldLooks.SignFace, root.transform, new Vector3(0f, 3.1f, 0.7f));
+            }
             var collider = root.AddComponent<BoxCollider>();
             collider.size = new Vector3(0.3f, h, 0.3f);
             collider.center = new Vector3(0f, h / 2f, 0f);

@@ -17,16 +17,37 @@ internal static class WorldLooks
     public static readonly Material Trunk = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Roof, 0.5f), "Trunk");
     public static readonly Material Leaves = Material.Lit(Color.Lerp(Palette.Grass, Palette.Rubber, 0.35f), "Leaves");
 
-    /// <summary>A tree's tiers from the bottom up: the lowest in its own shade, the top catching the light.</summary>
-    public static readonly Material[] LeafTiers =
+    /// <summary>Trees' tiers from the bottom up, the lowest in its own shade, the top catching the light; three kinds of green.</summary>
+    public static readonly Material[][] LeafTiers =
     {
-        Leaves,
-        Material.Lit(Color.Lerp(Palette.Grass, Palette.Rubber, 0.25f), "LeavesMiddle"),
-        Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.2f), "LeavesTop"),
+        Tiers(Color.Lerp(Palette.Grass, Palette.Rubber, 0.35f), "Leaves"),
+        Tiers(Color.Lerp(Palette.Grass, Palette.Rubber, 0.5f), "DarkLeaves"),
+        Tiers(Color.Lerp(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.55f), Palette.Rubber, 0.25f), "YellowLeaves"),
     };
+
+    private static Material[] Tiers(Color low, string name) => new[]
+    {
+        Material.Lit(low, name),
+        Material.Lit(Color.Lerp(low, Palette.Grass, 0.4f), name + "Middle"),
+        Material.Lit(Color.Lerp(low, Palette.DryGrass, 0.45f), name + "Top"),
+    };
+
+    /// <summary>City lawns in three shades, so neighbouring patches read apart.</summary>
+    public static readonly Material[] Lawns =
+    {
+        Grass,
+        Material.Lit(Color.Lerp(Palette.Grass, Palette.Rubber, 0.12f), "LawnDark"),
+        Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.45f), "LawnDry"),
+    };
+
+    public static readonly Color Door = Color.Lerp(Palette.Roof, Palette.DarkSteel, 0.4f);
+    public static readonly Color DoorFrame = Color.Lerp(Palette.Concrete, TruckPaint.White, 0.4f);
+
     public static readonly Material Pole = Material.Lit(Palette.DarkSteel, "Pole");
     public static readonly Material LampHead = Material.Lit(Palette.LampOff, "LampHead");
     public static readonly Material Fence = Material.Lit(Palette.Steel, "Fence");
+    public static readonly Material SignEdge = Material.Lit(TruckPaint.White, "SignEdge");
+    public static readonly Material SignFace = Material.Lit(Color.Lerp(TruckPaint.Green, Palette.DarkSteel, 0.35f), "SignFace");
 
     /// <summary>Painted lines and the route arrows carry their colours in the vertices.</summary>
     public static readonly Material Painted = Material.Lit(Color.white, "Painted");

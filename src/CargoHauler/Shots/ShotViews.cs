@@ -54,8 +54,8 @@ public sealed class ShotViews
         Hold("Gas", false);
         Play(0.5f);
         Shot("city-street");
-        BehindTraffic();
-        Play(1.5f);
+        FacingTraffic();
+        Play(1.2f);
         Shot("city-junction-traffic");
         TrailerRow();
         Play(0.2f);
@@ -165,8 +165,11 @@ public sealed class ShotViews
         eye.transform.SetPositionAndRotation(from, Angles.LookRotation(centre + new Vector3(0f, 1.5f, -1f) - from, Vector3.UnitY));
     }
 
-    /// <summary>The player's truck a little behind the first traffic car, facing the way it drives.</summary>
-    private static void BehindTraffic()
+    /// <summary>
+    /// The player's truck standing in the oncoming lane ahead of the first traffic car, facing it, so the
+    /// chase camera sees the car come up the street beside the cab.
+    /// </summary>
+    private static void FacingTraffic()
     {
         var cars = GameObject.FindObjectsOfType<VehAICarController>();
         var m = PlayManager.instance!;
@@ -175,8 +178,10 @@ public sealed class ShotViews
         var heading = car.forward with { Y = 0f };
         if (heading.LengthSquared() < 1e-4f) return;
         heading = Vector3.Normalize(heading);
-        m.playerIns.transform.SetPositionAndRotation(car.position - heading * 22f + new Vector3(0f, 0.3f, 0f),
-            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-heading.X, -heading.Z)));
+        var left = new Vector3(heading.Z, 0f, -heading.X);
+        var facing = -heading;
+        m.playerIns.transform.SetPositionAndRotation(car.position + heading * 45f + left * 3.5f + new Vector3(0f, 0.3f, 0f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-facing.X, -facing.Z)));
         if (m.PlayerRB != null) m.PlayerRB.velocity = Vector3.Zero;
     }
 
