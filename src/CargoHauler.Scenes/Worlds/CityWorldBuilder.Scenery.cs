@@ -7,13 +7,7 @@ namespace CargoHauler.Scenes.Worlds;
 /// <summary>Grass and sand, buildings, trees, lamps and fences: everything the truck can run into is a box collider.</summary>
 public static partial class CityWorldBuilder
 {
-    private const float FloorHeight = 3.5f;
     private const int SignEvery = 4;
-    /// <summary>
-    /// Taller buildings get fewer, deeper bands, each glazing a group of floors: every band is a row of long
-    /// thin triangles across the screen, and a band per floor made the city's facades the slowest thing to draw.
-    /// </summary>
-    private const int MostBands = 4;
 
     private static void BuildPatches(CityLayout layout, Transform parent)
     {
@@ -29,50 +23,46 @@ public static partial class CityWorldBuilder
     }
 
     /// <summary>
-    /// A block whose walls are painted in wall and window bands under a flat roof; it collides as its
-    /// block. The bands are strips of the wall itself, not boxes laid over it, so no pixel of a facade
-    /// is drawn twice.
+    /// A block whose walls show rows of windows from the facade picture, tinted by the wall's colour,
+    /// under a flat roof with a door in each wall; it collides as its block. The walls are one mesh with
+    /// the picture, the roof and doors another without, and both merge with the rest of the city.
     /// </summary>
     private static void BuildBuildings(CityLayout layout, Transform parent)
     {
         var buildings = WorldParts.Group("Buildings", parent).transform;
-        var builder = new MeshBuilder();
+        var walls = new MeshBuilder();
+        var trim = new MeshBuilder();
         for (var i = 0; i < layout.Buildings.Count; i++)
         {
             var b = layout.Buildings[i];
             var size = new Vector3(b.Footprint.X, b.Height, b.Footprint.Y);
-            builder.Clear();
-            Facade(builder, size, WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], b.Style % 2 == 0 ? 0.38f : 0.55f);
-            var go = Primitive.Create($"Building{i}", builder.ToMesh("Building"), WorldLooks.Painted, buildings, b.Base + new Vector3(0f, b.Height / 2f, 0f));
+            walls.Clear();
+            trim.Clear();
+            Facade(walls, trim, size, WorldLooks.Walls[b.Style % WorldLooks.Walls.Length], b.Style);
+            var at = b.Base + new Vector3(0f, b.Height / 2f, 0f);
+            var go = Primitive.Create($"Building{i}", walls.ToMesh("Building"), WorldLooks.Facade, buildings, at);
+            Primitive.Create("Roof", trim.ToMesh("BuildingTrim"), WorldLooks.Painted, go.transform);
             go.AddComponent<BoxCollider>().size = size;
         }
     }
 
-    /// <summary>Walls in bands: each group of floors has a window band over `share` of its height.</summary>
-    private static void Facade(MeshBuilder builder, Vector3 size, Color wall, float share)
+    /// <summary>
+    /// The walls in three strips, each wall's picture starting where its neighbour's ends: the foot,
+    /// darkening to the pavement; the body; the eave, darkening under the roof's edge. Styles shift the
+    /// picture sideways by half a bay, so neighbouring buildings do not line their windows up.
+    /// </summary>
+    private static void Facade(MeshBuilder walls, MeshBuilder trim, Vector3 size, Color wall, int style)
     {
         var h = size / 2f;
-        var floors = (int)((size.Y - 2f) / FloorHeight);
-        var every = Math.Max(1, (floors + MostBands - 1) / MostBands);
-        // The foot of the wall darkens towards the pavement, the top under the roof's edge.
         var foot = Math.Min(FootHeight, size.Y / 4f);
-        ShadedWalls(builder, h, -h.Y, -h.Y + foot, Shaded(wall, FootShade), wall);
-        var y = -h.Y + foot;
-        for (var f = 0; f + every <= floors; f += every)
-        {
-            var span = every * FloorHeight;
-            var centre = -h.Y + 0.6f + f * FloorHeight + span / 2f;
-            var bottom = centre - span * share / 2f;
-            Walls(builder, h, y, bottom, wall);
-            Walls(builder, h, bottom, bottom + span * share, WorldLooks.Window);
-            y = bottom + span * share;
-        }
-        var eave = Math.Max(y, h.Y - EaveDepth);
-        Walls(builder, h, y, eave, wall);
-        ShadedWalls(builder, h, eave, h.Y, wall, Shaded(wall, EaveShade));
-        Doors(builder, h, foot);
-        builder.color = WorldLooks.RoofTop;
-        builder.AddQuad(new Vector3(-h.X, h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), Vector3.UnitY);
+        var eave = Math.Max(-h.Y + foot, h.Y - EaveDepth);
+        var shift = style % 2 * 0.5f;
+        ShadedWalls(walls, h, -h.Y, -h.Y + foot, Shaded(wall, FootShade), wall, shift);
+        ShadedWalls(walls, h, -h.Y + foot, eave, wall, wall, shift);
+        ShadedWalls(walls, h, eave, h.Y, wall, Shaded(wall, EaveShade), shift);
+        Doors(trim, h, foot);
+        trim.color = WorldLooks.RoofTop;
+        trim.AddQuad(new Vector3(-h.X, h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), Vector3.UnitY);
     }
 
     /// <summary>A door in the middle of each wall, standing a finger's width proud of it, framed lighter.</summary>
@@ -95,17 +85,6 @@ public static partial class CityWorldBuilder
         var a = at - across * half;
         var b = at + across * half;
         builder.AddQuad(a with { Y = y0 }, b with { Y = y0 }, b with { Y = y1 }, a with { Y = y1 }, normal);
-    }
-
-    /// <summary>One horizontal strip round the four walls, each face counter-clockwise seen from outside.</summary>
-    private static void Walls(MeshBuilder builder, Vector3 h, float y0, float y1, Color colour)
-    {
-        if (y1 - y0 < 0.01f) return;
-        builder.color = colour;
-        builder.AddQuad(new Vector3(-h.X, y0, h.Z), new Vector3(h.X, y0, h.Z), new Vector3(h.X, y1, h.Z), new Vector3(-h.X, y1, h.Z), Vector3.UnitZ);
-        builder.AddQuad(new Vector3(h.X, y0, -h.Z), new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y1, -h.Z), new Vector3(h.X, y1, -h.Z), -Vector3.UnitZ);
-        builder.AddQuad(new Vector3(h.X, y0, h.Z), new Vector3(h.X, y0, -h.Z), new Vector3(h.X, y1, -h.Z), new Vector3(h.X, y1, h.Z), Vector3.UnitX);
-        builder.AddQuad(new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y0, h.Z), new Vector3(-h.X, y1, h.Z), new Vector3(-h.X, y1, -h.Z), -Vector3.UnitX);
     }
 
     /// <summary>A trunk and tiers of leaves; only the trunk is solid, so a truck brushes the crown.</summary>

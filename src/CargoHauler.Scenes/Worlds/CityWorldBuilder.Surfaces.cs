@@ -51,26 +51,37 @@ public static partial class CityWorldBuilder
         }
     }
 
-    /// <summary>One strip round the four walls, dark at the bottom edge and full colour at the top, or the other way up.</summary>
-    private static void ShadedWalls(MeshBuilder builder, Vector3 h, float y0, float y1, Color bottom, Color top)
+    /// <summary>
+    /// One strip round the four walls, <paramref name="bottom"/> at its lower edge shading to
+    /// <paramref name="top"/> at its upper, each face counter-clockwise seen from outside, with the
+    /// facade picture's coordinates: a bay pair across, a floor up, continuing round the corners.
+    /// </summary>
+    private static void ShadedWalls(MeshBuilder builder, Vector3 h, float y0, float y1, Color bottom, Color top, float shift)
     {
         if (y1 - y0 < 0.01f) return;
-        Face(builder, new Vector3(-h.X, y0, h.Z), new Vector3(h.X, y0, h.Z), new Vector3(h.X, y1, h.Z), new Vector3(-h.X, y1, h.Z), Vector3.UnitZ, bottom, top);
-        Face(builder, new Vector3(h.X, y0, -h.Z), new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y1, -h.Z), new Vector3(h.X, y1, -h.Z), -Vector3.UnitZ, bottom, top);
-        Face(builder, new Vector3(h.X, y0, h.Z), new Vector3(h.X, y0, -h.Z), new Vector3(h.X, y1, -h.Z), new Vector3(h.X, y1, h.Z), Vector3.UnitX, bottom, top);
-        Face(builder, new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y0, h.Z), new Vector3(-h.X, y1, h.Z), new Vector3(-h.X, y1, -h.Z), -Vector3.UnitX, bottom, top);
+        var v0 = (y0 + h.Y - FacadeTexture.GroundFloor) / FacadeTexture.Height;
+        var v1 = (y1 + h.Y - FacadeTexture.GroundFloor) / FacadeTexture.Height;
+        var u = shift;
+        u = Face(builder, new Vector3(-h.X, y0, h.Z), new Vector3(h.X, y0, h.Z), y1 - y0, Vector3.UnitZ, bottom, top, u, v0, v1);
+        u = Face(builder, new Vector3(h.X, y0, h.Z), new Vector3(h.X, y0, -h.Z), y1 - y0, Vector3.UnitX, bottom, top, u, v0, v1);
+        u = Face(builder, new Vector3(h.X, y0, -h.Z), new Vector3(-h.X, y0, -h.Z), y1 - y0, -Vector3.UnitZ, bottom, top, u, v0, v1);
+        Face(builder, new Vector3(-h.X, y0, -h.Z), new Vector3(-h.X, y0, h.Z), y1 - y0, -Vector3.UnitX, bottom, top, u, v0, v1);
     }
 
-    private static void Face(MeshBuilder builder, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color low, Color high)
+    /// <summary>A wall from <paramref name="a"/> to <paramref name="b"/> along the ground, <paramref name="height"/> tall; returns where the picture ends across.</summary>
+    private static float Face(MeshBuilder builder, Vector3 a, Vector3 b, float height, Vector3 normal, Color low, Color high, float u0, float v0, float v1)
     {
+        var u1 = u0 + Vector3.Distance(a, b) / FacadeTexture.Width;
+        var up = new Vector3(0f, height, 0f);
         builder.color = low;
-        var i = builder.AddVertex(a, normal);
-        builder.AddVertex(b, normal);
+        var i = builder.AddVertex(a, normal, new Vector2(u0, v0));
+        builder.AddVertex(b, normal, new Vector2(u1, v0));
         builder.color = high;
-        builder.AddVertex(c, normal);
-        builder.AddVertex(d, normal);
+        builder.AddVertex(b + up, normal, new Vector2(u1, v1));
+        builder.AddVertex(a + up, normal, new Vector2(u0, v1));
         builder.AddTriangle(i, i + 1, i + 2);
         builder.AddTriangle(i, i + 2, i + 3);
+        return u1;
     }
 
     private static Color Shaded(Color c, float f) => new(Math.Min(1f, c.r * f), Math.Min(1f, c.g * f), Math.Min(1f, c.b * f));

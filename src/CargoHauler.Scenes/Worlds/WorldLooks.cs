@@ -51,6 +51,9 @@ internal static class WorldLooks
 
     /// <summary>Painted lines and the route arrows carry their colours in the vertices.</summary>
     public static readonly Material Painted = Material.Lit(Color.white, "Painted");
+
+    /// <summary>Walls: their colour in the vertices, windows from the facade picture.</summary>
+    public static readonly Material Facade = new("Facade", Color.white) { texture = FacadeTexture.Shared };
     public static readonly Material Arrow = Material.Unlit(Palette.UiAccent, "RouteArrow");
     public static readonly Material PickupZone = Material.Transparent(Palette.ZoneGreen, "PickupZone");
     public static readonly Material DropZone = Material.Transparent(Palette.ZoneYellow, "DropZone");
@@ -59,7 +62,7 @@ internal static class WorldLooks
     public static readonly Color LineYellow = Color.Lerp(TruckPaint.Yellow, Palette.RoadLine, 0.2f);
     public static readonly Color DropLine = TruckPaint.Yellow;
 
-    /// <summary>Wall colours of the eight building styles; even styles have narrow windows, odd ones tall.</summary>
+    /// <summary>Wall colours of the eight building styles; odd styles set their windows half a bay over.</summary>
     public static readonly Color[] Walls =
     {
         Palette.Wall,
@@ -72,7 +75,6 @@ internal static class WorldLooks
         Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.2f),
     };
 
-    public static readonly Color Window = Color.Lerp(Palette.Glass, Palette.DarkSteel, 0.35f);
     public static readonly Color RoofTop = Palette.Roof;
 
     // Offroad.

@@ -136,4 +136,28 @@ public sealed class SceneryDrawingTests : IDisposable
         // Three corners a triangle would make 3456; shared, fewer than one a triangle is left, copies along the area borders and all.
         Assert.InRange(vertices, 625, triangles);
     }
+
+    [Fact]
+    public void Scenery_with_a_picture_merges_apart_from_plain_scenery_and_keeps_its_picture_and_coordinates()
+    {
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        var picture = new PixelTexture("Bricks", 4, 4);
+        var other = new PixelTexture("Tiles", 4, 4);
+        var walls = new Material("Walls", Palette.Brick) { texture = picture };
+        Primitive.Box("WallA", new Vector3(4f, 6f, 4f), walls, root.transform, new Vector3(2f, 3f, 2f));
+        Primitive.Box("WallB", new Vector3(4f, 6f, 4f), walls, root.transform, new Vector3(8f, 3f, 2f));
+        Primitive.Box("Floor", new Vector3(4f, 6f, 4f), new Material("Floor", Palette.Concrete) { texture = other }, root.transform, new Vector3(2f, 3f, 8f));
+        Primitive.Box("Plain", new Vector3(4f, 6f, 4f), Material.Lit(Palette.Wall), root.transform, new Vector3(8f, 3f, 8f));
+        batch.Build();
+
+        Assert.Equal(3, batch.parts.Count);
+        var bricks = Assert.Single(batch.parts, p => p.material.texture == picture);
+        Assert.Single(batch.parts, p => p.material.texture == other);
+        Assert.Single(batch.parts, p => p.material.texture == null);
+        Assert.Equal(2 * 12, bricks.mesh.triangleCount);
+        var uv = bricks.mesh.uv!;
+        Assert.Contains(uv, c => c == new Vector2(1f, 1f));
+        Assert.All(bricks.mesh.colors!, c => Assert.Equal(Palette.Brick, c));
+    }
 }

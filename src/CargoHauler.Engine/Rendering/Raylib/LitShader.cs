@@ -40,6 +40,7 @@ internal sealed class LitShader
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         out float fragFog;
+        out vec3 fragHaze;
         #endif
         void main()
         {
@@ -71,6 +72,7 @@ internal sealed class LitShader
             fragColor = vec4(c, base.a);
             fragTexCoord = vertexTexCoord;
             fragFog = fog;
+            fragHaze = haze;
             #else
             fragColor = vec4(mix(c, haze, fog), base.a);
             #endif
@@ -83,15 +85,15 @@ internal sealed class LitShader
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         in float fragFog;
+        in vec3 fragHaze;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         #endif
         out vec4 finalColor;
         void main()
         {
             #ifdef TEXTURED
             vec4 c = fragColor * texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
+            finalColor = vec4(mix(c.rgb, fragHaze, fragFog), c.a);
             #else
             finalColor = fragColor;
             #endif
