@@ -129,14 +129,8 @@ public static partial class VehicleModels
             var lie = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
             b.Append(Meshes.Cylinder(radius, width, 14), lie, Palette.Rubber);
             b.Append(Meshes.Cylinder(radius * 0.62f, width * 1.04f, 10), lie, Palette.Steel);
-            // A hub standing proud of the rim, ringed by wheel nuts on both faces.
+            // A hub standing proud of the rim.
             b.Append(Meshes.Cylinder(radius * 0.22f, width * 1.16f, 8), lie, Palette.DarkSteel);
-            for (var i = 0; i < 6; i++)
-            {
-                var (sin, cos) = MathF.SinCos(i * MathF.Tau / 6f);
-                foreach (var face in new[] { -1f, 1f })
-                    b.Append(Meshes.Box(new Vector3(0.03f, 0.05f, 0.05f)), Matrix4x4.CreateTranslation(face * width * 0.52f, cos * radius * 0.32f, sin * radius * 0.32f), Palette.Chrome);
-            }
             // Spokes show the wheel turning.
             for (var i = 0; i < 3; i++)
             {

@@ -15,8 +15,7 @@ public static partial class CityWorldBuilder
     /// <summary>Across the road, from one kerb to the other: where each strip starts (fraction of the width) and how light it is.</summary>
     private static readonly (float From, float Shade)[] Strips =
     {
-        (0f, 1.22f), (0.05f, 1.08f), (0.14f, 0.9f), (0.3f, 1.02f), (0.36f, 0.9f), (0.47f, 1.06f),
-        (0.53f, 0.9f), (0.64f, 1.02f), (0.7f, 0.9f), (0.86f, 1.08f), (0.95f, 1.22f),
+        (0f, 1.2f), (0.07f, 0.9f), (0.26f, 1.04f), (0.4f, 0.9f), (0.6f, 1.04f), (0.74f, 0.9f), (0.93f, 1.2f),
     };
 
     private const float FootHeight = 1.1f;
