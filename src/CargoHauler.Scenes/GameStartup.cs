@@ -1,6 +1,7 @@
 using CargoHauler.Engine;
 using CargoHauler.Packages.Ads;
 using CargoHauler.Packages.GameServices;
+using CargoHauler.Scenes;
 
 namespace CargoHauler;
 
@@ -9,6 +10,7 @@ public static class GameStartup
 {
     public static void Install()
     {
+        GameIcons.Install();
         HostSetup.SetBuildList(BuildList.Entries);
         HostSetup.AddInstaller(GameServicesClient.Install);
         HostSetup.AddInstaller(LocalAds.Install);

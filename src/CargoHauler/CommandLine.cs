@@ -18,12 +18,14 @@ public sealed class CommandLine
     public string? Record { get; private set; }
     public string? Replay { get; private set; }
     public string? Bench { get; private set; }
+    public string? ShotsDir { get; private set; }
     public List<string> BenchArgs { get; } = new();
     public Dictionary<string, string> Options { get; } = new();
 
     public const string Usage = """
         Usage: CargoHauler [options]
                CargoHauler bench <physics|render|feel|load> [options]
+               CargoHauler shots DIR   save the gallery of named views to DIR as PNGs
 
           --headless              run without a window (no drawing, no sound)
           --data-dir DIR          keep settings and logs in DIR (default: $XDG_DATA_HOME/cargohauler)
@@ -50,6 +52,13 @@ public sealed class CommandLine
             if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics, render, feel or load.");
             cl.Bench = args[1];
             i = 2;
+        }
+        else if (args.Count > 0 && args[0] == "shots")
+        {
+            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("shots needs the folder to write the views to.");
+            if (args.Count > 2) throw new ArgumentException("shots takes only the folder.");
+            cl.ShotsDir = args[1];
+            return cl;
         }
         for (; i < args.Count; i++)
         {

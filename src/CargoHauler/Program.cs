@@ -20,7 +20,7 @@ if (cl.Help)
 }
 
 // A data folder that cannot hold the settings is said now, not found out by a run that saves nothing.
-if ((cl.Bench == null || cl.DataDir != null) && DataFolder.Problem(DataFolder.Resolve(cl.DataDir)) is { } folderProblem)
+if (cl.ShotsDir == null && (cl.Bench == null || cl.DataDir != null) && DataFolder.Problem(DataFolder.Resolve(cl.DataDir)) is { } folderProblem)
 {
     Console.Error.WriteLine($"Cannot keep the player's files there: {folderProblem}; give --data-dir a folder.");
     return 2;
@@ -40,6 +40,7 @@ return StopOnBadTable(() => cl.Bench switch
     "render" => RenderBench.Run(cl),
     "feel" => FeelBench.Run(cl),
     "load" => LoadBench.Run(cl),
+    null when cl.ShotsDir != null => ShotsRun.Run(cl),
     null when cl.Replay != null => ReplayRun.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
     null => new GameHost(new GameHostOptions

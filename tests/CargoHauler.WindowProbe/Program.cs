@@ -5,5 +5,6 @@ using CargoHauler.WindowProbe;
 // A tiny game with one showcase scene, for the window tests and for looking at the renderer.
 var run = ProbeRun.Parse(args, "", "", after: 2f, quitAfter: 4f, fps: 60);
 if (run == null) return 2;
+CargoHauler.Scenes.GameIcons.Install();
 HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("Showcase", ShowcaseScene.Build) });
 return run.Run("probe");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Scenes;
 
 namespace CargoHauler.WindowProbe;
 
@@ -41,13 +42,13 @@ public static class ShowcaseScene
             Primitive.Box("Building", size, Material.Lit(walls[i % walls.Length]), city.transform, new Vector3(x, size.Y * 0.5f, z));
         }
 
-        var truck = VehicleModels.Truck(Palette.TruckRed, new Vector3(0f, 0f, 0f), Angles.Heading(-25f));
+        var truck = VehicleModels.Truck(TruckPaint.Red, new Vector3(0f, 0f, 0f), Angles.Heading(-25f));
         var model = truck.GetComponent<VehicleModel>()!;
         model.headLights!.SetActive(true);
         model.indicatorLeft!.SetActive(true);
         var kingpinAt = truck.transform.TransformPoint(new Vector3(0f, 0.18f, 1.6f));
-        VehicleModels.Trailer(Palette.TruckWhite, kingpinAt, Angles.Heading(-15f));
-        VehicleModels.Car(Palette.TruckBlue, new Vector3(-6f, 0f, 4f), Angles.Heading(160f));
+        VehicleModels.Trailer(TruckPaint.White, kingpinAt, Angles.Heading(-15f));
+        VehicleModels.Car(TruckPaint.Blue, new Vector3(-6f, 0f, 4f), Angles.Heading(160f));
         var zone = Primitive.Cylinder("DropZone", 4f, 0.3f, Material.Transparent(Palette.ZoneGreen), null, new Vector3(6f, 0.15f, -8f), 24);
         zone.GetComponent<MeshRenderer>()!.sortingOrder = 0;
         new GameObject("Driver").AddComponent<ShowcaseMotion>();
@@ -68,7 +69,7 @@ public static class ShowcaseScene
         Ui.Label(bar.transform, "Title", "Cargo Hauler — window probe", 34, TextAnchor.UpperLeft, new Vector2(0f, 1f), new Vector2(24f, -12f), new Vector2(900f, 48f), true);
 
         var icons = Sprites.All;
-        for (var i = 3; i < icons.Length; i++)
+        for (var i = 3; i < icons.Count; i++)
         {
             var img = Ui.Image(bar.transform, icons[i].name, icons[i], i % 3 == 0 ? Palette.UiAccent : Palette.UiText);
             img.GetComponent<RectTransform>()!.At(0f, 1f, new Vector2(24f + (i - 3) * 60f, -72f), new Vector2(50f, 50f)).pivot = new Vector2(0f, 1f);

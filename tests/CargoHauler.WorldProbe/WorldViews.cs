@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Scenes;
 using CargoHauler.Scenes.World;
 using CargoHauler.Scenes.Worlds;
 
@@ -95,7 +96,7 @@ public static class WorldViews
         return new Pose(at, MathF.Atan2(along.X, -along.Z) * Angles.Rad2Deg);
     }
 
-    private static void Truck(Pose pose) => VehicleModels.Truck(Palette.TruckRed, pose.Position, pose.Rotation);
+    private static void Truck(Pose pose) => VehicleModels.Truck(TruckPaint.Red, pose.Position, pose.Rotation);
 
     private static void Chase(Pose pose, float back, float up)
     {

@@ -161,8 +161,38 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _gui.EndFrame();
         if (_showStats) DrawStats();
         TakeScreenshotIfDue();
+        if (_capturePath != null) SaveCapture();
         _swapStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+    }
+
+    private string? _capturePath;
+    private bool _captureSaved;
+
+    /// <summary>
+    /// Saves the next frame drawn as a PNG, as the window shows it; false when it could not be written.
+    /// The frame is read before the swap, so what is saved is what the player sees.
+    /// </summary>
+    public bool CaptureFrame(string path, float dt)
+    {
+        _capturePath = Path.GetFullPath(path);
+        _captureSaved = false;
+        Frame(dt);
+        _capturePath = null;
+        return _captureSaved;
+    }
+
+    private void SaveCapture()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            _captureSaved = Raylib.ExportImage(image, _capturePath!);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void TakeScreenshotIfDue()

@@ -34,6 +34,12 @@ public static class RenderSettings
     public static bool fog = true;
     public static Color fogColor = new(0.74f, 0.84f, 0.93f);
 
+    /// <summary>
+    /// The haze round the sun: the sky low towards the sun's bearing, and the fog seen that way, blend
+    /// towards this colour by its alpha (0, the default, leaves them plain).
+    /// </summary>
+    public static Color sunGlow = new(1f, 0.86f, 0.62f, 0f);
+
     /// <summary>Fog starts this far from the camera and is complete at <see cref="fogEndDistance"/>.</summary>
     public static float fogStartDistance = 120f;
     public static float fogEndDistance = 700f;
@@ -48,6 +54,7 @@ public static class RenderSettings
         ambientGroundColor = new Color(0.30f, 0.27f, 0.24f);
         fog = true;
         fogColor = new Color(0.74f, 0.84f, 0.93f);
+        sunGlow = new Color(1f, 0.86f, 0.62f, 0f);
         fogStartDistance = 120f;
         fogEndDistance = 700f;
     }

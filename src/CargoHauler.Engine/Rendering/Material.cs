@@ -20,6 +20,9 @@ public sealed class Material
     /// <summary>A camera's render target shown on this surface (mirrors, screens), sampled by the mesh's texture coordinates.</summary>
     public RenderTexture? mainTexture;
 
+    /// <summary>A picture painted in code, multiplied into the surface's colour by its texture coordinates (facades, signs).</summary>
+    public PixelTexture? texture;
+
     public Material(string name = "Material") => this.name = name;
 
     public Material(string name, Color color) : this(name) => this.color = color;

@@ -51,7 +51,7 @@ public static class Primitive
     }
 }
 
-/// <summary>The game's colours, so every scene draws from one palette.</summary>
+/// <summary>The colours of the ground, buildings, materials and lamps, so every scene draws from one palette.</summary>
 public static class Palette
 {
     public static readonly Color Asphalt = Color.FromBytes(58, 60, 64);
@@ -71,11 +71,6 @@ public static class Palette
     public static readonly Color DarkSteel = Color.FromBytes(64, 66, 70);
     public static readonly Color Rubber = Color.FromBytes(30, 30, 32);
     public static readonly Color Chrome = Color.FromBytes(208, 212, 216);
-    public static readonly Color TruckRed = Color.FromBytes(196, 40, 36);
-    public static readonly Color TruckBlue = Color.FromBytes(36, 90, 176);
-    public static readonly Color TruckYellow = Color.FromBytes(236, 180, 28);
-    public static readonly Color TruckGreen = Color.FromBytes(44, 138, 76);
-    public static readonly Color TruckWhite = Color.FromBytes(232, 232, 228);
     public static readonly Color LampOn = Color.FromBytes(255, 244, 196);
     public static readonly Color LampOff = Color.FromBytes(150, 146, 128);
     public static readonly Color BrakeRed = Color.FromBytes(220, 24, 24);

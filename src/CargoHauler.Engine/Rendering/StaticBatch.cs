@@ -4,7 +4,7 @@ namespace CargoHauler.Engine;
 
 /// <summary>
 /// Marks scenery that never moves: the opaque meshes under this object are merged, by area of the
-/// map and by kind of material, into a few big meshes with the colours baked into the vertices.
+/// map and by kind of material (and picture, for textured ones), into a few big meshes with the colours baked into the vertices.
 /// A city of thousands of boxes then costs tens of draws. Scenery wider than two areas (ground,
 /// long roads) is cut up and shared out to the areas its pieces lie in, so what is behind the camera
 /// is not drawn; pieces where nothing else stands are merged by much larger areas. Thin things
@@ -16,6 +16,8 @@ public sealed partial class StaticBatch : Behaviour
 {
     /// <summary>Side of the square map areas, in metres; each area is culled on its own.</summary>
     public float cellSize = 64f;
+
+    private const int PicturedCells = 2;
 
     /// <summary>Members whose second-largest side is under this, in metres, count as thin.</summary>
     private const float ThinBelow = 0.5f;
@@ -50,23 +52,24 @@ public sealed partial class StaticBatch : Behaviour
     {
         public readonly int X, Z;
         public readonly bool Unlit, Fog, DoubleSided;
+        public readonly PixelTexture? Texture;
 
         public Key(int x, int z, Material m)
         {
-            X = x; Z = z; Unlit = m.unlit; Fog = m.fog; DoubleSided = m.doubleSided;
+            X = x; Z = z; Unlit = m.unlit; Fog = m.fog; DoubleSided = m.doubleSided; Texture = m.texture;
         }
 
         private Key(int x, int z, Key kind)
         {
-            X = x; Z = z; Unlit = kind.Unlit; Fog = kind.Fog; DoubleSided = kind.DoubleSided;
+            X = x; Z = z; Unlit = kind.Unlit; Fog = kind.Fog; DoubleSided = kind.DoubleSided; Texture = kind.Texture;
         }
 
         /// <summary>The same kind of material in the area <paramref name="n"/> times as wide that holds this one.</summary>
         public Key Coarser(int n) => new((int)MathF.Floor(X / (float)n), (int)MathF.Floor(Z / (float)n), this);
 
-        public bool Equals(Key o) => X == o.X && Z == o.Z && Unlit == o.Unlit && Fog == o.Fog && DoubleSided == o.DoubleSided;
+        public bool Equals(Key o) => X == o.X && Z == o.Z && Unlit == o.Unlit && Fog == o.Fog && DoubleSided == o.DoubleSided && ReferenceEquals(Texture, o.Texture);
         public override bool Equals(object? obj) => obj is Key k && Equals(k);
-        public override int GetHashCode() => HashCode.Combine(X, Z, Unlit, Fog, DoubleSided);
+        public override int GetHashCode() => HashCode.Combine(X, Z, Unlit, Fog, DoubleSided, Texture);
     }
 
     /// <summary>Does the merge now. Safe without a window: it only builds meshes.</summary>
@@ -94,7 +97,10 @@ public sealed partial class StaticBatch : Behaviour
             if (b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f) broad.Add(r);
             else
             {
-                var key = new Key((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize), mat);
+                // Each picture is a draw of its own in every area it shows in: pictured scenery merges by
+                // areas twice as wide, so it adds a quarter as many draws as the plain scenery it stands among.
+                var cell = mat.texture != null ? cellSize * PicturedCells : cellSize;
+                var key = new Key((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell), mat);
                 var width = Middle(b.size);
                 var into = width < ThinBelow ? thin : groups;
                 if (!into.TryGetValue(key, out var builder)) into[key] = builder = new MeshBuilder();
@@ -138,7 +144,7 @@ public sealed partial class StaticBatch : Behaviour
     {
         if (builder.indexCount == 0) return;
         var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}");
-        var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided };
+        var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided, texture = key.Texture };
         _parts.Add(new StaticBatchPart(merged, material, ground, thinFrom, thinWidth));
     }
 

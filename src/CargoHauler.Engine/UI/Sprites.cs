@@ -1,6 +1,6 @@
 namespace CargoHauler.Engine;
 
-/// <summary>The game's icons, drawn from shapes by the window host; white, so an image's colour tints them.</summary>
+/// <summary>The icons, drawn from shapes by the window host; white, so an image's colour tints them. The game adds its own with <see cref="Register"/>.</summary>
 public static class Sprites
 {
     public static readonly Sprite Square = new("square");
@@ -28,29 +28,59 @@ public static class Sprites
     public static readonly Sprite Trophy = new("trophy");
     public static readonly Sprite Unlock = new("unlock");
     public static readonly Sprite Clock = new("clock");
-    public static readonly Sprite Crate = new("crate");
 
-    // Side views of the trailer bodies, front to the left.
-    public static readonly Sprite TrailerBox = new("trailer_box");
-    public static readonly Sprite TrailerCurtain = new("trailer_curtain");
-    public static readonly Sprite TrailerFlatbed = new("trailer_flatbed");
-    public static readonly Sprite TrailerTanker = new("trailer_tanker");
-    public static readonly Sprite TrailerContainer = new("trailer_container");
-    public static readonly Sprite TrailerLogs = new("trailer_logs");
-    public static readonly Sprite TrailerLowloader = new("trailer_lowloader");
-
-    public static readonly Sprite[] All =
+    private static readonly Sprite[] BuiltIn =
     {
         Square, Rounded, Circle, Lock, Star, FuelPump, ArrowLeft, ArrowRight, ArrowUp, ArrowDown, SteeringWheel,
         GasPedal, BrakePedal, Camera, Pause, Horn, HeadLight, IndicatorLeft, IndicatorRight, HandBrake, Engine, Coin, Trophy,
-        Unlock, Clock, Crate, TrailerBox, TrailerCurtain, TrailerFlatbed, TrailerTanker, TrailerContainer, TrailerLogs, TrailerLowloader,
+        Unlock, Clock,
     };
+
+    private static readonly List<Sprite> Known = new(BuiltIn);
+    private static readonly Dictionary<string, Action<IIconCanvas>> Painters = new();
+
+    /// <summary>Every icon: the engine's own, then those registered, in the order they came.</summary>
+    public static IReadOnlyList<Sprite> All
+    {
+        get
+        {
+            lock (Known) return Known.ToArray();
+        }
+    }
+
+    /// <summary>
+    /// Adds an icon painted by <paramref name="paint"/>. The window paints every icon once as it opens, so
+    /// register before; registering a shape again gives the same sprite with the newer painter.
+    /// </summary>
+    public static Sprite Register(string shape, Action<IIconCanvas> paint)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(shape);
+        ArgumentNullException.ThrowIfNull(paint);
+        lock (Known)
+        {
+            foreach (var s in BuiltIn)
+                if (s.shape == shape) throw new ArgumentException($"The icon \"{shape}\" is one of the engine's own.", nameof(shape));
+            Painters[shape] = paint;
+            foreach (var s in Known)
+                if (s.shape == shape) return s;
+            var sprite = new Sprite(shape);
+            Known.Add(sprite);
+            return sprite;
+        }
+    }
+
+    /// <summary>The painter registered for a shape, or null for the engine's own and unknown ones.</summary>
+    internal static Action<IIconCanvas>? PainterOf(string shape)
+    {
+        lock (Known) return Painters.GetValueOrDefault(shape);
+    }
 
     /// <summary>The icon with this shape name, or null.</summary>
     public static Sprite? Get(string shape)
     {
-        foreach (var s in All)
-            if (s.shape == shape) return s;
+        lock (Known)
+            foreach (var s in Known)
+                if (s.shape == shape) return s;
         return null;
     }
 }

@@ -28,13 +28,13 @@ internal static class CityJobPages
 
     public static Sprite TrailerPicture(TrailerBody body) => body switch
     {
-        TrailerBody.Box => Sprites.TrailerBox,
-        TrailerBody.Curtain => Sprites.TrailerCurtain,
-        TrailerBody.Flatbed => Sprites.TrailerFlatbed,
-        TrailerBody.Tanker => Sprites.TrailerTanker,
-        TrailerBody.Container => Sprites.TrailerContainer,
-        TrailerBody.Logs => Sprites.TrailerLogs,
-        _ => Sprites.TrailerLowloader,
+        TrailerBody.Box => GameIcons.TrailerBox,
+        TrailerBody.Curtain => GameIcons.TrailerCurtain,
+        TrailerBody.Flatbed => GameIcons.TrailerFlatbed,
+        TrailerBody.Tanker => GameIcons.TrailerTanker,
+        TrailerBody.Container => GameIcons.TrailerContainer,
+        TrailerBody.Logs => GameIcons.TrailerLogs,
+        _ => GameIcons.TrailerLowloader,
     };
 
     /// <summary>A dialog over a dim layer: the page's panel, and the box that its tweens move.</summary>

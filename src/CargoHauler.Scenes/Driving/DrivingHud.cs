@@ -31,7 +31,7 @@ internal static class DrivingHud
         // The goods bar of a running job; offroad it is the truck's health.
         var quality = UiKit.Node(f.Main, "QualityPanel", Place.TopRight(-250, -60, 260, 56));
         UiKit.Box(quality, "Back", Place.Centre(0, 0, 260, 56), UiPalette.Panel, "rounded").raycastTarget = false;
-        CityJobPages.Icon(quality, "Crate", Sprites.Crate, Place.Left(30, 0, 34, 34), UiPalette.Go);
+        CityJobPages.Icon(quality, "Crate", GameIcons.Crate, Place.Left(30, 0, 34, 34), UiPalette.Go);
         UiKit.Label(quality, "Caption", "GOODS", Place.Left(115, 12, 130, 20), 15, UiPalette.TextDim, TextAnchor.MiddleLeft, bold: true);
         m.GoodsDamageSlider = UiKit.Slider(quality, "GoodsDamageSlider", Place.Left(150, -9, 200, 14), 0f, 100f, 100f);
         m.GoodsDamageSlider.fillRect!.color = UiPalette.Go;

@@ -23,7 +23,7 @@ internal static class JobNotices
         pages.TimeOutPanel = timePanel;
         pages.TimeOutPage = FailureSteps.Tweens(timeBox);
 
-        var (goodsPanel, goodsBox) = FailureSteps.Page(f, "GoodsPanel", Sprites.Crate, UiPalette.Stop, "GOODS DAMAGED",
+        var (goodsPanel, goodsBox) = FailureSteps.Page(f, "GoodsPanel", GameIcons.Crate, UiPalette.Stop, "GOODS DAMAGED",
             "Too many knocks: the cargo is ruined. Patch it up to carry on at half condition, or start again.");
         Steps(f, goodsBox, steps, ("REPAIR GOODS", UiPalette.Go, AdManagers.Rewarded(RewardNumber.RepairGoods)));
         m.GoodsPanel = goodsPanel;

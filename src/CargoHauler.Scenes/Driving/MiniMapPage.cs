@@ -36,9 +36,9 @@ public static class MiniMapPage
         }
 
         for (var c = 0; c < m.PickPoints.Count; c++)
-            Marker(m.PickPoints[c], "PickupMarker", template, Sprites.Crate, UiPalette.Go);
+            Marker(m.PickPoints[c], "PickupMarker", template, GameIcons.Crate, UiPalette.Go);
         for (var c = 0; c < m.PlayerTrailer.Count; c++)
-            Marker(m.PlayerTrailer[c], "TrailerMarker", template, Sprites.TrailerBox, UiPalette.Blue);
+            Marker(m.PlayerTrailer[c], "TrailerMarker", template, GameIcons.TrailerBox, UiPalette.Blue);
         var drop = picture!.root.Find("Templates")?.Find("DropPoint")?.gameObject;
         if (drop != null)
         {
@@ -61,7 +61,7 @@ public static class MiniMapPage
         var canvas = UiKit.Canvas("MapCanvas");
         var frame = UiKit.Box(canvas, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
         var template = Frame(map, frame);
-        foreach (var point in city.PickPoints) Marker(point, "PickupMarker", template, Sprites.Crate, UiPalette.Go);
+        foreach (var point in city.PickPoints) Marker(point, "PickupMarker", template, GameIcons.Crate, UiPalette.Go);
         LeaveOutOfWorld(worldCamera);
     }
 

@@ -22,7 +22,7 @@ internal static class OffroadFailurePages
         // The fall page is its panel alone: it stands where it is built, with no tweens.
         pages.FallPanel = fall;
 
-        var (health, healthBox) = FailureSteps.Page(f, "HealthPanel", Sprites.Crate, UiPalette.Stop, "TRUCK WRECKED",
+        var (health, healthBox) = FailureSteps.Page(f, "HealthPanel", GameIcons.Crate, UiPalette.Stop, "TRUCK WRECKED",
             "Too many knocks: the truck is done for. Patch it up to carry on at half health, or try again.");
         Steps(f, levels, healthBox, steps, ("REPAIR", UiPalette.Go, AdManagers.Rewarded(RewardNumber.HealthContinue)));
         pages.HealthPanel = health;

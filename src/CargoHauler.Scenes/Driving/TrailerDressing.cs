@@ -12,7 +12,7 @@ namespace CargoHauler.Scenes;
 /// </summary>
 internal static class TrailerDressing
 {
-    private static readonly Color[] LoadColours = { Palette.TruckBlue, Palette.TruckWhite, Palette.Steel, Palette.Chrome, Palette.TruckRed, Palette.Dirt, Palette.TruckYellow };
+    private static readonly Color[] LoadColours = { TruckPaint.Blue, TruckPaint.White, Palette.Steel, Palette.Chrome, TruckPaint.Red, Palette.Dirt, TruckPaint.Yellow };
 
     private const float DeckMiddle = 5.4f;
 
@@ -36,23 +36,13 @@ internal static class TrailerDressing
         for (var i = 0; i < loads.Length; i++)
         {
             var v = variants.Variants[i];
-            var colour = Material.Lit(LoadColours[i % LoadColours.Length], "Load");
             // The model's deck is 12 m long from just ahead of the kingpin; a load fits on it.
             var length = Math.Min(v.Length, 11.6f) - 0.4f;
-            loads[i] = v.Body == TrailerBody.Tanker
-                ? Primitive.Cylinder(v.Name, 1.2f, length, colour, trailer.transform, new Vector3(0f, 2.5f, DeckMiddle))
-                : Primitive.Box(v.Name, new Vector3(2.4f, LoadHeight(v.Body), length), colour, trailer.transform, new Vector3(0f, 1.35f + LoadHeight(v.Body) / 2f, DeckMiddle));
-            if (v.Body == TrailerBody.Tanker) loads[i].transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+            loads[i] = TrailerLoads.Build(v.Body, v.Name, length, DeckMiddle, LoadColours[i % LoadColours.Length], trailer.transform);
             loads[i].SetActive(i == 0);
         }
         return loads;
     }
-
-    private static float LoadHeight(TrailerBody body) => body switch
-    {
-        TrailerBody.Flatbed or TrailerBody.Logs or TrailerBody.Lowloader => 1.0f,
-        _ => 2.8f,
-    };
 
     private static GameObject Skirts(GameObject trailer)
     {

@@ -26,7 +26,7 @@ internal static class HomeYard
         yard.AddComponent<StaticBatch>();
         Primitive.Plane("Ground", 600f, 600f, Material.Lit(Palette.DryGrass), yard.transform, default, 20);
         Primitive.Box("Apron", new Vector3(40f, 0.04f, 40f), Material.Lit(Palette.Asphalt), yard.transform, new Vector3(0f, 0.02f, 0f));
-        Color[] boxes = { Palette.TruckBlue, Palette.TruckRed, Palette.TruckGreen, Palette.Steel, Palette.TruckYellow };
+        Color[] boxes = { TruckPaint.Blue, TruckPaint.Red, TruckPaint.Green, Palette.Steel, TruckPaint.Yellow };
         var rng = new Random(7);
         for (var i = 0; i < 14; i++)
         {

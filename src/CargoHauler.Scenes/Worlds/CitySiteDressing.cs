@@ -18,8 +18,8 @@ public static class CitySiteDressing
     /// <summary>How far in front of a lot its gate or barrier starts to answer, m.</summary>
     public const float Reach = 14f;
 
-    private static readonly Material Gate = Material.Lit(Palette.TruckYellow, "Gate");
-    private static readonly Material Boom = Material.Lit(Palette.TruckRed, "Boom");
+    private static readonly Material Gate = Material.Lit(TruckPaint.Yellow, "Gate");
+    private static readonly Material Boom = Material.Lit(TruckPaint.Red, "Boom");
     private static readonly Material Crate = Material.Lit(Color.Lerp(Palette.Dirt, Palette.Sand, 0.45f), "Crate");
 
     public static void Build(CityWorldObjects city)

@@ -16,7 +16,7 @@ public static class CityTraffic
     /// <summary>Cars cruise at most this much above the speed of the slowest junction of their loop.</summary>
     public const float CruiseOverJunction = 1.25f;
 
-    private static readonly Color[] Paints = { Palette.TruckBlue, Palette.TruckYellow, Palette.TruckGreen, Palette.TruckWhite, Palette.Steel, Palette.TruckRed };
+    private static readonly Color[] Paints = { TruckPaint.Blue, TruckPaint.Yellow, TruckPaint.Green, TruckPaint.White, Palette.Steel, TruckPaint.Red };
 
     /// <summary>For the physics bench: how many cars the next city built spreads over its loops instead of the table's.</summary>
     public static int? carsInCity;

@@ -26,7 +26,7 @@ public static partial class CityWorldBuilder
     private static void BuildRoads(CityLayout layout, Transform parent)
     {
         var roads = WorldParts.Group("Roads", parent).transform;
-        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WorldParts.Long($"Road{i}", layout.RoadSurfaces[i], WorldLooks.Asphalt, roads, RoadPiece);
+        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WornRoad($"Road{i}", layout.RoadSurfaces[i], roads, i);
         for (var i = 0; i < layout.Junctions.Count; i++) WorldParts.Solid($"Junction{i}", layout.Junctions[i], WorldLooks.Junction, roads);
 
         var lines = new PaintedLines();

@@ -78,6 +78,7 @@ public static partial class OffroadWorldBuilder
         for (var i = 0; i < course.Checkpoints.Count; i++) checkpoints.Add(Checkpoint(course, i, group.transform));
         var workers = new List<GameObject>();
         for (var i = 0; i < course.Workers.Count; i++) workers.Add(Worker(course.Workers[i], i, group.transform));
+        DressCourse(course, group.transform);
 
         return new OffroadLevelObjects
         {

@@ -53,7 +53,7 @@ internal static class TerrainChunks
             foreach (var fc in xs)
             {
                 var normal = NormalAt(field, fc, fr);
-                m.Add(new Vector3(fc * cell, field.Height(fc, fr) - lowest, fr * cell), normal, ColourOf(field.WeightsOf(fc, fr), normal.Y, field.Height(fc, fr) - mean));
+                m.Add(new Vector3(fc * cell, field.Height(fc, fr) - lowest, fr * cell), normal, ColourOf(field.WeightsOf(fc, fr), normal.Y, field.Height(fc, fr) - mean, fc * cell, fr * cell));
             }
         var cols = xs.Count;
         for (var r = 0; r + 1 < zs.Count; r++)
@@ -128,17 +128,57 @@ internal static class TerrainChunks
         return Vector3.Normalize(new Vector3(-dx, 1f, -dz));
     }
 
-    /// <summary>The layers' colours mixed by weight; grass on the rises is drier, so the gentle roll of the land shows.</summary>
-    private static Color ColourOf(Vector4 w, float upness, float aboveMean)
+    /// <summary>
+    /// The layers' colours mixed by weight, then varied so the ground reads as ground: grass in lush and
+    /// dry patches, drier on the rises; the track worn darker along its edges into muddy ruts; slopes going
+    /// to bare earth as they steepen and to rock on the walls of the drops. Every mesh step samples the
+    /// same colours, so the coarse chunks match the fine ones.
+    /// </summary>
+    private static Color ColourOf(Vector4 w, float upness, float aboveMean, float x, float z)
     {
         var layers = WorldLooks.TerrainLayers;
-        var grass = Color.Lerp(layers[2], WorldLooks.HighGrass, Math.Clamp(0.5f + aboveMean / 4f, 0f, 1f));
+        var patches = Noise(x / 23f, z / 23f);
+        var grain = Noise(x / 3.1f + 17f, z / 3.1f - 5f);
+        var grass = Color.Lerp(layers[2], WorldLooks.HighGrass, Math.Clamp(0.5f + aboveMean / 4f + (patches - 0.5f) * 0.9f, 0f, 1f));
+        grass = Shade(grass, 0.9f + grain * 0.16f);
+        var sand = Shade(layers[1], 0.94f + grain * 0.1f);
+        // Where the track thins out into the grass its edges are churned: darker, wetter, rutted.
+        var edge = 4f * w.X * (1f - w.X);
+        var track = Color.Lerp(layers[0], layers[3], Math.Clamp(edge * 0.8f + (grain - 0.5f) * 0.3f, 0f, 1f));
         var c = new Color(
-            layers[0].r * w.X + layers[1].r * w.Y + grass.r * w.Z + layers[3].r * w.W,
-            layers[0].g * w.X + layers[1].g * w.Y + grass.g * w.Z + layers[3].g * w.W,
-            layers[0].b * w.X + layers[1].b * w.Y + grass.b * w.Z + layers[3].b * w.W);
-        // Slopes steeper than about 35 degrees show bare rock, the walls of the drops most of all.
+            track.r * w.X + sand.r * w.Y + grass.r * w.Z + layers[3].r * w.W,
+            track.g * w.X + sand.g * w.Y + grass.g * w.Z + layers[3].g * w.W,
+            track.b * w.X + sand.b * w.Y + grass.b * w.Z + layers[3].b * w.W);
+        // Mud lies in the hollows of the mud layer in darker pools.
+        if (w.W > 0.05f) c = Color.Lerp(c, WorldLooks.WetMud, w.W * Math.Clamp((patches - 0.35f) * 2f, 0f, 1f));
+        // Banks go to bare earth from about 18 degrees, to rock past about 35.
+        var earth = Math.Clamp((0.95f - upness) / 0.1f, 0f, 1f) * (1f - w.X);
+        c = Color.Lerp(c, WorldLooks.BareEarth, earth * 0.7f);
         var rock = Math.Clamp((0.85f - upness) / 0.25f, 0f, 1f);
-        return Color.Lerp(c, WorldLooks.SteepRock, rock);
+        return Color.Lerp(c, Shade(WorldLooks.SteepRock, 0.85f + grain * 0.3f), rock);
+    }
+
+    private static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f);
+
+    /// <summary>Smooth value noise from 0 to 1 on a unit lattice, the same for the same place every run.</summary>
+    private static float Noise(float x, float z)
+    {
+        var x0 = (int)MathF.Floor(x);
+        var z0 = (int)MathF.Floor(z);
+        var fx = x - x0;
+        var fz = z - z0;
+        fx = fx * fx * (3f - 2f * fx);
+        fz = fz * fz * (3f - 2f * fz);
+        var a = Lattice(x0, z0) + (Lattice(x0 + 1, z0) - Lattice(x0, z0)) * fx;
+        var b = Lattice(x0, z0 + 1) + (Lattice(x0 + 1, z0 + 1) - Lattice(x0, z0 + 1)) * fx;
+        return a + (b - a) * fz;
+    }
+
+    private static float Lattice(int x, int z)
+    {
+        var h = unchecked((uint)(x * 374761393 + z * 668265263));
+        h = (h ^ (h >> 13)) * 1274126177u;
+        h ^= h >> 16;
+        return (h & 0xFFFF) / 65535f;
     }
 }

@@ -74,8 +74,9 @@ internal static class WorldParts
     {
         var sun = new GameObject("Sun");
         sun.transform.SetParent(parent, false);
-        sun.AddComponent<Light>();
-        sun.transform.rotation = Angles.LookRotation(new Vector3(0.45f, -0.78f, 0.42f), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        sun.transform.rotation = Angles.LookRotation(WorldLooks.SunDirection, Vector3.UnitY);
+        WorldLooks.Daylight(light);
         return sun;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Scenes;
 using CargoHauler.Packages.Vehicles;
 using CargoHauler.Scenes.Worlds;
 
@@ -47,7 +48,7 @@ public static class RenderBenchCity
         var loops = city.Layout.Traffic;
         var drive = new CityRoute(loops[0].Waypoints);
 
-        var truck = VehicleModels.Truck(Palette.TruckRed, default, null, null, "Truck");
+        var truck = VehicleModels.Truck(TruckPaint.Red, default, null, null, "Truck");
         var driver = truck.AddComponent<TruckAlongRoute>();
         driver.route = drive;
         // The driving scenes' camera: the vehicle package's chase camera on a camera left at its defaults.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Scenes;
 
 namespace CargoHauler;
 
@@ -78,7 +79,7 @@ public static class RenderCity
             Primitive.Box("Lamp", new Vector3(0.6f, 0.18f, 0.35f), lamp, post.transform, new Vector3(1.5f, 6.8f, 0f));
         }
 
-        Color[] paints = { Palette.TruckRed, Palette.TruckBlue, Palette.TruckYellow, Palette.TruckGreen, Palette.TruckWhite };
+        Color[] paints = { TruckPaint.Red, TruckPaint.Blue, TruckPaint.Yellow, TruckPaint.Green, TruckPaint.White };
         for (var i = 0; i < Trucks; i++)
         {
             var truck = VehicleModels.Truck(paints[i % paints.Length], default, null, null, "Truck" + i);

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CargoHauler.Engine.Tests.Rendering;
 
-/// <summary>How scenery is cut up and merged for drawing, and how far vehicles stand in as one mesh.</summary>
+/// <summary>How scenery is cut up and merged for drawing.</summary>
 public sealed class SceneryDrawingTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("cargohauler-render-").FullName;
@@ -137,37 +137,27 @@ public sealed class SceneryDrawingTests : IDisposable
         Assert.InRange(vertices, 625, triangles);
     }
 
-    [Theory]
-    [InlineData("truck")]
-    [InlineData("car")]
-    [InlineData("trailer")]
-    public void A_far_vehicle_stands_in_as_one_plain_mesh_covering_its_body_and_wheels(string kind)
+    [Fact]
+    public void Scenery_with_a_picture_merges_apart_from_plain_scenery_and_keeps_its_picture_and_coordinates()
     {
-        var root = kind switch
-        {
-            "truck" => VehicleModels.Truck(Palette.TruckRed),
-            "car" => VehicleModels.Car(Palette.TruckBlue),
-            _ => VehicleModels.Trailer(Palette.Steel),
-        };
-        var lod = root.GetComponent<LodGroup>()!;
-        var model = root.GetComponent<VehicleModel>()!;
-        Assert.True(lod.canStandIn);
-        Assert.Equal(model.wheels.Length + 1, lod.renderers.Length);
-        var near = 0;
-        var covered = lod.farMesh!.bounds;
-        covered.extents += new Vector3(0.02f);
-        foreach (var r in lod.renderers)
-        {
-            near += r.Mesh!.triangleCount;
-            var b = r.bounds;
-            // Only the mirrors, left out far away, may stick out sideways.
-            if (r.gameObject == model.body) b.extents = b.extents with { X = Math.Min(b.extents.X, covered.extents.X) };
-            Assert.True(covered.Contains(b.min) && covered.Contains(b.max), $"{r.name} sticks out of the stand-in: {b.min}..{b.max} in {covered.min}..{covered.max}.");
-        }
-        Assert.True(lod.farMesh.triangleCount * 2 < near, $"The stand-in has {lod.farMesh.triangleCount} triangles against {near}.");
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        var picture = new PixelTexture("Bricks", 4, 4);
+        var other = new PixelTexture("Tiles", 4, 4);
+        var walls = new Material("Walls", Palette.Brick) { texture = picture };
+        Primitive.Box("WallA", new Vector3(4f, 6f, 4f), walls, root.transform, new Vector3(2f, 3f, 2f));
+        Primitive.Box("WallB", new Vector3(4f, 6f, 4f), walls, root.transform, new Vector3(8f, 3f, 2f));
+        Primitive.Box("Floor", new Vector3(4f, 6f, 4f), new Material("Floor", Palette.Concrete) { texture = other }, root.transform, new Vector3(2f, 3f, 8f));
+        Primitive.Box("Plain", new Vector3(4f, 6f, 4f), Material.Lit(Palette.Wall), root.transform, new Vector3(8f, 3f, 8f));
+        batch.Build();
 
-        // Switching a part off (a hidden body) puts the group back to drawing its parts as they are.
-        model.body!.SetActive(false);
-        Assert.False(lod.canStandIn);
+        Assert.Equal(3, batch.parts.Count);
+        var bricks = Assert.Single(batch.parts, p => p.material.texture == picture);
+        Assert.Single(batch.parts, p => p.material.texture == other);
+        Assert.Single(batch.parts, p => p.material.texture == null);
+        Assert.Equal(2 * 12, bricks.mesh.triangleCount);
+        var uv = bricks.mesh.uv!;
+        Assert.Contains(uv, c => c == new Vector2(1f, 1f));
+        Assert.All(bricks.mesh.colors!, c => Assert.Equal(Palette.Brick, c));
     }
 }

@@ -1,3 +1,4 @@
+using CargoHauler.Scenes;
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game.Tests.menus;

@@ -1,3 +1,4 @@
+using CargoHauler.Scenes;
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Packages.Vehicles;
@@ -63,7 +64,7 @@ public sealed class TrafficFixture : IDisposable
     public VehAICarController Car(Vector3 at, int startWaypoint = 3, string name = "Car")
     {
         var start = new TrafficStart(new Pose(at, 0f), startWaypoint);
-        return CityTraffic.Car(name, RouteObject(), start, Palette.TruckBlue, new GameObject("Cars").transform);
+        return CityTraffic.Car(name, RouteObject(), start, TruckPaint.Blue, new GameObject("Cars").transform);
     }
 
     /// <summary>A brake zone: a trigger box across the route around z, <paramref name="length"/> m long.</summary>

@@ -153,4 +153,23 @@ internal sealed partial class IconAtlas
         Tri(64, 24, 58, 40, 70, 40, D);
         Tri(58, 40, 70, 40, 64, 52, D);
     }
+
+    private static void Unlock()
+    {
+        Ring(86, 40, 20, 31, 180, 360, W);
+        Raylib.DrawRectangle(106, 38, 11, 22, W);
+        Round(22, 56, 84, 62, 0.25f, W);
+        Raylib.DrawCircle(64, 80, 9, D);
+        Tri(58, 84, 70, 84, 64, 104, D);
+    }
+
+    private static void Clock()
+    {
+        Raylib.DrawCircle(64, 68, 56, W);
+        Ring(64, 68, 46, 50, 0, 360, D);
+        Line(64, 68, 64, 34, 8, D);
+        Line(64, 68, 88, 80, 8, D);
+        Raylib.DrawCircle(64, 68, 7, D);
+        Round(52, 2, 24, 12, 0.4f, W);
+    }
 }

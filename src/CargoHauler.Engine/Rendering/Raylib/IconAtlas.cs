@@ -22,7 +22,12 @@ internal sealed unsafe partial class IconAtlas : IDisposable
     /// </summary>
     public IconAtlas()
     {
-        foreach (var sprite in Sprites.All) Paint(sprite.shape, PainterFor(sprite.shape)!);
+        var canvas = new Canvas();
+        foreach (var sprite in Sprites.All)
+        {
+            var registered = Sprites.PainterOf(sprite.shape);
+            Paint(sprite.shape, registered != null ? () => registered(canvas) : PainterFor(sprite.shape)!);
+        }
     }
 
     /// <summary>The texture of a shape; render-texture orientation (top row at v = 1).</summary>
@@ -76,14 +81,6 @@ internal sealed unsafe partial class IconAtlas : IDisposable
         "trophy" => Trophy,
         "unlock" => Unlock,
         "clock" => Clock,
-        "crate" => Crate,
-        "trailer_box" => () => Trailer(BoxBody),
-        "trailer_curtain" => () => Trailer(CurtainBody),
-        "trailer_flatbed" => () => Trailer(FlatbedLoad),
-        "trailer_tanker" => () => Trailer(TankerBody),
-        "trailer_container" => () => Trailer(ContainerBody),
-        "trailer_logs" => () => Trailer(LogsLoad),
-        "trailer_lowloader" => LowLoader,
         _ => null,
     };
 
@@ -111,6 +108,17 @@ internal sealed unsafe partial class IconAtlas : IDisposable
 
     private static void Ring(float x, float y, float inner, float outer, float from, float to, RlColor c) =>
         Raylib.DrawRing(new Vector2(x, y), inner, outer, from, to, 40, c);
+
+    /// <summary>The registered painters' view of the texture being painted.</summary>
+    private sealed class Canvas : IIconCanvas
+    {
+        private static RlColor Of(Ink ink) => ink == Ink.Dark ? D : W;
+        public void Rect(float x, float y, float width, float height, Ink ink) => Raylib.DrawRectangleRec(new Rectangle(x, y, width, height), Of(ink));
+        public void Rounded(float x, float y, float width, float height, float roundness, Ink ink) => Round(x, y, width, height, roundness, Of(ink));
+        public void Circle(float x, float y, float radius, Ink ink) => Raylib.DrawCircleV(new Vector2(x, y), radius, Of(ink));
+        public void Line(float ax, float ay, float bx, float by, float width, Ink ink) => IconAtlas.Line(ax, ay, bx, by, width, Of(ink));
+        public void Triangle(float ax, float ay, float bx, float by, float cx, float cy, Ink ink) => Tri(ax, ay, bx, by, cx, cy, Of(ink));
+    }
 
     public void Dispose()
     {

@@ -33,11 +33,14 @@ internal sealed class LitShader
         uniform vec3 viewPos;
         uniform vec3 fogRange;
         uniform vec3 fogColor;
+        uniform vec4 fogGlow;
+        uniform vec3 sunFlat;
         uniform float unlit;
         out vec4 fragColor;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         out float fragFog;
+        out vec3 fragHaze;
         #endif
         void main()
         {
@@ -59,14 +62,19 @@ internal sealed class LitShader
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 c = base.rgb * (ambient + lightColor * diffuse);
             }
-            float d = length(worldPos - viewPos);
+            vec3 toEye = worldPos - viewPos;
+            float d = length(toEye);
             float fog = clamp((d - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0) * fogRange.z;
+            // Looking towards the sun the haze takes its glow, as the sky behind it does.
+            float towards = max(dot(toEye.xz / max(length(toEye.xz), 0.001), sunFlat.xz), 0.0);
+            vec3 haze = mix(fogColor, fogGlow.rgb, fogGlow.a * towards * towards * towards);
             #ifdef TEXTURED
             fragColor = vec4(c, base.a);
             fragTexCoord = vertexTexCoord;
             fragFog = fog;
+            fragHaze = haze;
             #else
-            fragColor = vec4(mix(c, fogColor, fog), base.a);
+            fragColor = vec4(mix(c, haze, fog), base.a);
             #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -77,15 +85,15 @@ internal sealed class LitShader
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         in float fragFog;
+        in vec3 fragHaze;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         #endif
         out vec4 finalColor;
         void main()
         {
             #ifdef TEXTURED
             vec4 c = fragColor * texture(texture0, fragTexCoord);
-            finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
+            finalColor = vec4(mix(c.rgb, fragHaze, fragFog), c.a);
             #else
             finalColor = fragColor;
             #endif
@@ -96,7 +104,7 @@ internal sealed class LitShader
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogColor, FogRange, Unlit;
+        public readonly int LightDir, LightColor, AmbientSky, AmbientGround, ViewPos, FogColor, FogGlow, SunFlat, FogRange, Unlit;
         public float LastUnlit = -1f, LastFog = -1f;
 
         public Program(Shader shader)
@@ -109,6 +117,8 @@ internal sealed class LitShader
             ViewPos = Raylib.GetShaderLocation(shader, "viewPos");
             FogColor = Raylib.GetShaderLocation(shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            FogGlow = Raylib.GetShaderLocation(shader, "fogGlow");
+            SunFlat = Raylib.GetShaderLocation(shader, "sunFlat");
             Unlit = Raylib.GetShaderLocation(shader, "unlit");
         }
     }
@@ -166,6 +176,9 @@ internal sealed class LitShader
         Set(p, p.AmbientGround, Vec(RenderSettings.ambientGroundColor));
         Set(p, p.ViewPos, eye);
         Set(p, p.FogColor, Vec(RenderSettings.fogColor));
+        var glow = RenderSettings.sunGlow;
+        if (p.FogGlow >= 0) Raylib.SetShaderValue(p.Shader, p.FogGlow, new Vector4(glow.r, glow.g, glow.b, glow.a), ShaderUniformDataType.Vec4);
+        Set(p, p.SunFlat, SunBearing(dir));
         p.LastFog = -1f;
         p.LastUnlit = -1f;
     }
@@ -192,6 +205,13 @@ internal sealed class LitShader
             Raylib.SetShaderValue(p.Shader, p.FogRange, r, ShaderUniformDataType.Vec3);
         }
         return p.Shader;
+    }
+
+    /// <summary>The level direction towards the sun, unit length (zero with the sun overhead).</summary>
+    internal static Vector3 SunBearing(Vector3 lightDir)
+    {
+        var flat = new Vector3(-lightDir.X, 0f, -lightDir.Z);
+        return flat.LengthSquared() < 1e-6f ? Vector3.Zero : Vector3.Normalize(flat);
     }
 
     private static void Set(Program p, int loc, Vector3 v)

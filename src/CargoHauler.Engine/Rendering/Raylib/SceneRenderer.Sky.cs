@@ -13,7 +13,8 @@ internal sealed unsafe partial class SceneRenderer
 
     private readonly Mesh _sky;
     private readonly Material _skyMaterial = new("Sky") { unlit = true, fog = false };
-    private Color _skyTop, _skyHorizon, _skyGround;
+    private Color _skyTop, _skyHorizon, _skyGround, _skyGlow;
+    private Vector3 _skySun;
 
     /// <summary>
     /// A dome around the eye, graded from the zenith to the horizon (where it meets the fog) and down
@@ -22,7 +23,9 @@ internal sealed unsafe partial class SceneRenderer
     /// </summary>
     private void DrawSky(Camera cam, in Matrix4x4 projection)
     {
-        if (_skyTop != RenderSettings.skyTopColor || _skyHorizon != RenderSettings.skyHorizonColor || _skyGround != RenderSettings.groundColor) PaintSky();
+        var sun = LitShader.SunBearing(Light.sun != null ? Vector3.Normalize(Light.sun.direction) : -Vector3.UnitY);
+        if (_skyTop != RenderSettings.skyTopColor || _skyHorizon != RenderSettings.skyHorizonColor || _skyGround != RenderSettings.groundColor
+            || _skyGlow != RenderSettings.sunGlow || _skySun != sun) PaintSky(sun);
         // With the depth row equal to the w row every point lands at depth 1, where the clear left the buffer.
         var far = projection;
         far.M13 = far.M14;
@@ -73,19 +76,28 @@ internal sealed unsafe partial class SceneRenderer
         return sky;
     }
 
-    private void PaintSky()
+    /// <summary>The dome's colours: graded by height, and low down towards the sun's bearing warmed by its glow.</summary>
+    private void PaintSky(Vector3 sun)
     {
         _skyTop = RenderSettings.skyTopColor;
         _skyHorizon = RenderSettings.skyHorizonColor;
         _skyGround = RenderSettings.groundColor;
+        _skyGlow = RenderSettings.sunGlow;
+        _skySun = sun;
+        var glow = new Color(_skyGlow.r, _skyGlow.g, _skyGlow.b);
         var verts = _sky.vertices;
         var colors = _sky.colors!;
         for (var i = 0; i < verts.Length; i++)
         {
             var y = verts[i].Y;
+            var v = verts[i];
+            var across = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            // The same falloff as the fog's, so the sky and the haze over the far ground meet without a seam.
+            var towards = across > 1e-4f ? MathF.Max(0f, (v.X * sun.X + v.Z * sun.Z) / across) : 0f;
+            var horizon = Color.Lerp(_skyHorizon, glow, _skyGlow.a * towards * towards * towards);
             colors[i] = y >= 0f
-                ? Color.Lerp(_skyHorizon, _skyTop, MathF.Sqrt(y))
-                : Color.Lerp(_skyHorizon, _skyGround, Math.Min(1f, -y * 6f));
+                ? Color.Lerp(horizon, _skyTop, MathF.Sqrt(y))
+                : Color.Lerp(horizon, _skyGround, Math.Min(1f, -y * 6f));
         }
         _sky.MarkChanged();
     }

@@ -162,9 +162,10 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         ref var map = ref _material.Maps[(int)MaterialMapIndex.Albedo];
         if (mat.mainTexture != null)
             map.Texture = GpuTexture.Get(mat.mainTexture, Frame).Texture;
+        else if (mat.texture != null) map.Texture = GpuPicture.Get(mat.texture);
         else map.Texture = _white;
         map.Color = ToRl(mat.color);
-        if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null, merged);
+        if (_lit != null) _material.Shader = _lit.SetSurface(mat.unlit, mat.fog, mat.mainTexture != null || mat.texture != null, merged);
         var transform = Matrix4x4.Transpose(world);
         for (var i = 0; i < pieces.Length && triangles > 0; i++)
         {
@@ -184,6 +185,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         GpuMesh.UnloadAll();
         GpuTexture.UnloadAll();
+        GpuPicture.UnloadAll();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _lit?.Unload();
     }

@@ -1,6 +1,6 @@
 using System.IO.Compression;
 
-namespace CargoHauler.Engine.Tests.Window;
+namespace CargoHauler.Testing;
 
 /// <summary>Reads the 8-bit RGB or RGBA, non-interlaced PNGs the window writes, into RGBA pixels.</summary>
 internal sealed class Png

@@ -1,6 +1,7 @@
 using System.Numerics;
+using CargoHauler.Engine;
 
-namespace CargoHauler.Engine;
+namespace CargoHauler.Scenes;
 
 /// <summary>
 /// A wheel's visible turn: steer about the vertical axis (degrees, positive to the right) and roll

@@ -1,6 +1,7 @@
 using System.Numerics;
+using CargoHauler.Engine;
 
-namespace CargoHauler.Engine;
+namespace CargoHauler.Scenes;
 
 public static partial class VehicleModels
 {
@@ -25,6 +26,7 @@ public static partial class VehicleModels
         p.Box(new Vector3(1.25f, 2.55f, -2.35f), new Vector3(0.04f, 0.75f, 1.0f), Palette.Glass);
         p.Box(new Vector3(0f, 1.55f, -3.12f), new Vector3(1.6f, 0.8f, 0.05f), Palette.DarkSteel);
         p.Box(new Vector3(0f, 0.85f, -3.15f), new Vector3(2.5f, 0.35f, 0.2f), Palette.Chrome);
+        CabDetails(p);
         // Lamps as they look when off; the lit ones sit just in front.
         p.Box(new Vector3(-0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
         p.Box(new Vector3(0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
@@ -60,11 +62,13 @@ public static partial class VehicleModels
 
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.42f, 0.22f, 0.04f), false, new Vector3(-0.95f, 1.2f, -3.18f), new Vector3(0.95f, 1.2f, -3.18f));
         Beams(head, new Vector3(-0.95f, 1.2f, -3.2f), new Vector3(0.95f, 1.2f, -3.2f));
+        TailLights(head, new Vector3(0.3f, 0.16f, 0.03f), new Vector3(-0.95f, 1.05f, 3.52f), new Vector3(0.95f, 1.05f, 3.52f));
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.3f, 0.16f, 0.04f), false, new Vector3(-0.95f, 1.05f, 3.53f), new Vector3(0.95f, 1.05f, 3.53f));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(-1.26f, 1.2f, -3.05f), new Vector3(-0.7f, 1.05f, 3.53f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(1.26f, 1.2f, -3.05f), new Vector3(0.7f, 1.05f, 3.53f));
 
         Describe(root, p, new[] { fl, fr, rl, rr, rl2, rr2 }, new[] { fl, fr }, body, head, brake, left, right);
+        VehicleShadow.Add(root.transform, 2.7f, 7.0f, 0.2f);
         return root;
     }
 
@@ -84,7 +88,7 @@ public static partial class VehicleModels
         {
             p.Box(new Vector3(0f, 2.75f, mid), new Vector3(2.5f, 2.85f, length), boxColor);
             p.Box(new Vector3(0f, 2.75f, mid + length * 0.5f + 0.01f), new Vector3(2.3f, 2.6f, 0.04f), Palette.Steel);
-            p.Box(new Vector3(0f, 4.2f, mid), new Vector3(2.4f, 0.06f, length - 0.1f), Palette.TruckWhite);
+            p.Box(new Vector3(0f, 4.2f, mid), new Vector3(2.4f, 0.06f, length - 0.1f), TruckPaint.White);
         }
         p.Upright(new Vector3(-0.8f, 0.65f, 1.2f), 0.07f, 1.1f, Palette.DarkSteel);
         p.Upright(new Vector3(0.8f, 0.65f, 1.2f), 0.07f, 1.1f, Palette.DarkSteel);
@@ -116,6 +120,7 @@ public static partial class VehicleModels
         model.brakeLights = brake;
         model.indicatorLeft = left;
         model.indicatorRight = right;
+        VehicleShadow.Add(root.transform, 2.7f, length + 0.4f, mid);
         return root;
     }
 
@@ -144,11 +149,13 @@ public static partial class VehicleModels
         var rl = Wheel(p, wheels, "Wheel_RL", new Vector3(-track, r, 1.35f), r, 0.24f);
         var rr = Wheel(p, wheels, "Wheel_RR", new Vector3(track, r, 1.35f), r, 0.24f);
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.38f, 0.15f, 0.04f), false, new Vector3(-0.6f, 0.78f, -2.18f), new Vector3(0.6f, 0.78f, -2.18f));
+        TailLights(head, new Vector3(0.34f, 0.12f, 0.03f), new Vector3(-0.6f, 0.8f, 2.15f), new Vector3(0.6f, 0.8f, 2.15f));
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.36f, 0.14f, 0.04f), false, new Vector3(-0.6f, 0.8f, 2.16f), new Vector3(0.6f, 0.8f, 2.16f));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(-0.86f, 0.78f, -2.12f), new Vector3(-0.86f, 0.8f, 2.12f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.12f, 0.1f, 0.06f), false, new Vector3(0.86f, 0.78f, -2.12f), new Vector3(0.86f, 0.8f, 2.12f));
 
         Describe(root, p, new[] { fl, fr, rl, rr }, new[] { fl, fr }, body, head, brake, left, right);
+        VehicleShadow.Add(root.transform, 2.0f, 4.6f, 0f);
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
+using CargoHauler.Engine;
 
-namespace CargoHauler.Engine;
+namespace CargoHauler.Scenes;
 
 /// <summary>
 /// Trucks, trailers and cars made of primitives. The rigid parts of each are merged into one body
@@ -128,6 +129,8 @@ public static partial class VehicleModels
             var lie = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
             b.Append(Meshes.Cylinder(radius, width, 14), lie, Palette.Rubber);
             b.Append(Meshes.Cylinder(radius * 0.62f, width * 1.04f, 10), lie, Palette.Steel);
+            // A hub standing proud of the rim.
+            b.Append(Meshes.Cylinder(radius * 0.22f, width * 1.16f, 8), lie, Palette.DarkSteel);
             // Spokes show the wheel turning.
             for (var i = 0; i < 3; i++)
             {
