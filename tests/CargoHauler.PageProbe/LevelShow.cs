@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
+using CargoHauler.Scenes;
 
 namespace CargoHauler.PageProbe;
 
@@ -40,19 +41,19 @@ public sealed class LevelShow : Behaviour
         yield return new WaitForSecondsRealtime(1.5f);
         var m = PlayManager.instance!;
         var levels = OffroadManager.Instance!;
-        Press("FillUp");
+        ScreenControls.Press("FillUp");
         yield return Beat;
         var truck = m.Controls!.gameObject;
         switch (Page)
         {
             case "level-driving":
             case "level-free":
-                Hold("Gas", true);
+                ScreenControls.Hold("Gas", true);
                 break;
             case "level-result":
-                Hold("Gas", true);
+                ScreenControls.Hold("Gas", true);
                 yield return new WaitForSecondsRealtime(2f);
-                Hold("Gas", false);
+                ScreenControls.Hold("Gas", false);
                 var zone = levels.CurrentDropObj!.GetComponent<DropPoinTrigger>()!;
                 foreach (var wheel in truck.GetComponentsInChildren<WheelCollider>()) zone.ColliderEntered(wheel);
                 m.speed = 0f;
@@ -66,17 +67,5 @@ public sealed class LevelShow : Behaviour
                 m.PlayerRB!.velocity = Vector3.Zero;
                 break;
         }
-    }
-
-    private static void Hold(string name, bool down)
-    {
-        foreach (var control in GameObject.FindObjectsOfType<Selectable>())
-            if (control.name == name) control.isPressed = down;
-    }
-
-    private static void Press(string name)
-    {
-        foreach (var button in GameObject.FindObjectsOfType<Button>())
-            if (button.name == name && button.gameObject.activeInHierarchy) button.Press();
     }
 }

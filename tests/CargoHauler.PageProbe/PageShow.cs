@@ -1,6 +1,7 @@
 using System.Collections;
 using CargoHauler.Engine;
 using CargoHauler.Game;
+using CargoHauler.Scenes;
 
 namespace CargoHauler.PageProbe;
 
@@ -65,7 +66,7 @@ public sealed class PageShow : Behaviour
                 foreach (var collider in m.playerIns!.GetComponentsInChildren<Collider>())
                     if (collider.CompareTag(SelectTrailerTriggerScript.TruckTag)) { coupler.ColliderEntered(collider); break; }
                 yield return Beat;
-                Hold("Gas", true);
+                ScreenControls.Hold("Gas", true);
                 break;
             case "timeout":
                 TImerScript.instance!.ConvertSecondsToMinutes(1f);
@@ -89,12 +90,6 @@ public sealed class PageShow : Behaviour
         foreach (var wheel in truck.GetComponentsInChildren<WheelCollider>()) zone.ColliderEntered(wheel);
         foreach (var collider in truck.GetComponentsInChildren<Collider>())
             if (collider.CompareTag(WheelStopZone.TruckTag)) zone.ColliderStayed(collider);
-    }
-
-    private static void Hold(string name, bool down)
-    {
-        foreach (var control in GameObject.FindObjectsOfType<Selectable>())
-            if (control.name == name) control.isPressed = down;
     }
 
     private static void Press(string name)

@@ -30,15 +30,7 @@ public sealed partial class pexoManager : Behaviour
 
     protected override void Awake()
     {
-        // The run's services know the first one; a run of its own (a new host) starts afresh.
-        if (Services.TryGet<pexoManager>(out var first) && first != this && first.isAlive)
-        {
-            GameObject.Destroy(gameObject);
-            return;
-        }
-        Services.Register(this);
-        instance = this;
-        GameObject.DontDestroyOnLoad(gameObject);
+        if (RunManager.Claim(this)) instance = this;
     }
 
     protected override void OnDestroy()

@@ -42,16 +42,16 @@ public sealed class ShotViews
         {
             if (truck > 1)
             {
-                Press("Next");
+                ScreenControls.Press("Next");
                 Play(1.2f);
             }
             Shot($"garage-truck-{truck}");
         }
 
         Load(2, 1.5f);
-        Hold("Gas", true);
+        ScreenControls.Hold("Gas", true);
         Play(2.5f);
-        Hold("Gas", false);
+        ScreenControls.Hold("Gas", false);
         Play(0.5f);
         Shot("city-street");
         FacingTraffic();
@@ -65,12 +65,12 @@ public sealed class ShotViews
         var m = PlayManager.instance!;
         StopIn(m.playerIns!, GameObject.FindObjectOfType<MissionSelectTrigger>()!);
         Play(0.8f);
-        Press("JobButton1");
+        ScreenControls.Press("JobButton1");
         Play(0.8f);
         Shot("job-board");
-        Press("Accept");
+        ScreenControls.Press("Accept");
         Play(0.8f);
-        Press("FillUp");
+        ScreenControls.Press("FillUp");
         Play(0.8f);
         Couple(m);
         Play(2f);
@@ -83,9 +83,9 @@ public sealed class ShotViews
 
         Level(0);
         Shot("offroad-level-0-start");
-        Hold("Gas", true);
+        ScreenControls.Hold("Gas", true);
         Play(2f);
-        Hold("Gas", false);
+        ScreenControls.Hold("Gas", false);
         var truck0 = PlayManager.instance!.Controls!.gameObject;
         StopIn(truck0, OffroadManager.Instance!.CurrentDropObj!.GetComponent<DropPoinTrigger>()!);
         Play(3f);
@@ -120,7 +120,7 @@ public sealed class ShotViews
         settings.SetInt("IsFreeMode", 0);
         settings.SetInt("Levelnum", level);
         Load(3, 1.5f);
-        Press("FillUp");
+        ScreenControls.Press("FillUp");
         Play(1f);
     }
 
@@ -205,17 +205,5 @@ public sealed class ShotViews
         if (PlayManager.instance is { } m) m.speed = 0f;
         foreach (var collider in truck.GetComponentsInChildren<Collider>())
             if (collider.CompareTag(WheelStopZone.TruckTag)) zone.ColliderStayed(collider);
-    }
-
-    private static void Hold(string name, bool down)
-    {
-        foreach (var control in GameObject.FindObjectsOfType<Selectable>())
-            if (control.name == name) control.isPressed = down;
-    }
-
-    private static void Press(string name)
-    {
-        foreach (var button in GameObject.FindObjectsOfType<Button>())
-            if (button.name == name && button.gameObject.activeInHierarchy) button.Press();
     }
 }
