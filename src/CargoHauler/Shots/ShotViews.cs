@@ -34,6 +34,12 @@ public sealed class ShotViews
 
     public void TakeAll()
     {
+        // A player who has answered the first questions and seen the city's show before.
+        var settings = Services.Settings;
+        settings.SetInt(StoreKeys.Consent, 1);
+        settings.SetInt(StoreKeys.SignInChoice, SignInAnswer.Guest);
+        settings.SetInt(StoreKeys.Preview, 0);
+        settings.SetInt(StoreKeys.SplashAds, 1);
         Load(0, 2f);
         Shot("home-menu");
 
@@ -70,8 +76,7 @@ public sealed class ShotViews
         Shot("job-board");
         ScreenControls.Press("Accept");
         Play(0.8f);
-        ScreenControls.Press("FillUp");
-        Play(0.8f);
+        FillUp();
         Couple(m);
         Play(2f);
         Shot("trailer-coupled");
@@ -97,6 +102,15 @@ public sealed class ShotViews
         Shot("offroad-level-19-midway");
     }
 
+    /// <summary>The fuel prompt's FILL UP, its sponsor video watched to the end and closed.</summary>
+    private void FillUp()
+    {
+        ScreenControls.Press("FillUp");
+        Play(SponsorOverlay.VideoSeconds + 0.5f);
+        ScreenControls.Press("Close");
+        Play(1f);
+    }
+
     private void Load(int scene, float seconds)
     {
         SceneManager.LoadScene(scene);
@@ -117,11 +131,10 @@ public sealed class ShotViews
     private void Level(int level)
     {
         var settings = Services.Settings;
-        settings.SetInt("IsFreeMode", 0);
-        settings.SetInt("Levelnum", level);
+        settings.SetInt(StoreKeys.IsFreeMode, 0);
+        settings.SetInt(StoreKeys.Levelnum, level);
         Load(3, 1.5f);
-        ScreenControls.Press("FillUp");
-        Play(1f);
+        FillUp();
     }
 
     /// <summary>The truck put back at the middle checkpoint of the level, as a retry from there would.</summary>

@@ -26,7 +26,12 @@ public static class ShotsRun
         }
 
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-shots-").FullName;
-        var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = Width, Height = Height, Fps = 0, VSync = false });
+        var host = new GameHost(new GameHostOptions
+        {
+            DataDir = dataDir, Width = Width, Height = Height, Fps = 0, VSync = false,
+            // Every video fills, so the rewarded buttons work the same in every run.
+            Options = new Dictionary<string, string> { ["ads"] = "always" },
+        });
         try
         {
             if (!host.Open()) return GameHost.NoDisplayExitCode;
