@@ -20,7 +20,10 @@ public partial class PlayManager
     public GameObject? FullMapBack;
 
     /// <summary>How much larger the full-screen map is drawn than the small one.</summary>
-    public float FullMapScale = 3f;
+    public float FullMapScale = 2.8f;
+
+    /// <summary>Where the full-screen map's centre sits from the screen's: low enough to clear the small sponsor strip.</summary>
+    public Vector2 FullMapAt = new(0f, -25f);
 
     [NonSerialized] private Vector2 _smallMapAt;
     [NonSerialized] private bool _mapStoppedClock;
@@ -64,7 +67,7 @@ public partial class PlayManager
             if (panel.scale == 1f) _smallMapAt = panel.anchoredPosition;
             panel.anchorMin = new Vector2(0.5f, 0.5f);
             panel.anchorMax = new Vector2(0.5f, 0.5f);
-            panel.anchoredPosition = Vector2.Zero;
+            panel.anchoredPosition = FullMapAt;
             panel.scale = FullMapScale;
         }
         else

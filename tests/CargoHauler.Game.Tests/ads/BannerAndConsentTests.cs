@@ -88,6 +88,35 @@ public sealed class BannerAndConsentTests
     [InlineData(1024, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    public void The_small_banner_leaves_the_full_screen_map_whole(int width, int height)
+    {
+        using var f = SceneFixture.Load(2, options: Always);
+        Assert.True(f.Host.RunUntil(() => pexoManager.instance!.bannerSmallReady, 3f));
+        Assert.True(f.Host.RunUntil(() => f.Manager.IsPlay, 15f), "the driving screen did not come");
+        f.Host.RunFor(1f);
+        f.Manager.ExitToGame();
+        f.Host.RunFor(0.5f);
+        Assert.True(Videos.Overlay.TopStrip!.activeSelf);
+        f.Manager.MapClick();
+        f.Host.Frame();
+        CanvasLayout.Build(width, height);
+        Rect? strip = null, map = null;
+        foreach (var item in CanvasLayout.items)
+        {
+            if (item.graphic.gameObject == Videos.Overlay.TopStrip) strip = item.rect;
+            else if (item.graphic.gameObject == f.Manager.MiniMap) map = item.rect;
+        }
+        Assert.NotNull(strip);
+        Assert.NotNull(map);
+        var (a, b) = (strip.Value, map.Value);
+        var apart = a.x + a.width <= b.x || b.x + b.width <= a.x || a.y + a.height <= b.y || b.y + b.height <= a.y;
+        Assert.True(apart, $"the banner {a} covers the full map {b} at {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(1024, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
     public void The_large_banner_under_the_start_preview_leaves_its_skip_button_whole(int width, int height)
     {
         // Into the city from the garage, as a player comes: the banners are loaded by then.

@@ -64,7 +64,7 @@ public sealed class FullMapTests
         Assert.True(Map.isFullScreen, $"{open} did not open the full map");
         Assert.Equal(0f, Time.timeScale);
         Assert.Equal(new Vector2(0.5f, 0.5f), panel.anchorMin);
-        Assert.Equal(Vector2.Zero, panel.anchoredPosition);
+        Assert.Equal(m.FullMapAt, panel.anchoredPosition);
         Assert.True(panel.scale > 2f, "the full map is drawn no larger");
         Assert.True(map.range > smallRange, "the full map shows no more of the city");
         Assert.True(f.Shown(Back));
