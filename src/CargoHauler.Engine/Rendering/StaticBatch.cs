@@ -20,6 +20,9 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Members whose second-largest side is under this, in metres, count as thin.</summary>
     private const float ThinBelow = 0.5f;
 
+    private const int StepMembers = 400;
+    private const int StepParts = 40;
+
     [NonSerialized] private readonly List<StaticBatchPart> _parts = new();
     [NonSerialized] private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private bool _dirty = true;
@@ -36,9 +39,13 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Merges again at the next draw; call after adding scenery under this object.</summary>
     public void MarkDirty() => _dirty = true;
 
-    internal void MemberChanged(MeshRenderer r)
+    /// <summary>
+    /// A member switched off must leave the merged meshes. One coming on was shown when it was merged (the
+    /// merge takes only those), as when the scene it was merged in comes in.
+    /// </summary>
+    internal void MemberChanged(MeshRenderer r, bool shown)
     {
-        if (_members.Contains(r)) _dirty = true;
+        if (!shown && _members.Contains(r)) _dirty = true;
     }
 
     internal void EnsureBuilt()
@@ -72,7 +79,16 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Does the merge now. Safe without a window: it only builds meshes.</summary>
     public void Build()
     {
-        merges++;
+        foreach (var _ in BuildInSteps()) { }
+    }
+
+    /// <summary>
+    /// The merge in steps of a few hundred members, each step's share of the work done (0 to 1) handed
+    /// back, so a scene builder can spread it over the frames of its loading screen. It may run on a scene
+    /// still being built: its members are the renderers that will be shown when it comes in.
+    /// </summary>
+    public IEnumerable<float> BuildInSteps()
+    {
         foreach (var m in _members) m.Batch = null;
         _members.Clear();
         _parts.Clear();
@@ -83,11 +99,15 @@ public sealed partial class StaticBatch : Behaviour
         var broad = new List<MeshRenderer>();
         var renderers = new List<MeshRenderer>();
         gameObject.GetComponentsInChildren(false, renderers);
+        var staged = !Runtime.IsLive(gameObject);
+        var done = 0;
         foreach (var r in renderers)
         {
+            if (++done % StepMembers == 0) yield return 0.6f * done / renderers.Count;
             var mat = r.sharedMaterial;
             var mesh = r.Mesh;
-            if (!r.isActiveAndEnabled || mat == null || mesh == null || mat.transparent || mat.mainTexture != null) continue;
+            var shown = staged ? r.enabled : r.isActiveAndEnabled;
+            if (!shown || mat == null || mesh == null || mat.transparent || mat.mainTexture != null) continue;
             if (mesh.dynamic || r.gameObject.GetComponentInParent<StaticBatch>() != this) continue;
             var b = r.bounds;
             var centre = b.center;
@@ -108,6 +128,7 @@ public sealed partial class StaticBatch : Behaviour
         broad.Sort(HighestFirst);
         var spreader = new Spreader(cellSize, spread);
         foreach (var r in broad) spreader.Add(r.Mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!);
+        yield return 0.7f;
         var open = new Dictionary<Key, MeshBuilder>();
         foreach (var (key, pieces) in spread)
         {
@@ -128,10 +149,15 @@ public sealed partial class StaticBatch : Behaviour
             thinFrom[key] = builder.indexCount / 3;
             builder.Append(pieces);
         }
+        var made = 0;
         foreach (var (key, builder) in groups)
+        {
             AddPart(key, builder, false, thinFrom.TryGetValue(key, out var from) ? from : builder.indexCount / 3, thinWidth.GetValueOrDefault(key));
+            if (++made % StepParts == 0) yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
+        }
         foreach (var (key, builder) in open) AddPart(key, builder, true, builder.indexCount / 3, 0f);
         _dirty = false;
+        merges++;
     }
 
     private void AddPart(Key key, MeshBuilder builder, bool ground, int thinFrom, float thinWidth)

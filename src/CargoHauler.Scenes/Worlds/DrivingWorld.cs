@@ -7,16 +7,23 @@ namespace CargoHauler.Scenes.Worlds;
 /// <summary>The world of a driving scene: the four cities in the city scene, the offroad levels in the offroad scene.</summary>
 internal static class DrivingWorld
 {
-    public static void Build(SceneFrame f)
+    /// <summary>Builds in steps, each step's share of the work (0 to 1) handed back, for the loading screen to move between them.</summary>
+    public static IEnumerable<float> Build(SceneFrame f)
     {
-        if (f.SceneIndex == SceneRole.Offroad) Offroad(f);
-        else City(f.Manager);
+        if (f.SceneIndex == SceneRole.Offroad)
+        {
+            Offroad(f);
+            return Array.Empty<float>();
+        }
+        return City(f.Manager);
     }
 
     /// <summary>The city's start points replace the frame's placeholders; the pickup points and job routes go to the game manager.</summary>
-    private static void City(PlayManager m)
+    private static IEnumerable<float> City(PlayManager m)
     {
-        var city = CityWorldBuilder.Build();
+        var made = new Made<CityWorldObjects>();
+        foreach (var p in CityWorldBuilder.BuildInSteps(made)) yield return 0.6f * p;
+        var city = made.Value!;
         foreach (var placeholder in m.SpawnPoints) GameObject.Destroy(placeholder);
         m.SpawnPoints.Clear();
         m.SpawnPoints.AddRange(city.SpawnPoints);
@@ -27,8 +34,13 @@ internal static class DrivingWorld
         m.Mission.AddRange(city.Mission);
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
         CityTraffic.Build(city);
+        yield return 0.65f;
         CitySiteDressing.Build(city);
         MiniMapPicture.Build(city);
+        yield return 0.7f;
+        // Merged now, behind the loading screen, not in the scene's first frame; a headless run draws nothing.
+        if (Application.isHeadless) yield break;
+        foreach (var p in city.Scenery.BuildInSteps()) yield return 0.7f + 0.3f * p;
     }
 
     /// <summary>

@@ -104,7 +104,7 @@ internal sealed class BenchSides
         return tail.Length > 0 ? line + " " + tail : line;
     }
 
-    private readonly record struct Sample(double Total, double Work, double Draw, int Calls, int Triangles);
+    private readonly record struct Sample(double Total, double Work, double Draw, double Ui, int Calls, int Triangles);
 
     private sealed class Side
     {
@@ -113,7 +113,7 @@ internal sealed class BenchSides
 
         public void Add(FrameStats s, long allocated)
         {
-            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles));
+            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, s.uiMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles));
             _allocated += allocated;
         }
 
@@ -137,7 +137,7 @@ internal sealed class BenchSides
         }
 
         public string Detail() => string.Format(CultureInfo.InvariantCulture,
-            "{0} frames: work {1:0.00} ms (draw {2:0.00}), swap {3:0.00} ms, draw calls {4:0}, triangles {5:0}",
-            _samples.Count, Mean(s => s.Work), Mean(s => s.Draw), Mean(s => s.Total - s.Work), Mean(s => s.Calls), Mean(s => s.Triangles));
+            "{0} frames: work {1:0.00} ms (p99 {2:0.00}; drawing {3:0.00}, of it the canvases {4:0.00}), swap {5:0.00} ms, draw calls {6:0}, triangles {7:0}",
+            _samples.Count, Mean(s => s.Work), P99(s => s.Work), Mean(s => s.Draw), Mean(s => s.Ui), Mean(s => s.Total - s.Work), Mean(s => s.Calls), Mean(s => s.Triangles));
     }
 }
