@@ -1,4 +1,7 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace CargoHauler.Engine;
@@ -6,12 +9,11 @@ namespace CargoHauler.Engine;
 /// <summary>
 /// Compiles the game's code on a background thread at start. Otherwise every method is compiled on the
 /// main thread the first time it runs, and a scene's first frames (every behaviour's start, the first
-/// contact, the first gear change) stall for tens of milliseconds each.
+/// contact, the first gear change) stall for tens of milliseconds each. The methods are read from the
+/// assemblies' metadata, not through reflection, whose caches would hold tens of megabytes for good.
 /// </summary>
 public static class CodeWarmup
 {
-    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
     /// <summary>Starts compiling every plain (non-generic) method of <paramref name="assemblies"/>; returns at once.</summary>
     public static Thread Start(IReadOnlyList<Assembly> assemblies)
     {
@@ -20,42 +22,49 @@ public static class CodeWarmup
         return thread;
     }
 
-    /// <summary>How many methods were compiled; the rest (generic, abstract, native) are left to their first call.</summary>
+    /// <summary>How many methods were compiled; generic ones, and those without a body, are left to their first call.</summary>
     public static int Compile(IReadOnlyList<Assembly> assemblies)
     {
         var compiled = 0;
         foreach (var assembly in assemblies)
         {
-            Type?[] types;
+            if (string.IsNullOrEmpty(assembly.Location)) continue;
             try
             {
-                types = assembly.GetTypes();
+                using var pe = new PEReader(File.OpenRead(assembly.Location));
+                compiled += Compile(pe.GetMetadataReader(), assembly.ManifestModule.ModuleHandle);
             }
-            catch (ReflectionTypeLoadException e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidOperationException)
             {
-                types = e.Types;
-            }
-            foreach (var type in types)
-            {
-                if (type == null || type.ContainsGenericParameters) continue;
-                foreach (var method in type.GetMethods(All)) compiled += Prepare(method) ? 1 : 0;
-                foreach (var ctor in type.GetConstructors(All)) compiled += Prepare(ctor) ? 1 : 0;
+                // Left to be compiled as it runs.
             }
         }
         return compiled;
     }
 
-    private static bool Prepare(MethodBase method)
+    private static int Compile(MetadataReader md, ModuleHandle module)
     {
-        if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null) return false;
-        try
+        var compiled = 0;
+        foreach (var typeHandle in md.TypeDefinitions)
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            return true;
+            var type = md.GetTypeDefinition(typeHandle);
+            // A type nested in a generic one repeats its parameters, so this leaves out both.
+            if (type.GetGenericParameters().Count > 0) continue;
+            foreach (var methodHandle in type.GetMethods())
+            {
+                var method = md.GetMethodDefinition(methodHandle);
+                if (method.RelativeVirtualAddress == 0 || method.GetGenericParameters().Count > 0) continue;
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(module.ResolveMethodHandle(MetadataTokens.GetToken(methodHandle)));
+                    compiled++;
+                }
+                catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException)
+                {
+                    // One the runtime will not compile ahead is compiled at its first call, as without the warm-up.
+                }
+            }
         }
-        catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException or MissingMethodException or InvalidOperationException or NotSupportedException)
-        {
-            return false;
-        }
+        return compiled;
     }
 }
