@@ -16,12 +16,17 @@ public static class RenderBench
 
     public static int Run(CommandLine cl)
     {
+        if (!TryParseScale(cl, out var scale)) return 2;
         HostSetup.SetBuildList(() => new List<SceneEntry>(BuildList.Entries()) { SceneEntry.Simple(TestCity, RenderCity.Build) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
         var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = cl.Width, Height = cl.Height, Fps = 0, VSync = false });
         try
         {
             if (!host.Open()) return GameHost.NoDisplayExitCode;
+            // Stored as the player's choice, so the game's own scenes draw at it as well.
+            Services.Settings.SetFloat(CargoHauler.Scenes.RenderScaleChoice.Key, scale);
+            QualitySettings.renderScale = scale;
+            var tail = scale < 1f ? string.Format(CultureInfo.InvariantCulture, "render_scale={0:0.##}", scale) : "";
             SceneManager.LoadScene(TestCity);
             var flight = new BenchSides(host, Step);
             var frames = (int)(RenderCity.LoopSeconds / Step);
@@ -29,21 +34,42 @@ public static class RenderBench
             flight.Run(120, 0, i => RenderCity.flightTime = i * Step, count: false);
             for (var loop = 0; loop < 2; loop++)
                 flight.Run(frames, loop, i => RenderCity.flightTime = i * Step);
-            Console.WriteLine(flight.Line("render:", ""));
+            Console.WriteLine(flight.Line("render:", tail));
 
             var city = RenderBenchCity.Start(host, Step);
             var drive = new BenchSides(host, Step);
             drive.Run(120, 0, _ => city.Drive(), count: false);
             drive.Run((int)(RenderBenchCity.DriveSeconds / Step), 0, _ => city.Drive());
-            Console.WriteLine(drive.Line("render-city:", city.Describe()));
+            Console.WriteLine(drive.Line("render-city:", (city.Describe() + " " + tail).TrimEnd()));
             return 0;
         }
         finally
         {
             RenderDiagnostics.naiveDrawing = false;
+            QualitySettings.renderScale = 1f;
             host.Dispose();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>`--render-scale S`: one of the settings page's 3D scales; full size without it.</summary>
+    private static bool TryParseScale(CommandLine cl, out float scale)
+    {
+        scale = 1f;
+        var scales = CargoHauler.Scenes.RenderScaleChoice.Scales;
+        for (var i = 0; i < cl.BenchArgs.Count; i++)
+        {
+            if (cl.BenchArgs[i] == "--render-scale" && i + 1 < cl.BenchArgs.Count &&
+                float.TryParse(cl.BenchArgs[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && Array.Exists(scales, x => MathF.Abs(x - s) < 0.001f))
+            {
+                scale = s;
+                i++;
+                continue;
+            }
+            Console.Error.WriteLine($"bench render takes --render-scale S, one of {string.Join(", ", Array.ConvertAll(scales, x => x.ToString(CultureInfo.InvariantCulture)))}, not \"{cl.BenchArgs[i]}\".");
+            return false;
+        }
+        return true;
     }
 }
 
