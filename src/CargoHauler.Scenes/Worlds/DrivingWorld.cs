@@ -10,12 +10,7 @@ internal static class DrivingWorld
     /// <summary>Builds in steps, each step's share of the work (0 to 1) handed back, for the loading screen to move between them.</summary>
     public static IEnumerable<float> Build(SceneFrame f)
     {
-        if (f.SceneIndex == SceneRole.Offroad)
-        {
-            Offroad(f);
-            return Array.Empty<float>();
-        }
-        return City(f.Manager);
+        return f.SceneIndex == SceneRole.Offroad ? Offroad(f) : City(f.Manager);
     }
 
     /// <summary>The city's start points replace the frame's placeholders; the pickup points and job routes go to the game manager.</summary>
@@ -47,11 +42,13 @@ internal static class DrivingWorld
     /// Builds the level to be played and its level manager. The truck starts at the level's spawn point
     /// whichever city start is stored, since the start reads the stored city start in every scene.
     /// </summary>
-    private static void Offroad(SceneFrame f)
+    private static IEnumerable<float> Offroad(SceneFrame f)
     {
         var m = f.Manager;
         var (_, table) = GameContent.LoadOffroad();
-        var world = OffroadWorldBuilder.BuildPlayed(table, StoredRange.Clamp("Levelnum", 0, OffroadChecker.LevelCount - 1));
+        var made = new Made<OffroadWorldObjects>();
+        foreach (var p in OffroadWorldBuilder.BuildPlayedInSteps(table, StoredRange.Clamp("Levelnum", 0, OffroadChecker.LevelCount - 1), made)) yield return 0.9f * p;
+        var world = made.Value!;
         var spawn = world.Levels[0].Spawn.transform;
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];
