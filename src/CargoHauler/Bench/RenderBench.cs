@@ -130,7 +130,7 @@ internal sealed class BenchSides
         return tail.Length > 0 ? line + " " + tail : line;
     }
 
-    private readonly record struct Sample(double Total, double Work, double Draw, double Ui, int Calls, int Triangles);
+    private readonly record struct Sample(double Total, double Work, double Draw, double Ui, int Calls, int Triangles, int Uploaded);
 
     private sealed class Side
     {
@@ -139,7 +139,7 @@ internal sealed class BenchSides
 
         public void Add(FrameStats s, long allocated)
         {
-            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, s.uiMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles));
+            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, s.uiMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles, RenderDiagnostics.uploadedVertices));
             _allocated += allocated;
         }
 
@@ -162,7 +162,21 @@ internal sealed class BenchSides
             return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
         }
 
-        public string Detail() => string.Format(CultureInfo.InvariantCulture,
+        /// <summary>Of the frames over the 99th percentile of work, how many uploaded meshes.</summary>
+        private string Slowest()
+        {
+            var p99 = P99(s => s.Work);
+            int slow = 0, uploading = 0;
+            foreach (var s in _samples)
+            {
+                if (s.Work < p99) continue;
+                slow++;
+                if (s.Uploaded > 0) uploading++;
+            }
+            return string.Format(CultureInfo.InvariantCulture, "{0} of the {1} slowest uploaded meshes; vertices uploaded per frame {2:0}", uploading, slow, Mean(s => s.Uploaded));
+        }
+
+        public string Detail() => Slowest() + "; " + string.Format(CultureInfo.InvariantCulture,
             "{0} frames: work {1:0.00} ms (p99 {2:0.00}; drawing {3:0.00}, of it the canvases {4:0.00}), swap {5:0.00} ms, draw calls {6:0}, triangles {7:0}",
             _samples.Count, Mean(s => s.Work), P99(s => s.Work), Mean(s => s.Draw), Mean(s => s.Ui), Mean(s => s.Total - s.Work), Mean(s => s.Calls), Mean(s => s.Triangles));
     }

@@ -64,6 +64,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (_scaledInUse) DrawScaledTarget();
         GpuMesh.Sweep(Frame);
         GpuTexture.Sweep(Frame);
+        RenderDiagnostics.uploadedVertices = GpuMesh.Uploaded;
+        GpuMesh.Uploaded = 0;
         RenderDiagnostics.drawCalls = DrawCalls;
         RenderDiagnostics.triangles = Triangles;
     }
