@@ -21,7 +21,8 @@ public sealed partial class StaticBatch : Behaviour
     private const float ThinBelow = 0.5f;
 
     private const int StepMembers = 400;
-    private const int StepParts = 40;
+    private const int StepParts = 20;
+    private const int StepBroad = 20;
 
     [NonSerialized] private readonly List<StaticBatchPart> _parts = new();
     [NonSerialized] private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
@@ -127,7 +128,11 @@ public sealed partial class StaticBatch : Behaviour
         // Highest first: a road lying on the ground then hides the ground under it before that is shaded.
         broad.Sort(HighestFirst);
         var spreader = new Spreader(cellSize, spread);
-        foreach (var r in broad) spreader.Add(r.Mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!);
+        for (var i = 0; i < broad.Count; i++)
+        {
+            spreader.Add(broad[i].Mesh!, broad[i].transform.localToWorldMatrix, broad[i].sharedMaterial!);
+            if (i % StepBroad == StepBroad - 1) yield return 0.6f + 0.1f * i / broad.Count;
+        }
         yield return 0.7f;
         var open = new Dictionary<Key, MeshBuilder>();
         foreach (var (key, pieces) in spread)
