@@ -20,9 +20,8 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Members whose second-largest side is under this, in metres, count as thin.</summary>
     private const float ThinBelow = 0.5f;
 
-    private const int StepMembers = 400;
-    private const int StepParts = 20;
-    private const int StepBroad = 20;
+    /// <summary>How long a step of <see cref="BuildInSteps"/> runs before it hands back, in milliseconds.</summary>
+    public const float StepMilliseconds = 25f;
 
     [NonSerialized] private readonly List<StaticBatchPart> _parts = new();
     [NonSerialized] private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
@@ -84,12 +83,16 @@ public sealed partial class StaticBatch : Behaviour
     }
 
     /// <summary>
-    /// The merge in steps of a few hundred members, each step's share of the work done (0 to 1) handed
-    /// back, so a scene builder can spread it over the frames of its loading screen. It may run on a scene
-    /// still being built: its members are the renderers that will be shown when it comes in.
+    /// The merge in steps of about <paramref name="stepMilliseconds"/> each, each step's share of the work
+    /// done (0 to 1) handed back, so a scene builder can spread it over the frames of its loading screen
+    /// without a frame of its own for every small piece. It may run on a scene still being built: its
+    /// members are the renderers that will be shown when it comes in.
     /// </summary>
-    public IEnumerable<float> BuildInSteps()
+    public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds)
     {
+        var step = System.Diagnostics.Stopwatch.StartNew();
+        // The clock restarts as a step resumes: the frames between steps are not the merge's time.
+        bool Due() => step.Elapsed.TotalMilliseconds >= stepMilliseconds;
         foreach (var m in _members) m.Batch = null;
         _members.Clear();
         _parts.Clear();
@@ -104,7 +107,11 @@ public sealed partial class StaticBatch : Behaviour
         var done = 0;
         foreach (var r in renderers)
         {
-            if (++done % StepMembers == 0) yield return 0.6f * done / renderers.Count;
+            if (++done % 50 == 0 && Due())
+            {
+                yield return 0.6f * done / renderers.Count;
+                step.Restart();
+            }
             var mat = r.sharedMaterial;
             var mesh = r.Mesh;
             var shown = staged ? r.enabled : r.isActiveAndEnabled;
@@ -131,9 +138,17 @@ public sealed partial class StaticBatch : Behaviour
         for (var i = 0; i < broad.Count; i++)
         {
             spreader.Add(broad[i].Mesh!, broad[i].transform.localToWorldMatrix, broad[i].sharedMaterial!);
-            if (i % StepBroad == StepBroad - 1) yield return 0.6f + 0.1f * i / broad.Count;
+            if (Due())
+            {
+                yield return 0.6f + 0.1f * i / broad.Count;
+                step.Restart();
+            }
         }
-        yield return 0.7f;
+        if (Due())
+        {
+            yield return 0.7f;
+            step.Restart();
+        }
         var open = new Dictionary<Key, MeshBuilder>();
         foreach (var (key, pieces) in spread)
         {
@@ -158,7 +173,12 @@ public sealed partial class StaticBatch : Behaviour
         foreach (var (key, builder) in groups)
         {
             AddPart(key, builder, false, thinFrom.TryGetValue(key, out var from) ? from : builder.indexCount / 3, thinWidth.GetValueOrDefault(key));
-            if (++made % StepParts == 0) yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
+            made++;
+            if (Due())
+            {
+                yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
+                step.Restart();
+            }
         }
         foreach (var (key, builder) in open) AddPart(key, builder, true, builder.indexCount / 3, 0f);
         _dirty = false;

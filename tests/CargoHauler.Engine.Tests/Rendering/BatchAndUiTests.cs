@@ -54,7 +54,7 @@ public sealed class BatchAndUiTests : IDisposable
         root.transform.Find("B2")!.gameObject.GetComponent<MeshRenderer>()!.enabled = false;
         yield return 0.1f;
         var steps = 0;
-        foreach (var _ in batch.BuildInSteps())
+        foreach (var _ in batch.BuildInSteps(stepMilliseconds: 0f))
         {
             steps++;
             yield return 0.5f;
