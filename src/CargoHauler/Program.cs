@@ -34,6 +34,16 @@ if (cl.Record != null && RunDigest.CannotWrite(cl.Record) is { } recordFault)
 
 GameStartup.Install();
 
+// A window run compiles the game's code in the background from the start, so scenes do not stall on it.
+if (!cl.Headless && cl.Replay == null)
+{
+    CodeWarmup.Start(new[]
+    {
+        typeof(GameHost).Assembly, typeof(CargoHauler.Packages.Vehicles.VehCarController).Assembly, typeof(CargoHauler.Game.PlayManager).Assembly,
+        typeof(BuildList).Assembly, typeof(Jitter2.World).Assembly, typeof(Program).Assembly,
+    });
+}
+
 return StopOnBadTable(() => cl.Bench switch
 {
     "physics" => PhysicsBench.Run(cl),

@@ -23,6 +23,9 @@ public sealed class FrameStats
     /// <summary>The whole frame including the swap (and the cap's wait when capped).</summary>
     public double totalMs { get; private set; }
     public double drawMs { get; private set; }
+
+    /// <summary>The part of <see cref="drawMs"/> after the cameras: the canvases, the GUI and the overlay.</summary>
+    public double uiMs { get; private set; }
     public double physicsMs { get; private set; }
     public int drawCalls { get; private set; }
     public float fps { get; private set; }
@@ -36,9 +39,10 @@ public sealed class FrameStats
     /// <summary>The same for the frame's length: the part of <see cref="stepSpread"/> that uneven frame times explain.</summary>
     public float frameTimeSpread { get; private set; }
 
-    internal void Record(long start, long drawStart, long swapStart, long end, double physicsSeconds)
+    internal void Record(long start, long drawStart, long uiStart, long swapStart, long end, double physicsSeconds)
     {
         frameMs = Ms(start, swapStart);
+        uiMs = Ms(uiStart, swapStart);
         totalMs = Ms(start, end);
         drawMs = Ms(drawStart, swapStart);
         physicsMs = physicsSeconds * 1000.0;
@@ -90,7 +94,7 @@ public sealed class FrameStats
 public sealed partial class GameHost
 {
     private readonly FrameStats _stats = new();
-    private long _drawStart, _swapStart;
+    private long _drawStart, _uiStart, _swapStart;
     private double _physicsBefore;
     private bool _showStats;
     private readonly StringBuilder _statsText = new(128);

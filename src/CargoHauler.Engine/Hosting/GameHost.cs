@@ -132,7 +132,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _physicsBefore = EngineLoop.PhysicsSecondsLastFrame;
         _core.Frame(dt, this);
         _audio?.Update();
-        _stats.Record(start, _drawStart, _swapStart, Stopwatch.GetTimestamp(), EngineLoop.PhysicsSecondsLastFrame);
+        _stats.Record(start, _drawStart, _uiStart, _swapStart, Stopwatch.GetTimestamp(), EngineLoop.PhysicsSecondsLastFrame);
     }
 
     private int _appliedTarget;
@@ -152,6 +152,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         _scene!.DrawCameras();
+        _uiStart = Stopwatch.GetTimestamp();
         CanvasLayout.Build(Screen.width, Screen.height);
         _ui!.Draw(CanvasLayout.items);
         UiFocus.Refresh();

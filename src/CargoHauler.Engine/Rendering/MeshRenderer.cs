@@ -95,6 +95,6 @@ public sealed class MeshRenderer : Behaviour
     {
         if (activeAndEnabled) RenderWorld.Renderers.Add(this);
         else RenderWorld.Renderers.Remove(this);
-        Batch?.MemberChanged(this);
+        Batch?.MemberChanged(this, activeAndEnabled);
     }
 }

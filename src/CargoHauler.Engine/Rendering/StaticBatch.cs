@@ -22,6 +22,9 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Members whose second-largest side is under this, in metres, count as thin.</summary>
     private const float ThinBelow = 0.5f;
 
+    /// <summary>How long a step of <see cref="BuildInSteps"/> runs before it hands back, in milliseconds.</summary>
+    public const float StepMilliseconds = 25f;
+
     [NonSerialized] private readonly List<StaticBatchPart> _parts = new();
     [NonSerialized] private readonly HashSet<MeshRenderer> _members = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] private bool _dirty = true;
@@ -38,9 +41,13 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Merges again at the next draw; call after adding scenery under this object.</summary>
     public void MarkDirty() => _dirty = true;
 
-    internal void MemberChanged(MeshRenderer r)
+    /// <summary>
+    /// A member switched off must leave the merged meshes. One coming on was shown when it was merged (the
+    /// merge takes only those), as when the scene it was merged in comes in.
+    /// </summary>
+    internal void MemberChanged(MeshRenderer r, bool shown)
     {
-        if (_members.Contains(r)) _dirty = true;
+        if (!shown && _members.Contains(r)) _dirty = true;
     }
 
     internal void EnsureBuilt()
@@ -75,7 +82,20 @@ public sealed partial class StaticBatch : Behaviour
     /// <summary>Does the merge now. Safe without a window: it only builds meshes.</summary>
     public void Build()
     {
-        merges++;
+        foreach (var _ in BuildInSteps()) { }
+    }
+
+    /// <summary>
+    /// The merge in steps of about <paramref name="stepMilliseconds"/> each, each step's share of the work
+    /// done (0 to 1) handed back, so a scene builder can spread it over the frames of its loading screen
+    /// without a frame of its own for every small piece. It may run on a scene still being built: its
+    /// members are the renderers that will be shown when it comes in.
+    /// </summary>
+    public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds)
+    {
+        var step = System.Diagnostics.Stopwatch.StartNew();
+        // The clock restarts as a step resumes: the frames between steps are not the merge's time.
+        bool Due() => step.Elapsed.TotalMilliseconds >= stepMilliseconds;
         foreach (var m in _members) m.Batch = null;
         _members.Clear();
         _parts.Clear();
@@ -86,11 +106,19 @@ public sealed partial class StaticBatch : Behaviour
         var broad = new List<MeshRenderer>();
         var renderers = new List<MeshRenderer>();
         gameObject.GetComponentsInChildren(false, renderers);
+        var staged = !Runtime.IsLive(gameObject);
+        var done = 0;
         foreach (var r in renderers)
         {
+            if (++done % 50 == 0 && Due())
+            {
+                yield return 0.6f * done / renderers.Count;
+                step.Restart();
+            }
             var mat = r.sharedMaterial;
             var mesh = r.Mesh;
-            if (!r.isActiveAndEnabled || mat == null || mesh == null || mat.transparent || mat.mainTexture != null) continue;
+            var shown = staged ? r.enabled : r.isActiveAndEnabled;
+            if (!shown || mat == null || mesh == null || mat.transparent || mat.mainTexture != null) continue;
             if (mesh.dynamic || r.gameObject.GetComponentInParent<StaticBatch>() != this) continue;
             var b = r.bounds;
             var centre = b.center;
@@ -113,7 +141,20 @@ public sealed partial class StaticBatch : Behaviour
         // Highest first: a road lying on the ground then hides the ground under it before that is shaded.
         broad.Sort(HighestFirst);
         var spreader = new Spreader(cellSize, spread);
-        foreach (var r in broad) spreader.Add(r.Mesh!, r.transform.localToWorldMatrix, r.sharedMaterial!);
+        for (var i = 0; i < broad.Count; i++)
+        {
+            spreader.Add(broad[i].Mesh!, broad[i].transform.localToWorldMatrix, broad[i].sharedMaterial!);
+            if (Due())
+            {
+                yield return 0.6f + 0.1f * i / broad.Count;
+                step.Restart();
+            }
+        }
+        if (Due())
+        {
+            yield return 0.7f;
+            step.Restart();
+        }
         var open = new Dictionary<Key, MeshBuilder>();
         foreach (var (key, pieces) in spread)
         {
@@ -134,10 +175,20 @@ public sealed partial class StaticBatch : Behaviour
             thinFrom[key] = builder.indexCount / 3;
             builder.Append(pieces);
         }
+        var made = 0;
         foreach (var (key, builder) in groups)
+        {
             AddPart(key, builder, false, thinFrom.TryGetValue(key, out var from) ? from : builder.indexCount / 3, thinWidth.GetValueOrDefault(key));
+            made++;
+            if (Due())
+            {
+                yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
+                step.Restart();
+            }
+        }
         foreach (var (key, builder) in open) AddPart(key, builder, true, builder.indexCount / 3, 0f);
         _dirty = false;
+        merges++;
     }
 
     private void AddPart(Key key, MeshBuilder builder, bool ground, int thinFrom, float thinWidth)

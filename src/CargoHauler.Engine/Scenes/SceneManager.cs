@@ -78,6 +78,16 @@ public static class SceneManager
             Loading.RemoveAt(0);
             Activate(op.Target);
             op.Complete();
+            // Started now, still behind the loading screen: the scene's first frame has its first physics and drawing to do.
+            Runtime.InFrame = true;
+            try
+            {
+                Runtime.FlushStarts();
+            }
+            finally
+            {
+                Runtime.InFrame = false;
+            }
         }
     }
 

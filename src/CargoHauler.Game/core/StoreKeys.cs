@@ -51,6 +51,8 @@ public static class StoreKeys
     public const string Preview = "Preview";
     public const string TouchControls = "TouchControls";
     public const string KeysHintSeen = "KeysHintSeen";
+    /// <summary>The 3D scale the world is drawn at: 1, 0.85, 0.75 or 0.5.</summary>
+    public const string RenderScale = "RenderScale";
 
     // Achievements already reported, and what they count
     public const string FirstJobDone = "FirstJobDone";

@@ -21,7 +21,7 @@ public static class DrivingScene
         f.Manager.gameObject.AddComponent<DrivingKeys>();
         new GameObject("Skidmarks").AddComponent<CargoHauler.Packages.Vehicles.VehSkidmarks>();
         yield return 0.2f;
-        Worlds.DrivingWorld.Build(f);
+        foreach (var p in Worlds.DrivingWorld.Build(f)) yield return 0.2f + 0.35f * p;
         DrivingTrucks.Build(f, table);
         yield return 0.6f;
         f.BuildCanvas(DrivingHud.Build, PausePage);

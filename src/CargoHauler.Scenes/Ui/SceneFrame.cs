@@ -32,6 +32,7 @@ internal sealed class SceneFrame
         Manager.SceneIndex = sceneIndex;
         Pages = new GameObject("UIAnimation").AddComponent<UIAnimation>();
         Rates = new GameObject("TargetFrameRate").AddComponent<TargetFrameRate>();
+        RenderScaleChoice.Apply();
         // The stored start point can name any of the four cities, and every scene's start looks it up.
         for (var i = 0; i < StartPoints; i++) Manager.SpawnPoints.Add(new GameObject($"SpawnPoint{i}"));
     }

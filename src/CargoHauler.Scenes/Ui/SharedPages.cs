@@ -81,32 +81,38 @@ internal static class SharedPages
         var box = UiKit.Box(parent, "SettingsBox", place, UiPalette.Panel, "rounded").gameObject;
         UiKit.Label(box, "Title", "SETTINGS", Place.Top(0, -45, 500, 60), 40, UiPalette.Text, bold: true);
 
-        Row(box, "SOUND", 150);
-        var sound = UiKit.Button(box, "Sound", "", Place.Top(120, -150, 84, 64), UiPalette.Blue, f.Pages.SetSound);
+        Row(box, "SOUND", 135);
+        var sound = UiKit.Button(box, "Sound", "", Place.Top(120, -135, 84, 64), UiPalette.Blue, f.Pages.SetSound);
         f.Pages.SoundON = Sprites.Horn;
         f.Pages.SoundOFF = Sprites.Pause;
         f.Pages.SoundImage = UiKit.Box(sound.gameObject, "SoundImage", Place.Centre(0, 0, 48, 48), UiPalette.Text, "horn");
         f.Pages.SoundImage.raycastTarget = false;
 
-        Row(box, "HORN", 230);
-        f.Manager.EffectSlider = UiKit.Slider(box, "EffectSlider", Place.Top(120, -230, 300, 24), 0f, 1f, 0.8f);
-        Row(box, "MUSIC", 300);
-        f.Manager.MusicSlider = UiKit.Slider(box, "MusicSlider", Place.Top(120, -300, 300, 24), 0f, 1f, 0.5f);
+        Row(box, "HORN", 205);
+        f.Manager.EffectSlider = UiKit.Slider(box, "EffectSlider", Place.Top(120, -205, 300, 24), 0f, 1f, 0.8f);
+        Row(box, "MUSIC", 265);
+        f.Manager.MusicSlider = UiKit.Slider(box, "MusicSlider", Place.Top(120, -265, 300, 24), 0f, 1f, 0.5f);
 
-        Row(box, "CONTROLS", 375);
+        Row(box, "CONTROLS", 330);
         string[] modes = { "WHEEL", "BUTTONS", "TILT" };
         for (var i = 0; i < modes.Length; i++)
         {
             var panel = PanelSet.SteeringWheel + i;
-            UiKit.Button(box, "Controls" + modes[i], modes[i], Place.Top(-10 + i * 125, -375, 116, 52), UiPalette.PanelLight,
+            UiKit.Button(box, "Controls" + modes[i], modes[i], Place.Top(-10 + i * 125, -330, 116, 52), UiPalette.PanelLight,
                 () => f.Manager.PanelSettings(panel), reopen);
         }
 
-        Row(box, "ON SCREEN", 440);
-        var choice = UiKit.Button(box, "TouchControls", "AUTO", Place.Top(115, -440, 240, 48), UiPalette.PanelLight);
+        Row(box, "ON SCREEN", 390);
+        var choice = UiKit.Button(box, "TouchControls", "AUTO", Place.Top(115, -390, 240, 48), UiPalette.PanelLight);
         var cycle = choice.gameObject.AddComponent<TouchControlsChoice>();
         cycle.caption = choice.transform.Find("Caption")!.GetComponent<Text>();
         choice.onClick.AddListener(cycle.Next);
+
+        Row(box, "3D SCALE", 445);
+        var scale = UiKit.Button(box, "RenderScale", "100%", Place.Top(115, -445, 240, 48), UiPalette.PanelLight);
+        var steps = scale.gameObject.AddComponent<RenderScaleChoice>();
+        steps.caption = scale.transform.Find("Caption")!.GetComponent<Text>();
+        scale.onClick.AddListener(steps.Next);
 
         UiKit.Button(box, "ResetSaveData", "RESET PROGRESS", Place.Bottom(0, 50, 300, 56), UiPalette.Stop, f.Manager.ResetSaveData);
         SteeringMarks(f.Manager, box);

@@ -23,6 +23,22 @@ public static partial class CityWorldBuilder
 
     public static CityWorldObjects Build(CityLayout layout, JobTable jobs, Transform? parent = null)
     {
+        var made = new Made<CityWorldObjects>();
+        foreach (var _ in BuildInSteps(layout, jobs, made, parent)) { }
+        return made.Value!;
+    }
+
+    /// <summary>The same in steps, each step's share of the work (0 to 1) handed back, for a loading screen to spread over frames.</summary>
+    public static IEnumerable<float> BuildInSteps(Made<CityWorldObjects> made, Transform? parent = null)
+    {
+        var (_, world, jobs) = GameContent.LoadCity();
+        var layout = CityLayout.Generate(world);
+        yield return 0.1f;
+        foreach (var p in BuildInSteps(layout, jobs, made, parent)) yield return 0.1f + 0.9f * p;
+    }
+
+    private static IEnumerable<float> BuildInSteps(CityLayout layout, JobTable jobs, Made<CityWorldObjects> made, Transform? parent)
+    {
         var root = new GameObject(RootName);
         if (parent != null) root.transform.SetParent(parent, false);
         RenderSettings.fogStartDistance = 140f;
@@ -33,12 +49,16 @@ public static partial class CityWorldBuilder
         var batch = scenery.AddComponent<StaticBatch>();
         BuildGround(layout, scenery.transform);
         BuildRoads(layout, scenery.transform);
+        yield return 0.15f;
         BuildPatches(layout, scenery.transform);
         BuildBuildings(layout, scenery.transform);
+        yield return 0.35f;
         BuildTrees(layout, scenery.transform);
+        yield return 0.5f;
         BuildLamps(layout, scenery.transform);
         BuildFences(layout, scenery.transform);
         BuildLotMarkings(layout, scenery.transform);
+        yield return 0.65f;
 
         var places = WorldParts.Group("Places", root.transform);
         var spawns = new List<GameObject>();
@@ -58,7 +78,8 @@ public static partial class CityWorldBuilder
             drops.Add(cityDrops);
         }
 
-        return new CityWorldObjects
+        yield return 0.8f;
+        made.Value = new CityWorldObjects
         {
             Root = root,
             Layout = layout,

@@ -36,30 +36,57 @@ public static partial class OffroadWorldBuilder
     /// </summary>
     public static OffroadWorldObjects BuildPlayed(OffroadTable table, int level, Transform? parent = null)
     {
+        var made = new Made<OffroadWorldObjects>();
+        foreach (var _ in BuildPlayedInSteps(table, level, made, parent)) { }
+        return made.Value!;
+    }
+
+    /// <summary>The same in steps, each step's share of the work (0 to 1) handed back, for a loading screen to spread over frames.</summary>
+    public static IEnumerable<float> BuildPlayedInSteps(OffroadTable table, int level, Made<OffroadWorldObjects> made, Transform? parent = null)
+    {
         level = Math.Clamp(level, 0, table.LDetail.Count - 1);
-        return Build(table, new List<int> { level }, level, parent);
+        var (root, sun) = Root(parent);
+        var course = OffroadCourse.Generate(table, level);
+        yield return 0.3f;
+        var built = new Made<OffroadLevelObjects>();
+        foreach (var p in BuildLevelInSteps(course, root.transform, built)) yield return 0.3f + 0.7f * p;
+        var world = new OffroadWorldObjects { Root = root, Sun = sun, Levels = new List<OffroadLevelObjects> { built.Value! }, LevelCount = table.LDetail.Count };
+        world.ShowLevel(level);
+        made.Value = world;
     }
 
     private static OffroadWorldObjects Build(OffroadTable table, List<int> indices, int shownLevel, Transform? parent)
     {
-        var root = new GameObject(RootName);
-        if (parent != null) root.transform.SetParent(parent, false);
-        RenderSettings.fogStartDistance = 150f;
-        RenderSettings.fogEndDistance = 650f;
-        var sun = WorldParts.Sun(root.transform);
+        var (root, sun) = Root(parent);
         var levels = new List<OffroadLevelObjects>();
-        foreach (var i in indices) levels.Add(BuildLevel(OffroadCourse.Generate(table, i), root.transform));
+        foreach (var i in indices)
+        {
+            var built = new Made<OffroadLevelObjects>();
+            foreach (var _ in BuildLevelInSteps(OffroadCourse.Generate(table, i), root.transform, built)) { }
+            levels.Add(built.Value!);
+        }
         var world = new OffroadWorldObjects { Root = root, Sun = sun, Levels = levels, LevelCount = table.LDetail.Count };
         world.ShowLevel(shownLevel);
         return world;
     }
 
-    private static OffroadLevelObjects BuildLevel(OffroadCourse course, Transform parent)
+    private static (GameObject Root, GameObject Sun) Root(Transform? parent)
+    {
+        var root = new GameObject(RootName);
+        if (parent != null) root.transform.SetParent(parent, false);
+        RenderSettings.fogStartDistance = 150f;
+        RenderSettings.fogEndDistance = 650f;
+        return (root, WorldParts.Sun(root.transform));
+    }
+
+    private static IEnumerable<float> BuildLevelInSteps(OffroadCourse course, Transform parent, Made<OffroadLevelObjects> made)
     {
         var level = course.Level;
         var root = WorldParts.Group($"Level{level}", parent, active: false);
         var terrain = BuildTerrain(course.Terrain, root.transform);
+        yield return 0.5f;
         BuildSurround(course.Terrain, root.transform);
+        yield return 0.8f;
 
         var group = WorldParts.Group($"Course{level}", root.transform);
         group.AddComponent<StaticBatch>();
@@ -80,7 +107,7 @@ public static partial class OffroadWorldBuilder
         for (var i = 0; i < course.Workers.Count; i++) workers.Add(Worker(course.Workers[i], i, group.transform));
         DressCourse(course, group.transform);
 
-        return new OffroadLevelObjects
+        made.Value = new OffroadLevelObjects
         {
             Level = level,
             Layout = course,

@@ -6,70 +6,162 @@ using CargoHauler.Game;
 namespace CargoHauler;
 
 /// <summary>
-/// How long a driving scene takes to come up: from the load to the end of its first physics frame (its
-/// start, and the ground entering the physics world), then again for a reload of the same scene, as a
-/// retry does. The city, then the offroad scene on its first and last level. One line each: the fastest
-/// and the middle of five runs.
+/// `bench load`: the scene switches a player makes, through the game's own calls behind the loading
+/// screen: home menu to garage, garage to city, city to an offroad level, and a retry of that level.
+/// Each line gives the switch's time from the press to the new scene's first physics frame and its
+/// longest frame; the driving scenes add the longest frame of their first ten seconds of driving. In a
+/// window where a display answers (so the first drawing and the uploads count), headless otherwise.
+/// The whole chain runs twice: the first pass is what a player meets, the second the same switches warm.
 /// </summary>
 public static class LoadBench
 {
-    private const int Runs = 5;
+    private const float Step = 1f / 60f;
+    private const float MaxSwitchSeconds = 30f;
+    private const float DriveSeconds = 10f;
+
+    private interface IFrames : IDisposable
+    {
+        string Name { get; }
+        void Frame(float dt);
+    }
 
     public static int Run(CommandLine cl)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "cargohauler-load-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(dir);
+        var dir = Directory.CreateTempSubdirectory("cargohauler-load-bench-").FullName;
         try
         {
-            // Once each unseen, so compiling the code is not in the figures.
-            Measure(dir, 2, 0, 1);
-            Measure(dir, 3, 0, 1);
-            Report("load-city:", Measure(dir, 2, 0, Runs));
-            Report("load-offroad-0:", Measure(dir, 3, 0, Runs));
-            Report("load-offroad-19:", Measure(dir, 3, 19, Runs));
+            var windowed = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+            IFrames host;
+            if (windowed)
+            {
+                var window = new GameHost(new GameHostOptions { DataDir = dir, Width = cl.Width, Height = cl.Height, Fps = 0, VSync = false });
+                if (!window.Open()) return GameHost.NoDisplayExitCode;
+                host = new Window(window);
+            }
+            else host = new Headless(dir);
+            using var _ = host;
+            var store = Services.Settings;
+            store.SetInt("ThisTruck", 0);
+            store.SetInt("ControlsSet", 2);
+            store.SetInt("IsFreeMode", 0);
+            store.SetInt("Levelnum", 0);
+            var first = Chain(host);
+            var again = Chain(host);
+            var c = CultureInfo.InvariantCulture;
+            for (var i = 0; i < first.Count; i++)
+            {
+                var (name, a) = first[i];
+                var b = again[i].Figures;
+                Console.WriteLine(string.Format(c, "load {0}: total_ms={1:F0} longest_frame_ms={2:F0} frames={3}{4} again_total_ms={5:F0} again_longest_frame_ms={6:F0} host={7}",
+                    name, a.TotalMs, a.LongestMs, a.Frames, a.DriveLongestMs is { } d ? string.Format(c, " drive10s_longest_frame_ms={0:F0}", d) : "",
+                    b.TotalMs, b.LongestMs, host.Name));
+            }
             return 0;
         }
         finally
         {
-            Directory.Delete(dir, true);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
 
-    private static (List<double> Start, List<double> Reload) Measure(string dir, int scene, int level, int runs)
+    private sealed record Figures(double TotalMs, double LongestMs, int Frames, double? DriveLongestMs);
+
+    private static List<(string Name, Figures Figures)> Chain(IFrames host)
     {
-        var start = new List<double>();
-        var reload = new List<double>();
-        for (var run = 0; run < runs; run++)
+        SceneManager.LoadScene(SceneRole.HomeMenu);
+        Settle(host);
+        var list = new List<(string, Figures)>
         {
-            using var host = new HeadlessHost(dir);
-            host.Settings.DeleteAll();
-            host.Settings.SetInt(StoreKeys.Levelnum, level);
-            start.Add(Time(host, scene));
-            reload.Add(Time(host, scene));
-        }
-        return (start, reload);
+            ("home->garage", Switch(host, m => m.SceneTwo(), SceneRole.Garage, drive: false)),
+            ("garage->city", Switch(host, m => m.SceneThree(), SceneRole.City, drive: true)),
+            ("city->offroad", Switch(host, m => m.SceneFour(), SceneRole.Offroad, drive: true)),
+            ("offroad-retry", Switch(host, m => m.SceneFour(), SceneRole.Offroad, drive: true)),
+        };
+        return list;
     }
 
-    private static double Time(HeadlessHost host, int scene)
+    /// <summary>A second of frames for the scene's pages to come in before the next press.</summary>
+    private static void Settle(IFrames host)
     {
+        for (var i = 0; i < 60; i++) host.Frame(Step);
+    }
+
+    private static Figures Switch(IFrames host, Action<PlayManager> press, int target, bool drive)
+    {
+        var from = SceneManager.GetActiveScene();
+        var m = PlayManager.instance ?? throw new InvalidOperationException($"scene {from.name} has no game manager");
         var clock = Stopwatch.StartNew();
-        host.LoadScene(scene);
-        var built = clock.Elapsed.TotalMilliseconds;
-        // The first frame starts the scene's components, the second runs its first physics steps.
-        host.Frame();
-        var started = clock.Elapsed.TotalMilliseconds;
-        host.Frame();
-        if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "  scene {0}: built {1:F0} ms, started {2:F0} ms, first step {3:F0} ms", scene, built, started - built, clock.Elapsed.TotalMilliseconds - started));
-        return clock.Elapsed.TotalMilliseconds;
+        press(m);
+        var longest = 0.0;
+        var frames = 0;
+        var after = -1;
+        // Done at the end of the new scene's second frame: its start, then its first physics steps.
+        while (after < 2)
+        {
+            if (clock.Elapsed.TotalSeconds > MaxSwitchSeconds) throw new InvalidOperationException($"the switch from {from.name} to scene {target} did not end in {MaxSwitchSeconds} s");
+            var start = Stopwatch.GetTimestamp();
+            host.Frame(Step);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            longest = Math.Max(longest, ms);
+            frames++;
+            Detail("switch", frames, ms);
+            if (after >= 0 || (SceneManager.GetActiveScene() != from && SceneManager.GetActiveScene().buildIndex == target)) after++;
+        }
+        var total = clock.Elapsed.TotalMilliseconds;
+        double? driveLongest = drive ? Drive(host) : null;
+        if (!drive) Settle(host);
+        return new Figures(total, longest, frames, driveLongest);
     }
 
-    private static void Report(string name, (List<double> Start, List<double> Reload) figures)
+    /// <summary>The first ten seconds at the wheel: gas held, the longest frame.</summary>
+    private static double Drive(IFrames host)
     {
-        figures.Start.Sort();
-        figures.Reload.Sort();
-        var c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(c, "{0} start {1:F0} ms (middle {2:F0}), reload {3:F0} ms (middle {4:F0}), {5} runs",
-            name, figures.Start[0], figures.Start[figures.Start.Count / 2], figures.Reload[0], figures.Reload[figures.Reload.Count / 2], figures.Start.Count));
+        var m = PlayManager.instance ?? throw new InvalidOperationException("the driving scene has no game manager");
+        var gas = m.PlayPanel?.transform.Find("Gas")?.gameObject.GetComponent<Button>() ?? throw new InvalidOperationException("the play screen has no gas pedal");
+        var longest = 0.0;
+        gas.isPressed = true;
+        for (var i = 0; i < (int)(DriveSeconds / Step); i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            host.Frame(Step);
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            longest = Math.Max(longest, ms);
+            Detail("drive", i, ms);
+        }
+        gas.isPressed = false;
+        return longest;
+    }
+
+    private static readonly bool ShowDetail = Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1";
+
+    /// <summary>With CARGOHAULER_BENCH_DETAIL=1, every frame of a switch and every frame over 33 ms after it, on stderr with the scene and the truck's speed.</summary>
+    private static void Detail(string phase, int frame, double ms)
+    {
+        if (!ShowDetail || (phase != "switch" && ms <= 33.0)) return;
+        var m = PlayManager.instance;
+        Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0} frame {1}: {2:F0} ms in {3}, load at {4:F2}, {5:F0} km/h, collections {6}",
+            phase, frame, ms, SceneManager.GetActiveScene().name, m?.asyncOperation?.progress ?? -1f, m?.speed ?? 0f, GC.CollectionCount(0)));
+    }
+
+    private sealed class Window : IFrames
+    {
+        private readonly GameHost _host;
+
+        public Window(GameHost host) => _host = host;
+
+        public string Name => "window";
+        public void Frame(float dt) => _host.Frame(dt);
+        public void Dispose() => _host.Dispose();
+    }
+
+    private sealed class Headless : IFrames
+    {
+        private readonly HeadlessHost _host;
+
+        public Headless(string dir) => _host = new HeadlessHost(dir);
+
+        public string Name => "headless";
+        public void Frame(float dt) => _host.Frame(dt);
+        public void Dispose() => _host.Dispose();
     }
 }

@@ -1,130 +1,183 @@
-using System.Diagnostics;
 using System.Globalization;
 using CargoHauler.Engine;
 
 namespace CargoHauler;
 
 /// <summary>
-/// `bench render`: the test city along a fixed camera loop at 1280 x 720, uncapped, drawn by our
-/// renderer (static batches, culling) and then, in the same run, by the naive path that draws every
-/// object with its own call; then the same for the real city along a drive (<see cref="RenderBenchCity"/>),
-/// on a second line. Frame time is the whole frame including the buffer swap; with no cap and no vsync
-/// there is no wait in it.
+/// `bench render`: frame times at 1280 x 720 (or `--window`), uncapped, drawn by our renderer and by the
+/// naive one a raylib user would write (one draw per object, frustum culling, no batching, no stand-ins).
+/// The two sides take turns in blocks of frames within one run, so the machine's load falls on both alike.
+/// First the test city along a camera loop, then the city scene as the game builds it, driven.
 /// </summary>
 public static class RenderBench
 {
     private const float Step = 1f / 60f;
-    private const int Warmup = 90;
-    private const int NaiveStride = 4;
+    private const string TestCity = "RenderCity";
 
     public static int Run(CommandLine cl)
     {
-        HostSetup.SetBuildList(() => new[] { SceneEntry.Simple("RenderCity", RenderCity.Build), SceneEntry.Simple("RealCity", RenderBenchCity.Build),
-            SceneEntry.Simple("RealCityMap", RenderBenchCity.BuildWithMap), SceneEntry.Simple("RealCityMinimap", RenderBenchCity.BuildWithMinimap),
-            SceneEntry.Simple("RealCityMirror", RenderBenchCity.BuildWithMirror) });
+        if (!TryParseScale(cl, out var scale)) return 2;
+        HostSetup.SetBuildList(() => new List<SceneEntry>(BuildList.Entries()) { SceneEntry.Simple(TestCity, RenderCity.Build) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
-        var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = 1280, Height = 720, Fps = 0, VSync = false });
+        var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = cl.Width, Height = cl.Height, Fps = 0, VSync = false });
         try
         {
             if (!host.Open()) return GameHost.NoDisplayExitCode;
-            SceneManager.LoadScene(0);
-            Measure(host, "render", RenderCity.LoopSeconds, t => RenderCity.flightTime = t);
-            SceneManager.LoadScene(1);
-            Measure(host, "render-city", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
-            SceneManager.LoadScene(2);
-            Measure(host, "render-city-map", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
-            if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
-            {
-                // What each of the two costs alone, in turns with the plain drive and both together over three
-                // rounds, so a machine busy with other work slows every variant alike.
-                for (var round = 1; round <= 3; round++)
-                    foreach (var (scene, label) in Variants)
-                    {
-                        SceneManager.LoadScene(scene);
-                        Measure(host, $"{label}#{round}", RenderBenchCity.LoopSeconds, t => RenderBenchCity.driveTime = t);
-                    }
-            }
+            // Stored as the player's choice, so the game's own scenes draw at it as well.
+            Services.Settings.SetFloat(CargoHauler.Scenes.RenderScaleChoice.Key, scale);
+            QualitySettings.renderScale = scale;
+            var tail = scale < 1f ? string.Format(CultureInfo.InvariantCulture, "render_scale={0:0.##}", scale) : "";
+            SceneManager.LoadScene(TestCity);
+            var flight = new BenchSides(host, Step);
+            var frames = (int)(RenderCity.LoopSeconds / Step);
+            // Two loops, the sides' turns swapped in the second, so each side draws the whole loop once.
+            flight.Run(120, 0, i => RenderCity.flightTime = i * Step, count: false);
+            for (var loop = 0; loop < 2; loop++)
+                flight.Run(frames, loop, i => RenderCity.flightTime = i * Step);
+            Console.WriteLine(flight.Line("render:", tail));
+
+            var city = RenderBenchCity.Start(host, Step);
+            var drive = new BenchSides(host, Step);
+            drive.Run(120, 0, _ => city.Drive(), count: false);
+            drive.Run((int)(RenderBenchCity.DriveSeconds / Step), 0, _ => city.Drive());
+            Console.WriteLine(drive.Line("render-city:", (city.Describe() + " " + tail).TrimEnd()));
             return 0;
         }
         finally
         {
+            RenderDiagnostics.naiveDrawing = false;
+            QualitySettings.renderScale = 1f;
             host.Dispose();
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
     }
 
-    private static readonly (int Scene, string Label)[] Variants =
-        { (1, "render-city"), (3, "render-city-minimap"), (4, "render-city-mirror"), (2, "render-city-map") };
-
-    /// <summary>Times one loop drawn our way and again the naive way, and prints a line of figures headed by <paramref name="label"/>.</summary>
-    private static void Measure(GameHost host, string label, float loopSeconds, Action<float> place)
+    /// <summary>`--render-scale S`: one of the settings page's 3D scales; full size without it.</summary>
+    private static bool TryParseScale(CommandLine cl, out float scale)
     {
-        var frames = (int)(loopSeconds / Step);
-        RenderDiagnostics.naiveDrawing = false;
-        Fly(host, Warmup, Step, loopSeconds, place, null, out _);
-        var ours = new double[frames];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var ourParts = new FrameParts();
-        Fly(host, frames, Step, loopSeconds, place, ours, out var ourCalls, ourParts);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        scale = 1f;
+        var scales = CargoHauler.Scenes.RenderScaleChoice.Scales;
+        for (var i = 0; i < cl.BenchArgs.Count; i++)
+        {
+            if (cl.BenchArgs[i] == "--render-scale" && i + 1 < cl.BenchArgs.Count &&
+                float.TryParse(cl.BenchArgs[i + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && Array.Exists(scales, x => MathF.Abs(x - s) < 0.001f))
+            {
+                scale = s;
+                i++;
+                continue;
+            }
+            Console.Error.WriteLine($"bench render takes --render-scale S, one of {string.Join(", ", Array.ConvertAll(scales, x => x.ToString(CultureInfo.InvariantCulture)))}, not \"{cl.BenchArgs[i]}\".");
+            return false;
+        }
+        return true;
+    }
+}
 
-        RenderDiagnostics.naiveDrawing = true;
-        Fly(host, Warmup / 4, Step * NaiveStride, loopSeconds, place, null, out _);
-        var naive = new double[frames / NaiveStride];
-        var naiveParts = new FrameParts();
-        Fly(host, naive.Length, Step * NaiveStride, loopSeconds, place, naive, out var naiveCalls, naiveParts);
+/// <summary>
+/// Our side and the naive side timed in turns of a block of frames each. The first frames of a turn are
+/// not counted: they pay for the switch (uploads of what the other side drew differently).
+/// </summary>
+internal sealed class BenchSides
+{
+    private const int Block = 60;
+    private const int Settle = 3;
+
+    private readonly GameHost _host;
+    private readonly float _step;
+    private readonly Side _ours = new(), _naive = new();
+
+    public BenchSides(GameHost host, float step)
+    {
+        _host = host;
+        _step = step;
+    }
+
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames, <paramref name="before"/> placing each (it gets the frame's
+    /// number in this run); <paramref name="turn"/> 1 starts with the naive side; a run not counted warms both sides.
+    /// </summary>
+    public void Run(int frames, int turn, Action<int> before, bool count = true)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var naive = ((i / Block) + turn) % 2 == 1;
+            RenderDiagnostics.naiveDrawing = naive;
+            var side = naive ? _naive : _ours;
+            before(i);
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            _host.Frame(_step);
+            allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+            if (count && i % Block >= Settle) side.Add(_host.stats, allocated);
+        }
         RenderDiagnostics.naiveDrawing = false;
+    }
+
+    public string Line(string label, string tail)
+    {
+        var inv = CultureInfo.InvariantCulture;
         if (Environment.GetEnvironmentVariable("CARGOHAULER_BENCH_DETAIL") == "1")
         {
-            Console.Error.WriteLine($"{label}: ours  draw calls at most {ourCalls}, {ourParts}");
-            Console.Error.WriteLine($"{label}: naive draw calls at most {naiveCalls}, {naiveParts}");
+            Console.Error.WriteLine($"{label} ours  {_ours.Detail()}");
+            Console.Error.WriteLine($"{label} naive {_naive.Detail()}");
         }
-
-        var mean = ours.Average();
-        var sorted = (double[])ours.Clone();
-        Array.Sort(sorted);
-        var p99 = sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
-        var naiveMean = naive.Average();
-        var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "{0}: frame_ms={1:0.00} p99_ms={2:0.00} fps={3:0.0} naive_frame_ms={4:0.00} speedup={5:0.00} alloc_per_frame={6}",
-            label, mean, p99, 1000.0 / mean, naiveMean, naiveMean / mean, allocated / frames));
+        var mean = _ours.Mean(s => s.Total);
+        var naiveMean = _naive.Mean(s => s.Total);
+        var line = string.Format(inv,
+            "{0} frame_ms={1:0.00} p99_ms={2:0.00} work_ms={3:0.00} work_p99_ms={4:0.00} fps={5:0.0} naive_frame_ms={6:0.00} naive_p99_ms={7:0.00} naive_work_p99_ms={8:0.00} speedup={9:0.00} speedup_p99={10:0.00} alloc_per_frame={11}",
+            label, mean, _ours.P99(s => s.Total), _ours.Mean(s => s.Work), _ours.P99(s => s.Work), 1000.0 / mean,
+            naiveMean, _naive.P99(s => s.Total), _naive.P99(s => s.Work), naiveMean / mean,
+            _naive.P99(s => s.Total) / _ours.P99(s => s.Total), _ours.AllocatedPerFrame);
+        return tail.Length > 0 ? line + " " + tail : line;
     }
 
-    /// <summary>Runs frames along the loop, timing each when asked; the loop restarts at 0 each time.</summary>
-    private static void Fly(GameHost host, int count, float step, float loopSeconds, Action<float> place, double[]? times, out int drawCalls, FrameParts? parts = null)
+    private readonly record struct Sample(double Total, double Work, double Draw, double Ui, int Calls, int Triangles, int Uploaded);
+
+    private sealed class Side
     {
-        drawCalls = 0;
-        for (var i = 0; i < count; i++)
-        {
-            place(i * step % loopSeconds);
-            var start = Stopwatch.GetTimestamp();
-            host.Frame(step);
-            if (times != null) times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            drawCalls = Math.Max(drawCalls, RenderDiagnostics.drawCalls);
-            parts?.Add(host.stats);
-        }
-    }
+        private readonly List<Sample> _samples = new();
+        private long _allocated;
 
-    /// <summary>Where a run's frames went on average: the game's moments, handing the drawing over, the swap.</summary>
-    private sealed class FrameParts
-    {
-        private double _update, _draw, _swap, _triangles;
-        private int _count;
-
-        public void Add(FrameStats s)
+        public void Add(FrameStats s, long allocated)
         {
-            _update += s.frameMs - s.drawMs;
-            _draw += s.drawMs;
-            _swap += s.totalMs - s.frameMs;
-            _triangles += RenderDiagnostics.triangles;
-            _count++;
+            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, s.uiMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles, RenderDiagnostics.uploadedVertices));
+            _allocated += allocated;
         }
 
-        public override string ToString()
+        public long AllocatedPerFrame => _samples.Count == 0 ? 0 : _allocated / _samples.Count;
+
+        public double Mean(Func<Sample, double> of)
         {
-            var n = Math.Max(1, _count);
-            return string.Format(CultureInfo.InvariantCulture, "update {0:0.00} ms, draw {1:0.00} ms, swap {2:0.00} ms, triangles {3:0}",
-                _update / n, _draw / n, _swap / n, _triangles / n);
+            if (_samples.Count == 0) return double.NaN;
+            var sum = 0.0;
+            foreach (var s in _samples) sum += of(s);
+            return sum / _samples.Count;
         }
+
+        public double P99(Func<Sample, double> of)
+        {
+            if (_samples.Count == 0) return double.NaN;
+            var sorted = new double[_samples.Count];
+            for (var i = 0; i < sorted.Length; i++) sorted[i] = of(_samples[i]);
+            Array.Sort(sorted);
+            return sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(sorted.Length * 0.99) - 1)];
+        }
+
+        /// <summary>Of the frames over the 99th percentile of work, how many uploaded meshes.</summary>
+        private string Slowest()
+        {
+            var p99 = P99(s => s.Work);
+            int slow = 0, uploading = 0;
+            foreach (var s in _samples)
+            {
+                if (s.Work < p99) continue;
+                slow++;
+                if (s.Uploaded > 0) uploading++;
+            }
+            return string.Format(CultureInfo.InvariantCulture, "{0} of the {1} slowest uploaded meshes; vertices uploaded per frame {2:0}", uploading, slow, Mean(s => s.Uploaded));
+        }
+
+        public string Detail() => Slowest() + "; " + string.Format(CultureInfo.InvariantCulture,
+            "{0} frames: work {1:0.00} ms (p99 {2:0.00}; drawing {3:0.00}, of it the canvases {4:0.00}), swap {5:0.00} ms, draw calls {6:0}, triangles {7:0}",
+            _samples.Count, Mean(s => s.Work), P99(s => s.Work), Mean(s => s.Draw), Mean(s => s.Ui), Mean(s => s.Total - s.Work), Mean(s => s.Calls), Mean(s => s.Triangles));
     }
 }

@@ -1,84 +1,54 @@
-using System.Numerics;
 using CargoHauler.Engine;
-using CargoHauler.Scenes;
+using CargoHauler.Game;
 using CargoHauler.Packages.Vehicles;
-using CargoHauler.Scenes.Worlds;
 
 namespace CargoHauler;
 
 /// <summary>
-/// The render bench's second run: the real city from world.json, a truck driving the first traffic
-/// loop (round downtown Port Ashby, where the towers stand) followed by the chase camera, and the
-/// city's own traffic: its cars on wheel colliders with their drivers, as the game places them. The
-/// truck is placed from the loop time the bench sets and the cars run on the bench's fixed frame step,
-/// so every run draws the same frames.
+/// The render bench's city: the city scene as the game builds it (its HUD, minimap, traffic cars on their
+/// drivers), the first truck driven by <see cref="BenchDriver"/> through the play screen's pedals and
+/// steering buttons, and the cab's mirror switched on, so its picture is drawn as from the driver's seat.
 /// </summary>
-public static class RenderBenchCity
+internal sealed class RenderBenchCity
 {
-    public const float LoopSeconds = 40f;
+    public const float DriveSeconds = 60f;
 
-    /// <summary>Where the truck is on its loop, in seconds; the bench sets it before each frame.</summary>
-    public static float driveTime;
+    private readonly PlayManager _manager;
+    private readonly BenchDriver _driver;
+    private readonly int _cars;
 
-    public static void Build() => Make();
-
-    /// <summary>The same drive with the driving screen's minimap over it and the cab's mirror drawing its picture.</summary>
-    public static void BuildWithMap()
+    private RenderBenchCity(PlayManager manager, BenchDriver driver, int cars)
     {
-        var (city, truck, camera) = Make();
-        CargoHauler.Scenes.MiniMapPage.Standalone(city, truck.transform, camera);
-        CargoHauler.Scenes.TruckMirror.Build(truck, true);
+        _manager = manager;
+        _driver = driver;
+        _cars = cars;
     }
 
-    public static void BuildWithMinimap()
+    public static RenderBenchCity Start(GameHost host, float step)
     {
-        var (city, truck, camera) = Make();
-        CargoHauler.Scenes.MiniMapPage.Standalone(city, truck.transform, camera);
+        var store = Services.Settings;
+        store.SetInt("ThisTruck", 0);
+        store.SetInt("ControlsSet", 2);
+        store.SetInt("IsFreeMode", 0);
+        SceneManager.LoadScene(SceneRole.City);
+        for (var i = 0; i < 60; i++) host.Frame(step);
+        var m = PlayManager.instance ?? throw new InvalidOperationException("the city scene has no game manager");
+        var truck = m.playerIns ?? throw new InvalidOperationException("the city scene placed no truck");
+        m.PlayerManager?.MirrorObject?.SetActive(true);
+        var cars = GameObject.FindObjectsOfType<VehAICarController>().Length;
+        return new RenderBenchCity(m, BenchDriver.OnNearestLoop(m, truck.transform), cars);
     }
 
-    public static void BuildWithMirror()
+    /// <summary>Before each frame: the driver works the controls.</summary>
+    public void Drive() => _driver.Drive(_manager.speed, Time.deltaTime > 0f ? Time.deltaTime : 1f / 60f);
+
+    /// <summary>What of the game was on screen at the end of the drive, and how far the truck went.</summary>
+    public string Describe()
     {
-        var (_, truck, _) = Make();
-        CargoHauler.Scenes.TruckMirror.Build(truck, true);
+        var m = _manager;
+        var mirror = m.PlayerManager?.MirrorObject is { activeInHierarchy: true };
+        return $"scene=game hud={On(m.PlayPanel)} cars={_cars} minimap={On(m.MiniMap)} mirror={(mirror ? 1 : 0)} driven_m={_driver.Travelled:0}";
     }
 
-    private static (CityWorldObjects City, GameObject Truck, Camera Camera) Make()
-    {
-        var city = CityWorldBuilder.Build();
-        var loops = city.Layout.Traffic;
-        var drive = new CityRoute(loops[0].Waypoints);
-
-        var truck = VehicleModels.Truck(TruckPaint.Red, default, null, null, "Truck");
-        var driver = truck.AddComponent<TruckAlongRoute>();
-        driver.route = drive;
-        // The driving scenes' camera: the vehicle package's chase camera on a camera left at its defaults.
-        var cam = new GameObject("Camera") { tag = "MainCamera" };
-        var camera = cam.AddComponent<Camera>();
-        camera.fieldOfView = 55f;
-        cam.AddComponent<VehCarCamera>().playerCar = truck.transform;
-
-        CityTraffic.Build(city);
-        return (city, truck, camera);
-    }
-
-    /// <summary>The truck at its place on the loop, turning through corners, its wheels rolling.</summary>
-    private sealed class TruckAlongRoute : Behaviour
-    {
-        public CityRoute? route;
-        private VehicleModel? _model;
-        private float _last;
-
-        protected override void Start() => _model = GetComponent<VehicleModel>();
-
-        protected override void Update()
-        {
-            var r = route!;
-            var s = driveTime / LoopSeconds * r.Length;
-            // Heading from a little behind to a little ahead, so the truck turns through corners instead of snapping.
-            var ahead = r.At(s + 4f, out _) - r.At(s - 4f, out _);
-            transform.SetPositionAndRotation(r.At(s, out _), Angles.LookRotation(ahead with { Y = 0f }, Vector3.UnitY));
-            _model?.Drive(0f, MathF.Abs(s - _last) < 50f ? s - _last : 0f);
-            _last = s;
-        }
-    }
+    private static int On(GameObject? o) => o is { activeInHierarchy: true } ? 1 : 0;
 }

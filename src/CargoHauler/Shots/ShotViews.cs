@@ -68,7 +68,7 @@ public sealed class ShotViews
         Shot("trailer-loads");
 
         Load(2, 1.5f);
-        var m = PlayManager.instance!;
+        var m = PlayManager.Instance;
         StopIn(m.playerIns!, GameObject.FindObjectOfType<MissionSelectTrigger>()!);
         Play(0.8f);
         ScreenControls.Press("JobButton1");
@@ -91,7 +91,7 @@ public sealed class ShotViews
         ScreenControls.Hold("Gas", true);
         Play(2f);
         ScreenControls.Hold("Gas", false);
-        var truck0 = PlayManager.instance!.Controls!.gameObject;
+        var truck0 = PlayManager.Instance.Controls!.gameObject;
         StopIn(truck0, OffroadManager.Instance!.CurrentDropObj!.GetComponent<DropPoinTrigger>()!);
         Play(3f);
         Shot("offroad-level-complete");
@@ -185,7 +185,7 @@ public sealed class ShotViews
     private static void FacingTraffic()
     {
         var cars = GameObject.FindObjectsOfType<VehAICarController>();
-        var m = PlayManager.instance!;
+        var m = PlayManager.Instance;
         if (cars.Length == 0 || m.playerIns == null) return;
         var car = cars[0].transform;
         var heading = car.forward with { Y = 0f };

@@ -125,6 +125,8 @@ public sealed class SceneLoadTests : HostFixture
         Assert.NotNull(GameObject.Find("b-0"));
         Assert.Contains("b-0.Awake", ActivityRecorder.Journal);
         Assert.Null(GameObject.Find("a-0"));
+        // Started in the frame it came in, so the scene's first frame does not carry every start as well.
+        Assert.Contains("b-2.Start", ActivityRecorder.Journal);
     }
 
     private sealed class RoundedEquality : IEqualityComparer<float>

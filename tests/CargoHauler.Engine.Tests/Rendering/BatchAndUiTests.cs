@@ -43,6 +43,49 @@ public sealed class BatchAndUiTests : IDisposable
         Assert.Equal(2, batch.memberCount);
     }
 
+    /// <summary>A scene whose batch is merged in steps while it loads: 900 boxes, one hidden, one with its renderer off.</summary>
+    private static IEnumerable<float> MergedWhileLoading(List<int> stepsSeen)
+    {
+        var root = new GameObject("City");
+        var batch = root.AddComponent<StaticBatch>();
+        var grey = Material.Lit(Color.white);
+        for (var i = 0; i < 900; i++) Primitive.Box("B" + i, Vector3.One, grey, root.transform, new Vector3(i % 30 * 10f, 0f, i / 30 * 10f));
+        root.transform.Find("B1")!.gameObject.SetActive(false);
+        root.transform.Find("B2")!.gameObject.GetComponent<MeshRenderer>()!.enabled = false;
+        yield return 0.1f;
+        var steps = 0;
+        foreach (var _ in batch.BuildInSteps(stepMilliseconds: 0f))
+        {
+            steps++;
+            yield return 0.5f;
+        }
+        stepsSeen.Add(steps);
+    }
+
+    [Fact]
+    public void A_batch_merged_in_steps_while_its_scene_loads_comes_in_merged_and_still_drops_a_member_switched_off()
+    {
+        var steps = new List<int>();
+        SceneManager.SetBuildList(new[] { SceneEntry.Simple("Empty", () => { }), new SceneEntry("City", () => MergedWhileLoading(steps)) });
+        _host.LoadScene(0);
+        var op = SceneManager.LoadSceneAsync(1);
+        Assert.True(_host.RunUntil(() => op.isDone, 2f), "the scene did not come in");
+        _host.Frame();
+
+        Assert.True(steps.Single() > 1, "the merge ran in one step");
+        var batch = GameObject.Find("City")!.GetComponent<StaticBatch>()!;
+        // Coming in is not a change: nothing is merged again in the first frame.
+        Assert.True(batch.isBuilt);
+        Assert.Equal(898, batch.memberCount);
+        Assert.True(GameObject.Find("B0")!.GetComponent<MeshRenderer>()!.isBatched);
+        Assert.Equal(898 * 24, batch.parts.Sum(p => p.mesh.vertexCount));
+
+        GameObject.Find("B0")!.SetActive(false);
+        Assert.False(batch.isBuilt);
+        batch.Build();
+        Assert.Equal(897, batch.memberCount);
+    }
+
     private static (Button button, Canvas canvas) CanvasWithButton(int order, Vector2 position)
     {
         var canvas = Ui.Canvas("Canvas" + order, order);

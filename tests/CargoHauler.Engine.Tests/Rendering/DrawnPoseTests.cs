@@ -250,7 +250,7 @@ public sealed class DrawnPoseTests : HostFixture
             {
                 Host.Frame(1f / 60f);
                 if (i != stillAt) cam.transform.position += new Vector3(0.2f, 0f, 0f);
-                stats.Record(clock, clock, clock, clock + frame, 0);
+                stats.Record(clock, clock, clock, clock, clock + frame, 0);
                 clock += frame;
             }
         }

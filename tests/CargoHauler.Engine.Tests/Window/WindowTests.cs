@@ -45,6 +45,50 @@ public sealed class WindowTests
         }
     }
 
+    [XvfbFact]
+    public void At_half_render_scale_the_world_fills_the_window_the_right_way_up_and_the_button_stays_sharp()
+    {
+        using var display = ProbeRunner.Display.Start();
+        var dir = Directory.CreateTempSubdirectory("cargohauler-window-");
+        try
+        {
+            Png Shot(string scale)
+            {
+                var shot = Path.Combine(dir.FullName, $"shot-{scale}.png");
+                var run = ProbeRunner.Run(display.Name, "--render-scale", scale, "--screenshot", shot, "--screenshot-after", "1.5", "--quit-after", "2.5");
+                Assert.True(run.ExitCode == 0 && File.Exists(shot), $"The probe at scale {scale} exited with {run.ExitCode}: {run.Errors}");
+                return Png.Read(shot);
+            }
+            var full = Shot("1");
+            var half = Shot("0.5");
+            Assert.Equal((1280, 720), (half.Width, half.Height));
+
+            // The same picture, softer: close on average over the whole window, not flipped or shifted, yet not the same.
+            long difference = 0, samples = 0, changed = 0;
+            for (var y = 8; y < full.Height; y += 16)
+            for (var x = 8; x < full.Width; x += 16)
+            {
+                var (r1, g1, b1, _) = full[x, y];
+                var (r2, g2, b2, _) = half[x, y];
+                var d = Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2);
+                difference += d;
+                if (d > 6) changed++;
+                samples++;
+            }
+            Assert.True(difference / (double)samples < 30, $"The half-scale picture differs from the full one by {difference / (double)samples:0.0} a pixel on average.");
+            Assert.True(changed > samples / 100, "The half-scale picture is the full one: the scale was not applied.");
+
+            // The button is drawn over it at full size, the same pixels as at full scale.
+            var (br, bg, bb, _) = half[70, 620];
+            Assert.True(Math.Abs(br - 220) <= 6 && Math.Abs(bg - 40) <= 6 && Math.Abs(bb - 40) <= 6, $"Button pixel is ({br}, {bg}, {bb}), not (220, 40, 40).");
+            for (var y = 600; y < 640; y++) Assert.Equal(full[70, y], half[70, y]);
+        }
+        finally
+        {
+            dir.Delete(true);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_an_error_code()
     {

@@ -76,6 +76,43 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_3d_scale_button_steps_through_the_scales_stores_the_choice_and_the_next_scene_draws_at_it()
+    {
+        using var dir = new TempDir();
+        const string button = "Canvas/SettingPanel/SettingsBox/RenderScale";
+        using (var f = SceneFixture.Load(0, dir: dir))
+        {
+            Assert.Equal(1f, QualitySettings.renderScale);
+            f.Pages.GarageToSettings();
+            f.Host.RunFor(0.5f);
+            Assert.Equal("100%", f.Get<Text>(button + "/Caption").text);
+            var seen = new List<(float Stored, float Drawn, string Shown)>();
+            for (var i = 0; i < 4; i++)
+            {
+                f.Press(button);
+                seen.Add((f.Store.GetFloat(RenderScaleChoice.Key), QualitySettings.renderScale, f.Get<Text>(button + "/Caption").text));
+            }
+            Assert.Equal(new[] { (0.85f, 0.85f, "85%"), (0.75f, 0.75f, "75%"), (0.5f, 0.5f, "50%"), (1f, 1f, "100%") }, seen);
+            f.Press(button);
+            f.Press(button);
+            f.Host.LoadScene(1);
+            f.Host.Frame();
+        }
+        QualitySettings.renderScale = 1f;
+        using (SceneFixture.Load(2, dir: dir)) Assert.Equal(0.75f, QualitySettings.renderScale);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(2f)]
+    [InlineData(float.NaN)]
+    public void A_stored_3d_scale_that_is_none_of_the_choices_draws_at_full_size(float stored)
+    {
+        using var f = SceneFixture.Load(0, s => s.SetFloat(RenderScaleChoice.Key, stored));
+        Assert.Equal(1f, QualitySettings.renderScale);
+    }
+
+    [Fact]
     public void A_stored_sound_off_is_picked_up_within_a_frame()
     {
         using var f = SceneFixture.Load(1, s => s.SetInt("SoundActive", 0));

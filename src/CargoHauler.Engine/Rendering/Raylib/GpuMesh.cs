@@ -16,6 +16,9 @@ internal sealed unsafe class GpuMesh
     private static readonly List<GpuMesh> All = new();
     private static int _lastSweep;
 
+    /// <summary>Vertices uploaded since the renderer last read and cleared it.</summary>
+    internal static int Uploaded;
+
     private readonly Engine.Mesh _owner;
     private RlMesh[] _pieces = Array.Empty<RlMesh>();
     private int _version = -1;
@@ -53,6 +56,7 @@ internal sealed unsafe class GpuMesh
         mesh.Validate();
         _pieces = Split(mesh);
         for (var i = 0; i < _pieces.Length; i++) Raylib.UploadMesh(ref _pieces[i], mesh.dynamic);
+        Uploaded += mesh.vertexCount;
         _version = mesh.version;
     }
 

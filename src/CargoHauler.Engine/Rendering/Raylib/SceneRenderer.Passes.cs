@@ -62,7 +62,7 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             r.GetDrawn(out var world, out var b);
-            if (!naive && (!_frustum.Intersects(b) || TooSmall(b))) continue;
+            if (!_frustum.Intersects(b) || (!naive && TooSmall(b))) continue;
             if (mat.transparent)
             {
                 _transparent.Add(new Transparent
@@ -96,7 +96,7 @@ internal sealed unsafe partial class SceneRenderer
             var s = strips[i];
             if (s.segmentCount == 0 || (_layerMask & (1 << s.gameObject.layer)) == 0) continue;
             var mesh = s.mesh;
-            if (!naive && !_frustum.Intersects(mesh.bounds)) continue;
+            if (!_frustum.Intersects(mesh.bounds)) continue;
             // Strips lie on the ground: drawn first among the see-through things.
             _transparent.Add(new Transparent { mesh = mesh, material = s.material, world = Matrix4x4.Identity, order = int.MinValue, distance = 0f });
         }

@@ -34,6 +34,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void DrawCameras()
     {
         Frame++;
+        PrepareScaledTarget();
         DrawCalls = 0;
         Triangles = 0;
         var strips = RenderWorld.Strips;
@@ -60,8 +61,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
         }
         Camera.current = null;
+        if (_scaledInUse) DrawScaledTarget();
         GpuMesh.Sweep(Frame);
         GpuTexture.Sweep(Frame);
+        RenderDiagnostics.uploadedVertices = GpuMesh.Uploaded;
+        GpuMesh.Uploaded = 0;
         RenderDiagnostics.drawCalls = DrawCalls;
         RenderDiagnostics.triangles = Triangles;
     }
@@ -79,6 +83,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(rt);
             targetW = cam.targetTexture!.width;
             targetH = cam.targetTexture.height;
+        }
+        else if (_scaledOn)
+        {
+            BeginScaledTarget();
+            toTexture = true;
+            targetW = _scaled.Texture.Width;
+            targetH = _scaled.Texture.Height;
         }
         else
         {
@@ -188,5 +199,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         GpuPicture.UnloadAll();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         _lit?.Unload();
+        if (_scaled.Id != 0) Raylib.UnloadRenderTexture(_scaled);
+        _scaled = default;
     }
 }
