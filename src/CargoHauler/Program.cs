@@ -1,3 +1,4 @@
+using CargoHauler.Scenes;
 using CargoHauler;
 using CargoHauler.Engine;
 

@@ -1,3 +1,4 @@
+using CargoHauler.Scenes;
 using System.Runtime.CompilerServices;
 
 // The engine keeps one world per process, so tests take turns.

@@ -1,4 +1,4 @@
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 using static CargoHauler.Scenes.Content.Checks;
 
 namespace CargoHauler.Scenes.Content;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 using static CargoHauler.Scenes.Content.Checks;
 
 namespace CargoHauler.Scenes.Content;

@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// The driving scenes, city (build index 2, "PlayOne") and offroad (3, "PlayTwo"): a world, the driving
-/// HUD and the pause page. The world is generated apart from them (<see cref="Worlds.DrivingWorld"/>).
+/// HUD and the pause page. The world is generated apart from them (<see cref="WorldObjects.DrivingWorld"/>).
 /// </summary>
 public static class DrivingScene
 {
@@ -21,7 +21,7 @@ public static class DrivingScene
         f.Manager.gameObject.AddComponent<DrivingKeys>();
         new GameObject("Skidmarks").AddComponent<CargoHauler.Packages.Vehicles.VehSkidmarks>();
         yield return 0.2f;
-        foreach (var p in Worlds.DrivingWorld.Build(f)) yield return 0.2f + 0.35f * p;
+        foreach (var p in WorldObjects.DrivingWorld.Build(f)) yield return 0.2f + 0.35f * p;
         DrivingTrucks.Build(f, table);
         yield return 0.6f;
         f.BuildCanvas(DrivingHud.Build, PausePage);

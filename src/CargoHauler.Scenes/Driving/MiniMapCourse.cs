@@ -1,7 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Packages.MiniMap;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Scenes;
 
@@ -44,7 +44,7 @@ internal static class MiniMapCourse
         var shapes = WorldParts.Group("Shapes", root.transform);
         shapes.layer = MiniMapPicture.StreetsLayer;
         MiniMapPicture.Flat(shapes, "Ground", new Vector3(centre.X, 0f, centre.Y), new Vector2(half * 2f, half * 2f), 0f, 0f, Ground);
-        var every = Math.Max(1, (int)(Piece / World.CoursePath.Step));
+        var every = Math.Max(1, (int)(Piece / Layout.CoursePath.Step));
         for (var i = 0; i + every < path.Count; i += every)
         {
             var a = track.World(path[i]);
@@ -61,6 +61,6 @@ internal static class MiniMapCourse
         map.streetsCamera = MiniMapPicture.TopDown(root, "StreetsCamera", MiniMapPicture.StreetsLayer, new Vector3(centre.X, 0f, centre.Y), half, Ground);
     }
 
-    private static void Lay(GameObject parent, string name, World.Box box, Color colour) =>
+    private static void Lay(GameObject parent, string name, Layout.Box box, Color colour) =>
         MiniMapPicture.Flat(parent, name, box.Centre, new Vector2(box.Size.X, box.Size.Z), Angles.HeadingOf(box.Rotation), 0.2f, colour);
 }

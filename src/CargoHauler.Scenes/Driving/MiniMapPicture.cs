@@ -1,8 +1,8 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Packages.MiniMap;
-using CargoHauler.Scenes.World;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.Layout;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
 using CargoHauler.Packages.MiniMap;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 
 namespace CargoHauler.Scenes;
 

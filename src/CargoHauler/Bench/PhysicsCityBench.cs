@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CargoHauler.Engine;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler;
 

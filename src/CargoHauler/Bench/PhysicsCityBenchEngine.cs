@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Packages.Vehicles;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.WorldObjects;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;

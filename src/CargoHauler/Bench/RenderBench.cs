@@ -1,3 +1,4 @@
+using CargoHauler.Scenes;
 using System.Globalization;
 using CargoHauler.Engine;
 

@@ -3,7 +3,7 @@ using CargoHauler.Engine;
 using CargoHauler.Game.Tests.jobs;
 using CargoHauler.Game.Tests.worlds;
 using CargoHauler.Packages.Vehicles;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 using Xunit.Abstractions;
 
 namespace CargoHauler.Game.Tests.cameras;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game.Tests.worlds;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 using Xunit.Abstractions;
 
 namespace CargoHauler.Game.Tests.jobs;

@@ -1,3 +1,4 @@
+using CargoHauler.Scenes;
 using CargoHauler.Engine;
 
 namespace CargoHauler.Game.Tests.menus;

@@ -3,7 +3,7 @@ using CargoHauler.Engine;
 using CargoHauler.Game.Tests.jobs;
 using CargoHauler.Game.Tests.menus;
 using CargoHauler.Game.Tests.worlds;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 
 namespace CargoHauler.Game.Tests.offroad;
 

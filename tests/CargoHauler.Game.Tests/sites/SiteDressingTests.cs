@@ -1,7 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game.Tests.worlds;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Game.Tests.sites;
 

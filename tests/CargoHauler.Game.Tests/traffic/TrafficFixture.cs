@@ -2,8 +2,8 @@ using CargoHauler.Scenes;
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Packages.Vehicles;
-using CargoHauler.Scenes.World;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.Layout;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Game.Tests.traffic;
 

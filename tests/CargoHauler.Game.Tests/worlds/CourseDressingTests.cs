@@ -1,6 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Game.Tests.worlds;
 

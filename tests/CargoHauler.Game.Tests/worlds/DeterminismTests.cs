@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using CargoHauler.Scenes.Content;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 
 namespace CargoHauler.Game.Tests.worlds;
 

@@ -1,4 +1,4 @@
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 
 namespace CargoHauler.Game.Tests.worlds;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CargoHauler.Scenes.World;
+using CargoHauler.Scenes.Layout;
 
 namespace CargoHauler.Game.Tests.worlds;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CargoHauler.Engine;
-using CargoHauler.Scenes.World;
-using CargoHauler.Scenes.Worlds;
+using CargoHauler.Scenes.Layout;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Game.Tests.worlds;
 

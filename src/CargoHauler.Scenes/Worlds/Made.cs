@@ -1,7 +1,0 @@
-namespace CargoHauler.Scenes.Worlds;
-
-/// <summary>What a builder that runs in steps has made, once its last step is done.</summary>
-public sealed class Made<T> where T : class
-{
-    public T? Value { get; set; }
-}
