@@ -7,10 +7,8 @@ namespace CargoHauler.Game;
 /// The interstitial service's component, one per run. Asked to show and finding nothing cached, it asks
 /// again every two seconds; that chain belongs to the scene that started it and never pops a card up over a drive.
 /// </summary>
-public sealed class DravoOnE : Behaviour
+public sealed class DravoOnE : RunManager<DravoOnE>
 {
-    public static DravoOnE? instance;
-
     public const float RetrySeconds = 2f;
 
     private IInterstitialAdService? _service;
@@ -19,16 +17,6 @@ public sealed class DravoOnE : Behaviour
 
     /// <summary>Whether a chain of retries is waiting.</summary>
     public bool retrying => _chain != null;
-
-    protected override void Awake()
-    {
-        if (RunManager.Claim(this)) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

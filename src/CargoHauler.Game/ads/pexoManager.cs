@@ -6,10 +6,8 @@ namespace CargoHauler.Game;
 /// The main ad service's manager: the small top banner, the large bottom banner, the play,
 /// level-completion and exit interstitials and the fallback rewarded video. One per run.
 /// </summary>
-public sealed partial class pexoManager : Behaviour
+public sealed partial class pexoManager : RunManager<pexoManager>
 {
-    public static pexoManager? instance;
-
     public string appId = "cargohauler-desktop";
     public string interAndroidIDPlay = "interstitial-play";
     public string interAndroidIDGameFinish = "interstitial-level";
@@ -27,16 +25,6 @@ public sealed partial class pexoManager : Behaviour
 
     private IMainAdService? _service;
     private bool _initialised;
-
-    protected override void Awake()
-    {
-        if (RunManager.Claim(this)) instance = this;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     protected override void Start()
     {

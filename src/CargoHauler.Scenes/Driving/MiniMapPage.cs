@@ -49,22 +49,6 @@ public static class MiniMapPage
         }
     }
 
-    /// <summary>
-    /// The minimap alone on a canvas of its own, following <paramref name="truck"/> with a marker on every pickup
-    /// point, for the render bench: the map's cost on top of a frame of the city.
-    /// </summary>
-    public static void Standalone(CityWorldObjects city, Transform truck, Camera worldCamera)
-    {
-        MiniMapPicture.Build(city);
-        var map = city.Root.transform.Find(MiniMapPicture.Name)!.gameObject.GetComponent<MiniMap>()!;
-        map.Target = truck;
-        var canvas = UiKit.Canvas("MapCanvas");
-        var frame = UiKit.Box(canvas, "MiniMap", Place.TopLeft(130, -130, 220, 220), UiPalette.Panel, "rounded").gameObject;
-        var template = Frame(map, frame);
-        foreach (var point in city.PickPoints) Marker(point, "PickupMarker", template, GameIcons.Crate, UiPalette.Go);
-        LeaveOutOfWorld(worldCamera);
-    }
-
     // The map's shapes lie far under the world on their own layers: the driving camera leaves them out.
     private static void LeaveOutOfWorld(Camera? camera)
     {

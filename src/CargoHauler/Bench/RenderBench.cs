@@ -17,7 +17,7 @@ public static class RenderBench
 
     public static int Run(CommandLine cl)
     {
-        if (!TryParseScale(cl, out var scale)) return 2;
+        if (!TryParseArgs(cl, out var scale, out var without)) return 2;
         HostSetup.SetBuildList(() => new List<SceneEntry>(BuildList.Entries()) { SceneEntry.Simple(TestCity, RenderCity.Build) });
         var dataDir = Directory.CreateTempSubdirectory("cargohauler-bench-").FullName;
         var host = new GameHost(new GameHostOptions { DataDir = dataDir, Width = cl.Width, Height = cl.Height, Fps = 0, VSync = false });
@@ -37,7 +37,7 @@ public static class RenderBench
                 flight.Run(frames, loop, i => RenderCity.flightTime = i * Step);
             Console.WriteLine(flight.Line("render:", tail));
 
-            var city = RenderBenchCity.Start(host, Step);
+            var city = RenderBenchCity.Start(host, Step, without);
             var drive = new BenchSides(host, Step);
             drive.Run(120, 0, _ => city.Drive(), count: false);
             drive.Run((int)(RenderBenchCity.DriveSeconds / Step), 0, _ => city.Drive());
@@ -53,10 +53,11 @@ public static class RenderBench
         }
     }
 
-    /// <summary>`--render-scale S`: one of the settings page's 3D scales; full size without it.</summary>
-    private static bool TryParseScale(CommandLine cl, out float scale)
+    /// <summary>`--render-scale S`: one of the settings page's 3D scales, full size without it; `--without minimap|mirror`.</summary>
+    private static bool TryParseArgs(CommandLine cl, out float scale, out string? without)
     {
         scale = 1f;
+        without = null;
         var scales = CargoHauler.Scenes.RenderScaleChoice.Scales;
         for (var i = 0; i < cl.BenchArgs.Count; i++)
         {
@@ -67,7 +68,12 @@ public static class RenderBench
                 i++;
                 continue;
             }
-            Console.Error.WriteLine($"bench render takes --render-scale S, one of {string.Join(", ", Array.ConvertAll(scales, x => x.ToString(CultureInfo.InvariantCulture)))}, not \"{cl.BenchArgs[i]}\".");
+            if (cl.BenchArgs[i] == "--without" && i + 1 < cl.BenchArgs.Count && cl.BenchArgs[i + 1] is "minimap" or "mirror")
+            {
+                without = cl.BenchArgs[++i];
+                continue;
+            }
+            Console.Error.WriteLine($"bench render takes --render-scale S, one of {string.Join(", ", Array.ConvertAll(scales, x => x.ToString(CultureInfo.InvariantCulture)))}, and --without minimap|mirror, not \"{cl.BenchArgs[i]}\".");
             return false;
         }
         return true;

@@ -24,17 +24,21 @@ internal sealed class RenderBenchCity
         _cars = cars;
     }
 
-    public static RenderBenchCity Start(GameHost host, float step)
+    /// <summary>The city, driven; <paramref name="without"/> leaves out the minimap or the mirror, to show what each costs.</summary>
+    public static RenderBenchCity Start(GameHost host, float step, string? without = null)
     {
         var store = Services.Settings;
-        store.SetInt("ThisTruck", 0);
-        store.SetInt("ControlsSet", 2);
-        store.SetInt("IsFreeMode", 0);
+        store.SetInt(StoreKeys.ThisTruck, 0);
+        store.SetInt(StoreKeys.ControlsSet, 2);
+        store.SetInt(StoreKeys.IsFreeMode, 0);
+        // Straight into play: the start preview would hold the truck for its first seconds.
+        store.SetInt(StoreKeys.Preview, 0);
         SceneManager.LoadScene(SceneRole.City);
         for (var i = 0; i < 60; i++) host.Frame(step);
         var m = PlayManager.instance ?? throw new InvalidOperationException("the city scene has no game manager");
         var truck = m.playerIns ?? throw new InvalidOperationException("the city scene placed no truck");
-        m.PlayerManager?.MirrorObject?.SetActive(true);
+        if (without != "mirror") m.PlayerManager?.MirrorObject?.SetActive(true);
+        if (without == "minimap") m.MiniMap?.SetActive(false);
         var cars = GameObject.FindObjectsOfType<VehAICarController>().Length;
         return new RenderBenchCity(m, BenchDriver.OnNearestLoop(m, truck.transform), cars);
     }
