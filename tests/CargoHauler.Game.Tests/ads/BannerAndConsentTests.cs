@@ -52,36 +52,57 @@ public sealed class BannerAndConsentTests
         Assert.All(overlay.TopStrip.GetComponentsInChildren<Image>(true), i => Assert.False(i.raycastTarget));
     }
 
+    /// <summary>The driving screen with the small banner over it: back from the exit prompt, the banner shows.</summary>
+    private static SceneFixture DrivingUnderTheSmallBanner()
+    {
+        var f = SceneFixture.Load(2, options: Always);
+        try
+        {
+            Assert.True(f.Host.RunUntil(() => pexoManager.instance!.bannerSmallReady, 3f));
+            // The driving screen comes in after the start preview.
+            Assert.True(f.Host.RunUntil(() => f.Manager.IsPlay, 15f), "the driving screen did not come");
+            f.Host.RunFor(1f);
+            f.Manager.ExitToGame();
+            f.Host.RunFor(0.5f);
+            Assert.True(Videos.Overlay.TopStrip!.activeSelf);
+            return f;
+        }
+        catch
+        {
+            f.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Where the canvas laid out <paramref name="o"/>'s picture, after <see cref="CanvasLayout.Build"/>.</summary>
+    private static Rect RectOf(GameObject o)
+    {
+        foreach (var item in CanvasLayout.items)
+            if (item.graphic.gameObject == o) return item.rect;
+        throw new Xunit.Sdk.XunitException($"{o.name} was not laid out");
+    }
+
+    private static void AssertApart(Rect banner, Rect other, string what, int width, int height)
+    {
+        var apart = banner.x + banner.width <= other.x || other.x + other.width <= banner.x
+            || banner.y + banner.height <= other.y || other.y + other.height <= banner.y;
+        Assert.True(apart, $"the banner {banner} covers {what} {other} at {width}x{height}");
+    }
+
     [Theory]
     [InlineData(1024, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_small_banner_over_the_driving_screen_leaves_the_stopwatch_and_the_minimap_in_sight(int width, int height)
     {
-        using var f = SceneFixture.Load(2, options: Always);
-        Assert.True(f.Host.RunUntil(() => pexoManager.instance!.bannerSmallReady, 3f));
-        // The driving screen comes in after the start preview; back to it from the exit prompt, the banner shows.
-        Assert.True(f.Host.RunUntil(() => f.Manager.IsPlay, 15f), "the driving screen did not come");
-        f.Host.RunFor(1f);
-        f.Manager.ExitToGame();
-        f.Host.RunFor(0.5f);
-        Assert.True(Videos.Overlay.TopStrip!.activeSelf);
+        using var f = DrivingUnderTheSmallBanner();
         CanvasLayout.Build(width, height);
-        Rect? strip = null;
+        var strip = RectOf(Videos.Overlay.TopStrip!);
         var held = new List<(string, Rect)>();
         foreach (var item in CanvasLayout.items)
-        {
-            if (item.graphic.gameObject == Videos.Overlay.TopStrip) strip = item.rect;
-            else if (item.graphic.name is "TimerPanel" or "MiniMap" || item.graphic.transform.parent?.name == "TimerPanel") held.Add((item.graphic.name, item.rect));
-        }
-        Assert.NotNull(strip);
+            if (item.graphic.name is "TimerPanel" or "MiniMap" || item.graphic.transform.parent?.name == "TimerPanel") held.Add((item.graphic.name, item.rect));
         Assert.NotEmpty(held);
-        foreach (var (name, rect) in held)
-        {
-            var apart = strip.Value.x + strip.Value.width <= rect.x || rect.x + rect.width <= strip.Value.x
-                || strip.Value.y + strip.Value.height <= rect.y || rect.y + rect.height <= strip.Value.y;
-            Assert.True(apart, $"the banner {strip} covers {name} {rect} at {width}x{height}");
-        }
+        foreach (var (name, rect) in held) AssertApart(strip, rect, name, width, height);
     }
 
     [Theory]
@@ -90,27 +111,11 @@ public sealed class BannerAndConsentTests
     [InlineData(1920, 1080)]
     public void The_small_banner_leaves_the_full_screen_map_whole(int width, int height)
     {
-        using var f = SceneFixture.Load(2, options: Always);
-        Assert.True(f.Host.RunUntil(() => pexoManager.instance!.bannerSmallReady, 3f));
-        Assert.True(f.Host.RunUntil(() => f.Manager.IsPlay, 15f), "the driving screen did not come");
-        f.Host.RunFor(1f);
-        f.Manager.ExitToGame();
-        f.Host.RunFor(0.5f);
-        Assert.True(Videos.Overlay.TopStrip!.activeSelf);
+        using var f = DrivingUnderTheSmallBanner();
         f.Manager.MapClick();
         f.Host.Frame();
         CanvasLayout.Build(width, height);
-        Rect? strip = null, map = null;
-        foreach (var item in CanvasLayout.items)
-        {
-            if (item.graphic.gameObject == Videos.Overlay.TopStrip) strip = item.rect;
-            else if (item.graphic.gameObject == f.Manager.MiniMap) map = item.rect;
-        }
-        Assert.NotNull(strip);
-        Assert.NotNull(map);
-        var (a, b) = (strip.Value, map.Value);
-        var apart = a.x + a.width <= b.x || b.x + b.width <= a.x || a.y + a.height <= b.y || b.y + b.height <= a.y;
-        Assert.True(apart, $"the banner {a} covers the full map {b} at {width}x{height}");
+        AssertApart(RectOf(Videos.Overlay.TopStrip!), RectOf(f.Manager.MiniMap!), "the full map", width, height);
     }
 
     [Theory]
@@ -127,17 +132,7 @@ public sealed class BannerAndConsentTests
         var skip = f.Obj("Canvas/Preview/SkipButton");
         Assert.True(f.Host.RunUntil(() => skip.activeInHierarchy && Videos.Overlay.BottomStrip!.activeSelf, 10f), "the skip button and the banner did not show together");
         CanvasLayout.Build(width, height);
-        Rect? strip = null, button = null;
-        foreach (var item in CanvasLayout.items)
-        {
-            if (item.graphic.gameObject == Videos.Overlay.BottomStrip) strip = item.rect;
-            else if (item.graphic.gameObject == skip) button = item.rect;
-        }
-        Assert.NotNull(strip);
-        Assert.NotNull(button);
-        var (a, b) = (strip.Value, button.Value);
-        var apart = a.x + a.width <= b.x || b.x + b.width <= a.x || a.y + a.height <= b.y || b.y + b.height <= a.y;
-        Assert.True(apart, $"the banner {a} covers the skip button {b} at {width}x{height}");
+        AssertApart(RectOf(Videos.Overlay.BottomStrip!), RectOf(skip), "the skip button", width, height);
     }
 
     [Fact]
