@@ -9,27 +9,15 @@ namespace CargoHauler;
 /// The physics bench's second run: the city scene as the game builds it, with the player's truck at its
 /// start and the traffic cars (the table's, or `--cars N` spread over the loops) on wheel colliders and
 /// their own drivers, among the city's thousands of static boxes and its trigger volumes; then the same
-/// static boxes and as many vehicles on bare Jitter2, pushed along the loops by a script. One line of
-/// figures like the first run's, with the number of cars.
+/// bodies copied onto bare Jitter2, the cars pushed along the loops by a script. One line of figures like
+/// the first run's, with the number of cars.
 /// </summary>
 public static class PhysicsCityBench
 {
-    public const float TruckCruise = 12f;
     public const float CarCruise = 10f;
     private const int SettleSteps = 100;
     private const int TurnSteps = 50;
     private const int WarmSteps = 1500;
-
-    /// <summary>Where each vehicle drives: 0 is the truck on the first loop, then the cars spread round every loop.</summary>
-    public static (CityRoute Route, float Start, float Cruise) Plan(CityWorldObjects city, int vehicle, int cars)
-    {
-        var loops = city.Layout.Traffic;
-        if (vehicle == 0) return (new CityRoute(loops[0].Waypoints), 0f, TruckCruise);
-        var i = vehicle - 1;
-        var route = new CityRoute(loops[i % loops.Count].Waypoints);
-        var perLoop = (cars + loops.Count - 1) / loops.Count;
-        return (route, route.Length * (i / loops.Count + 0.5f) / perLoop, CarCruise);
-    }
 
     /// <summary>
     /// Gas, brake and steering for a vehicle following a loop: it tracks its place `s` along the loop and
@@ -61,8 +49,9 @@ public static class PhysicsCityBench
         // compiled fully before anything is timed: a few hundred steps leave much of it half-compiled.
         var count = 0;
         var driving = 0;
-        var ok = PhysicsBench.Warm(() => RunBoth(dir, cars, Math.Min(steps, WarmSteps), null, null, null, out _, out _, out _, out _))
-            && RunBoth(dir, cars, steps, engineMs, physicsMs, rawMs, out allocated, out travelled, out count, out driving);
+        (int Bodies, int Wheels) copied = default;
+        var ok = PhysicsBench.Warm(() => RunBoth(dir, cars, Math.Min(steps, WarmSteps), null, null, null, out _, out _, out _, out _, out _))
+            && RunBoth(dir, cars, steps, engineMs, physicsMs, rawMs, out allocated, out travelled, out count, out driving, out copied);
         if (!ok)
         {
             Console.Error.WriteLine("bench physics: a body's state became non-finite in the city.");
@@ -73,12 +62,12 @@ public static class PhysicsCityBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"physics-city: engine_step_ms={engineMean:F4} engine_p99_ms={PhysicsBench.Percentile(engineMs, 0.99):F4} raw_step_ms={rawMean:F4} overhead={engineMean / rawMean:F2} physics_step_ms={physicsMs.Average():F4} physics_overhead={physicsMs.Average() / rawMean:F2} realtime={seconds / (engineMs.Sum() / 1000.0):F0} alloc_per_step={(double)allocated / steps:F0} cars={count}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"({driving} of the {count} cars were driving at the end; they drove {travelled:F0} m on average through the city)"));
+            $"({driving} of the {count} cars were driving at the end; they drove {travelled:F0} m on average through the city; the bare run copied the scene's {copied.Bodies} bodies and {copied.Wheels} wheels)"));
         return 0;
     }
 
     /// <summary>Both runs taking turns a second at a time, so a busy machine slows both alike.</summary>
-    private static bool RunBoth(string dir, int? cars, int steps, double[]? engineMs, double[]? physicsMs, double[]? rawMs, out long allocated, out float travelled, out int count, out int driving)
+    private static bool RunBoth(string dir, int? cars, int steps, double[]? engineMs, double[]? physicsMs, double[]? rawMs, out long allocated, out float travelled, out int count, out int driving, out (int Bodies, int Wheels) raw)
     {
         allocated = 0;
         travelled = 0f;
@@ -87,14 +76,15 @@ public static class PhysicsCityBench
         var scene = new PhysicsCityBenchEngine();
         scene.Build(host, cars);
         count = scene.Cars;
-        var raw = new PhysicsCityBenchRaw();
-        raw.Build(scene.City, count);
+        var bare = new PhysicsCityBenchRaw();
+        bare.Build(scene.City);
+        raw = (bare.Bodies, bare.WheelCount);
         driving = 0;
-        if (!scene.Run(host, SettleSteps, null, null, 0, out _) || !raw.Run(SettleSteps, null, 0)) return false;
+        if (!scene.Run(host, SettleSteps, null, null, 0, out _) || !bare.Run(SettleSteps, null, 0)) return false;
         for (var done = 0; done < steps; done += TurnSteps)
         {
             var n = Math.Min(TurnSteps, steps - done);
-            if (!scene.Run(host, n, engineMs, physicsMs, done, out var bytes) || !raw.Run(n, rawMs, done)) return false;
+            if (!scene.Run(host, n, engineMs, physicsMs, done, out var bytes) || !bare.Run(n, rawMs, done)) return false;
             allocated += bytes;
         }
         travelled = scene.MeanDistanceDriven();
