@@ -15,6 +15,7 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].RecordStepStart();
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].ApplyPending(dt);
         CountGroundedWheels();
+        PrepareWheelRays();
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].Simulate(dt);
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].ApplyForces();
         J.Step(dt, false);
@@ -62,6 +63,7 @@ internal sealed partial class PhysicsWorld
 
     private void ApplyStandaloneMoves()
     {
+        if (_movedStandalone.Count > 0) StaticsChanged();
         for (var i = 0; i < _movedStandalone.Count; i++)
         {
             var c = _movedStandalone[i];

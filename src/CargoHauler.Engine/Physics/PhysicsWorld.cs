@@ -99,6 +99,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         if (_movedStandalone.Count > 0) ApplyStandaloneMoves();
         if (!_dirty) return;
         _dirty = false;
+        StaticsChanged();
         for (var i = 0; i < _dirtyBodies.Count; i++) ResolveBody(_dirtyBodies[i]);
         _dirtyBodies.Clear();
         _dirtyBodySet.Clear();

@@ -50,6 +50,15 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal bool Nested;
     /// <summary>Centre of mass in the object's local frame, where the simulated body's origin sits.</summary>
     [NonSerialized] internal Vector3 BodyOffset;
+    /// <summary>The static shapes within reach of this body's wheels, and the box they were gathered for.</summary>
+    [NonSerialized] internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> NearbyStatics = new(PhysicsWorld.MostNearby + 1);
+    [NonSerialized] internal Jitter2.LinearMath.JBoundingBox NearbyBox;
+    [NonSerialized] internal int NearbyVersion = -1;
+    /// <summary>The other bodies inside <see cref="NearbyBox"/> in the step <see cref="NearBodiesStep"/>.</summary>
+    [NonSerialized] internal readonly List<Rigidbody> NearBodies = new(8);
+    [NonSerialized] internal int NearBodiesStep = -1;
+    /// <summary>Where this body stands in the world's list, for the boxes kept per body each step.</summary>
+    [NonSerialized] internal int BodyIndex;
 
     public float mass
     {

@@ -45,7 +45,7 @@ public sealed partial class WheelCollider
         var r = MathF.Max(radius, 1e-3f);
         var inertia = MathF.Max(0.5f * mass * r * r, 1e-3f);
 
-        if (!World!.RaycastNow(top, -up, reach, Physics.DefaultRaycastLayers, false, body, false, out var ray))
+        if (!World!.WheelRaycast(rb, top, -up, reach, out var ray))
         {
             SpinFree(dt, inertia);
             _grounded = _wasGrounded = false;

@@ -137,4 +137,100 @@ public class WheelTests
         var slippery = Drift(0.2f);
         Assert.True(slippery > grippy + 0.5f, $"grip 1: {grippy:F2} m sideways, grip 0.2: {slippery:F2} m");
     }
+
+    /// <summary>What changes under the front left wheel (at x -0.8, z -1.3) once the cart has stood a second.</summary>
+    public static TheoryData<string, string> ChangesUnderAWheel => new()
+    {
+        { "kerb placed", "Kerb" },
+        { "kerb moved in", "Kerb" },
+        { "kerb moved away", "Ground" },
+        { "kerb switched off", "Ground" },
+        { "kerb on the ignored layer", "Ground" },
+        { "trigger placed", "Ground" },
+        { "plate body slid in", "Plate" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesUnderAWheel))]
+    public void A_wheel_finds_what_was_put_under_it_after_it_settled(string change, string expected)
+    {
+        using var h = new PhysicsHost();
+        PhysicsHost.Ground();
+        var under = new Vector3(-0.8f, 0.1f, -1.3f);
+        var far = new Vector3(-30f, 0.1f, -1.3f);
+        var kerbAt = change is "kerb moved in" ? far : under;
+        var kerb = change.StartsWith("kerb") && change != "kerb placed" ? PhysicsHost.Box("Kerb", kerbAt, new Vector3(0.6f, 0.2f, 0.6f)) : null;
+        var plate = change == "plate body slid in" ? PhysicsHost.Box("Plate", far, new Vector3(0.6f, 0.2f, 0.6f), 50f) : null;
+        if (plate != null) plate.GetComponent<Rigidbody>()!.isKinematic = true;
+        var cart = BuildCart();
+        // Held on the brakes with a touch of drive, so the cart stays awake and its wheels keep looking.
+        foreach (var w in cart.Wheels)
+        {
+            w.motorTorque = 1f;
+            w.brakeTorque = 3000f;
+        }
+        h.Seconds(1f);
+
+        switch (change)
+        {
+            case "kerb placed": PhysicsHost.Box("Kerb", under, new Vector3(0.6f, 0.2f, 0.6f)); break;
+            case "kerb moved in": kerb!.transform.position = under; break;
+            case "kerb moved away": kerb!.transform.position = far; break;
+            case "kerb switched off": kerb!.SetActive(false); break;
+            case "kerb on the ignored layer": kerb!.layer = CargoHauler.Engine.Physics.IgnoreRaycastLayer; break;
+            case "trigger placed": PhysicsHost.Box("Zone", under, new Vector3(0.6f, 0.2f, 0.6f)).GetComponent<BoxCollider>()!.isTrigger = true; break;
+            case "plate body slid in": plate!.transform.position = under; break;
+        }
+        h.Seconds(0.5f);
+
+        var wheel = cart.Wheels[0];
+        Assert.True(wheel.GetGroundHit(out var hit), change);
+        Assert.Equal(expected, hit.collider!.name);
+    }
+
+    /// <summary>Casts down from each wheel's top just before the step, where the wheels cast theirs.</summary>
+    private sealed class RayBeforeStep : Behaviour
+    {
+        public Cart Cart = null!;
+        public readonly List<string?> Seen = new();
+
+        protected override void FixedUpdate()
+        {
+            Seen.Clear();
+            foreach (var w in Cart.Wheels)
+            {
+                var found = CargoHauler.Engine.Physics.Raycast(w.transform.TransformPoint(w.center), -w.transform.up, out var hit,
+                    w.suspensionDistance + w.radius, CargoHauler.Engine.Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, Cart.Body);
+                Seen.Add(found ? hit.collider!.name : null);
+            }
+        }
+    }
+
+    [Fact]
+    public void Over_two_slabs_with_one_top_a_wheel_sees_what_a_ray_cast_down_from_it_sees()
+    {
+        using var h = new PhysicsHost();
+        PhysicsHost.Ground();
+        // Both slabs lie under every wheel with their tops level: which one a ray meets is the tree's choice.
+        foreach (var name in new[] { "Slab A", "Slab B" }) PhysicsHost.Box(name, new Vector3(0f, 0.1f, 0f), new Vector3(6f, 0.2f, 8f));
+        var cart = BuildCart();
+        foreach (var w in cart.Wheels)
+        {
+            w.motorTorque = 1f;
+            w.brakeTorque = 3000f;
+        }
+        var ray = cart.Root.AddComponent<RayBeforeStep>();
+        ray.Cart = cart;
+
+        for (var step = 0; step < 50; step++)
+        {
+            h.Steps(1);
+            for (var i = 0; i < cart.Wheels.Count; i++)
+            {
+                Assert.True(cart.Wheels[i].GetGroundHit(out var hit), $"wheel {i}, step {step}");
+                Assert.StartsWith("Slab", ray.Seen[i]);
+                Assert.Equal(ray.Seen[i], hit.collider!.name);
+            }
+        }
+    }
 }

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace CargoHauler.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    // Wide enough that a car at town speed keeps its list for a second or so, narrow enough that the
+    // list holds a handful of road, kerb and pavement boxes.
+    private const float NearbyMargin = 4f;
+    private const float SegmentSlack = 0.01f;
+    // On a terrain's fine triangles the list would hold hundreds: there the tree is quicker.
+    internal const int MostNearby = 64;
+
+    private readonly List<IDynamicTreeProxy> _nearbyQuery = new(256);
+    private JBoundingBox[] _solidBoxes = new JBoundingBox[64];
+    // Worlds count from far apart, so a body carried over from an older world never finds its old list current.
+    private static int _versionSeed;
+    private int _staticVersion = Interlocked.Add(ref _versionSeed, 1 << 20);
+    private int _treeProxies = -1;
+    private int _wheelStep;
+
+    /// <summary>
+    /// The static world changed (a static collider came, went or moved): every body's list of the static
+    /// shapes near it is out of date.
+    /// </summary>
+    private void StaticsChanged() => _staticVersion++;
+
+    /// <summary>
+    /// Before the wheels cast: each body's bounds over its solid shapes as they lie now, for the wheels of
+    /// the other bodies to pass over those far away.
+    /// </summary>
+    private void PrepareWheelRays()
+    {
+        _wheelStep++;
+        var proxies = J.DynamicTree.Proxies.Count;
+        if (proxies != _treeProxies)
+        {
+            _treeProxies = proxies;
+            StaticsChanged();
+        }
+        if (_solidBoxes.Length < Bodies.Count) _solidBoxes = new JBoundingBox[Math.Max(Bodies.Count, _solidBoxes.Length * 2)];
+        for (var b = 0; b < Bodies.Count; b++)
+        {
+            var rb = Bodies[b];
+            rb.BodyIndex = b;
+            var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+            var shapes = rb.Body!.Shapes;
+            for (var k = 0; k < shapes.Count; k++)
+            {
+                var shapeBox = shapes[k].WorldBoundingBox;
+                JBoundingBox.CreateMerged(in box, in shapeBox, out box);
+            }
+            _solidBoxes[b] = box;
+        }
+    }
+
+    /// <summary>
+    /// A wheel's ray: the same nearest hit as a ray cast through the whole tree with the wheel's filter, found
+    /// among the static shapes the body keeps a list of and the other bodies close to it. Where two shapes
+    /// are hit at exactly the same distance the tree decides, as it would have.
+    /// </summary>
+    internal bool WheelRaycast(Rigidbody owner, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        var end = origin + dir * maxDistance;
+        var slack = new Vector3(SegmentSlack);
+        var segment = new JBoundingBox((Vector3.Min(origin, end) - slack).ToJ(), (Vector3.Max(origin, end) + slack).ToJ());
+        if (owner.NearbyVersion != _staticVersion || !Inside(in segment, in owner.NearbyBox)) GatherNearby(owner, in segment);
+        if (owner.NearbyStatics.Count > MostNearby) return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);
+        if (owner.NearBodiesStep != _wheelStep) GatherNearBodies(owner);
+
+        _rayMask = Physics.DefaultRaycastLayers;
+        _rayTriggers = false;
+        _rayIgnore = owner.Body;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        var best = maxDistance;
+        RigidBodyShape? found = null;
+        var normal = JVector.Zero;
+        var tie = false;
+        var statics = owner.NearbyStatics;
+        for (var i = 0; i < statics.Count; i++)
+            Consider(statics[i], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+        var near = owner.NearBodies;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var other = near[i];
+            if (JBoundingBox.Disjoint(in segment, in _solidBoxes[other.BodyIndex])) continue;
+            var shapes = other.Body!.Shapes;
+            for (var k = 0; k < shapes.Count; k++) Consider(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+        }
+        _rayIgnore = null;
+        if (tie) return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);
+        hit = default;
+        if (found is not IColliderShape owned) return false;
+        hit = new RaycastHit(origin + dir * best, normal.ToNumerics(), best, owned.Collider);
+        return true;
+    }
+
+    private void Consider(RigidBodyShape shape, in JBoundingBox segment, in JVector origin, in JVector dir,
+        ref float best, ref RigidBodyShape? found, ref JVector normal, ref bool tie)
+    {
+        var box = shape.WorldBoundingBox;
+        if (JBoundingBox.Disjoint(in segment, in box) || !RayPre(shape)) return;
+        if (!shape.RayCast(in origin, in dir, out var n, out var lambda)) return;
+        if (lambda < best)
+        {
+            best = lambda;
+            found = shape;
+            normal = n;
+            tie = false;
+        }
+        else if (lambda == best && found != null) tie = true;
+    }
+
+    /// <summary>The static shapes around the body, with room to move before the list needs making again.</summary>
+    private void GatherNearby(Rigidbody owner, in JBoundingBox segment)
+    {
+        var around = segment;
+        var shapes = owner.Body!.Shapes;
+        for (var k = 0; k < shapes.Count; k++)
+        {
+            var shapeBox = shapes[k].WorldBoundingBox;
+            JBoundingBox.CreateMerged(in around, in shapeBox, out around);
+        }
+        var margin = new JVector(NearbyMargin);
+        var fat = new JBoundingBox(around.Min - margin, around.Max + margin);
+        _nearbyQuery.Clear();
+        var sink = new ProxySink(_nearbyQuery);
+        J.DynamicTree.Query(ref sink, in fat);
+        owner.NearbyStatics.Clear();
+        for (var i = 0; i < _nearbyQuery.Count; i++)
+        {
+            if (_nearbyQuery[i] is not RigidBodyShape s || s.RigidBody.MotionType != MotionType.Static) continue;
+            owner.NearbyStatics.Add(s);
+            // One past the most says the tree is to be used; the rest need not be kept.
+            if (owner.NearbyStatics.Count > MostNearby) break;
+        }
+        _nearbyQuery.Clear();
+        owner.NearbyBox = fat;
+        owner.NearbyVersion = _staticVersion;
+        owner.NearBodiesStep = -1;
+    }
+
+    /// <summary>The other bodies whose shapes reach into the body's surroundings this step.</summary>
+    private void GatherNearBodies(Rigidbody owner)
+    {
+        owner.NearBodies.Clear();
+        for (var b = 0; b < Bodies.Count; b++)
+        {
+            var other = Bodies[b];
+            if (other == owner || JBoundingBox.Disjoint(in owner.NearbyBox, in _solidBoxes[b])) continue;
+            owner.NearBodies.Add(other);
+        }
+        owner.NearBodiesStep = _wheelStep;
+    }
+
+    private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
+        inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+}
