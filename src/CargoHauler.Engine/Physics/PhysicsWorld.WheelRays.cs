@@ -16,7 +16,6 @@ internal sealed partial class PhysicsWorld
     // On a terrain's fine triangles the list would hold hundreds: there the tree is quicker.
     internal const int MostNearby = 64;
 
-    private readonly List<IDynamicTreeProxy> _nearbyQuery = new(256);
     private JBoundingBox[] _solidBoxes = new JBoundingBox[64];
     // Worlds count from far apart, so a body carried over from an older world never finds its old list current.
     private static int _versionSeed;
@@ -129,18 +128,9 @@ internal sealed partial class PhysicsWorld
         }
         var margin = new JVector(NearbyMargin);
         var fat = new JBoundingBox(around.Min - margin, around.Max + margin);
-        _nearbyQuery.Clear();
-        var sink = new ProxySink(_nearbyQuery);
-        J.DynamicTree.Query(ref sink, in fat);
         owner.NearbyStatics.Clear();
-        for (var i = 0; i < _nearbyQuery.Count; i++)
-        {
-            if (_nearbyQuery[i] is not RigidBodyShape s || s.RigidBody.MotionType != MotionType.Static) continue;
-            owner.NearbyStatics.Add(s);
-            // One past the most says the tree is to be used; the rest need not be kept.
-            if (owner.NearbyStatics.Count > MostNearby) break;
-        }
-        _nearbyQuery.Clear();
+        var sink = new NearbySink(owner.NearbyStatics);
+        J.DynamicTree.Query(ref sink, in fat);
         owner.NearbyBox = fat;
         owner.NearbyVersion = _staticVersion;
         owner.NearBodiesStep = -1;
@@ -162,4 +152,19 @@ internal sealed partial class PhysicsWorld
     private static bool Inside(in JBoundingBox inner, in JBoundingBox outer) =>
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
         inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
+
+    /// <summary>Keeps the static shapes the tree hands back, up to one past the most a list holds.</summary>
+    private readonly struct NearbySink : ISink<IDynamicTreeProxy>
+    {
+        private readonly List<RigidBodyShape> _into;
+
+        public NearbySink(List<RigidBodyShape> into) => _into = into;
+
+        public void Add(in IDynamicTreeProxy item)
+        {
+            // One past the most says the tree is to be used; the rest need not be kept.
+            if (_into.Count > MostNearby) return;
+            if (item is RigidBodyShape s && s.RigidBody.MotionType == MotionType.Static) _into.Add(s);
+        }
+    }
 }
