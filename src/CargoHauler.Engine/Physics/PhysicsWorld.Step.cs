@@ -63,7 +63,6 @@ internal sealed partial class PhysicsWorld
 
     private void ApplyStandaloneMoves()
     {
-        if (_movedStandalone.Count > 0) StaticsChanged();
         for (var i = 0; i < _movedStandalone.Count; i++)
         {
             var c = _movedStandalone[i];
@@ -76,8 +75,10 @@ internal sealed partial class PhysicsWorld
                 MarkCollider(c);
                 continue;
             }
+            var before = StaticBounds(body);
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
+            StaticMoved(in before, StaticBounds(body));
         }
         _movedStandalone.Clear();
     }

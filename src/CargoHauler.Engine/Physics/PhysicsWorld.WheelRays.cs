@@ -29,6 +29,52 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private void StaticsChanged() => _staticVersion++;
 
+    // Where static shapes moved since the wheels last cast: only the bodies whose lists cover those places
+    // gather theirs again, so a gate swinging by a lot does not send every car in town back to the tree.
+    private readonly List<JBoundingBox> _staticMoves = new(32);
+
+    private static JBoundingBox StaticBounds(RigidBody body)
+    {
+        var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
+        var shapes = body.Shapes;
+        for (var k = 0; k < shapes.Count; k++)
+        {
+            var shapeBox = shapes[k].WorldBoundingBox;
+            JBoundingBox.CreateMerged(in box, in shapeBox, out box);
+        }
+        return box;
+    }
+
+    /// <summary>A static body moved from one place to another: the lists that cover either are out of date.</summary>
+    private void StaticMoved(in JBoundingBox from, in JBoundingBox to)
+    {
+        // Past a few dozen moves in one step, starting every list afresh is as cheap as sorting them out.
+        if (_staticMoves.Count >= 32)
+        {
+            StaticsChanged();
+            return;
+        }
+        JBoundingBox.CreateMerged(in from, in to, out var both);
+        _staticMoves.Add(both);
+    }
+
+    private void ForgetListsNearMoves()
+    {
+        if (_staticMoves.Count == 0) return;
+        for (var b = 0; b < Bodies.Count; b++)
+        {
+            var rb = Bodies[b];
+            if (rb.NearbyVersion != _staticVersion) continue;
+            for (var m = 0; m < _staticMoves.Count; m++)
+            {
+                if (JBoundingBox.Disjoint(in rb.NearbyBox, _staticMoves[m])) continue;
+                rb.NearbyVersion = -1;
+                break;
+            }
+        }
+        _staticMoves.Clear();
+    }
+
     /// <summary>
     /// Before the wheels cast: each body's bounds over its solid shapes as they lie now, for the wheels of
     /// the other bodies to pass over those far away.
@@ -42,6 +88,7 @@ internal sealed partial class PhysicsWorld
             _treeProxies = proxies;
             StaticsChanged();
         }
+        ForgetListsNearMoves();
         if (_solidBoxes.Length < Bodies.Count) _solidBoxes = new JBoundingBox[Math.Max(Bodies.Count, _solidBoxes.Length * 2)];
         for (var b = 0; b < Bodies.Count; b++)
         {
