@@ -75,10 +75,10 @@ internal sealed partial class PhysicsWorld
                 MarkCollider(c);
                 continue;
             }
-            var before = StaticBounds(body);
+            var before = BoundsOf(body);
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();
-            StaticMoved(in before, StaticBounds(body));
+            StaticMoved(in before, BoundsOf(body));
         }
         _movedStandalone.Clear();
     }

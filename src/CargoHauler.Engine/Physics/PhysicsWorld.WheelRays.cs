@@ -24,8 +24,8 @@ internal sealed partial class PhysicsWorld
     private int _wheelStep;
 
     /// <summary>
-    /// The static world changed (a static collider came, went or moved): every body's list of the static
-    /// shapes near it is out of date.
+    /// The static world changed (a static collider came or went, or more moved at once than are worth
+    /// sorting out): every body's list of the static shapes near it is out of date.
     /// </summary>
     private void StaticsChanged() => _staticVersion++;
 
@@ -33,7 +33,7 @@ internal sealed partial class PhysicsWorld
     // gather theirs again, so a gate swinging by a lot does not send every car in town back to the tree.
     private readonly List<JBoundingBox> _staticMoves = new(32);
 
-    private static JBoundingBox StaticBounds(RigidBody body)
+    private static JBoundingBox BoundsOf(RigidBody body)
     {
         var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
         var shapes = body.Shapes;
@@ -94,14 +94,7 @@ internal sealed partial class PhysicsWorld
         {
             var rb = Bodies[b];
             rb.BodyIndex = b;
-            var box = new JBoundingBox(new JVector(float.MaxValue), new JVector(float.MinValue));
-            var shapes = rb.Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++)
-            {
-                var shapeBox = shapes[k].WorldBoundingBox;
-                JBoundingBox.CreateMerged(in box, in shapeBox, out box);
-            }
-            _solidBoxes[b] = box;
+            _solidBoxes[b] = BoundsOf(rb.Body!);
         }
     }
 
