@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes.WorldObjects;
 
 /// <summary>
 /// What shows the course's edges and holds up its crossings: piers under every deck down to the ground
-/// below, rocks scattered along the shoulders and stretches of post-and-rail fence. All for the eye: none
+/// below, rocks scattered along the shoulders, stretches of post-and-rail fence and the ruts in the track. All for the eye: none
 /// collides, so the course drives as it always did, and all is merged with the course.
 /// </summary>
 public static partial class OffroadWorldBuilder
@@ -23,6 +23,7 @@ public static partial class OffroadWorldBuilder
         foreach (var ramp in course.Ramps) Piers(course.Terrain, ramp, dressing);
         EdgeRocks(course, dressing);
         Fences(course, dressing);
+        Ruts(course, dressing);
     }
 
     /// <summary>Pairs of piers along a deck, each from the deck's underside to the ground beneath it (none where it lies on the ground).</summary>
