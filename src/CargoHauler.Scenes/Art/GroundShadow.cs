@@ -5,7 +5,7 @@ namespace CargoHauler.Scenes;
 
 /// <summary>
 /// Keeps a vehicle's shadow on the ground below it rather than on the body's underside: a ray straight
-/// down from under the body finds the ground, the shadow lies flat on it turned with the body's heading,
+/// down from the body's middle finds the ground, the shadow lies flat on it turned with the body's heading,
 /// and it shrinks and fades as the body rises, gone past <see cref="FadeHeight"/>. Where no ground answers
 /// (a showroom without colliders) the shadow stays as it was laid, under the wheels.
 /// </summary>
@@ -17,12 +17,16 @@ public sealed class GroundShadow : Behaviour
     /// <summary>How much smaller the shadow gets on its way to nothing.</summary>
     public const float SmallestScale = 0.55f;
 
-    // The ray starts this far above the body's floor, so ground a little above the wheels' foot still counts.
-    private const float RayStart = 1.0f;
     private const int Shades = 8;
 
     public Transform? vehicle;
     public float centreZ;
+
+    /// <summary>
+    /// How far the body's middle stands above its floor: its height over the ground is its middle's, less
+    /// this, so a truck on its side lies on a whole shadow and one on its roof on a fainter one.
+    /// </summary>
+    public float middle = 1.2f;
 
     /// <summary>The shadow's strength now: 1 on the ground, 0 when it is not drawn.</summary>
     public float strength { get; private set; } = 1f;
@@ -69,13 +73,12 @@ public sealed class GroundShadow : Behaviour
         _cast = true;
         _lastPosition = position;
         _lastRotation = rotation;
-        Place(vehicle.TransformPoint(new Vector3(0f, 0f, centreZ)), vehicle.forward, vehicle.up);
+        Place(vehicle.TransformPoint(new Vector3(0f, middle, centreZ)), vehicle.forward, vehicle.up);
     }
 
-    private void Place(Vector3 floor, Vector3 forward, Vector3 up)
+    private void Place(Vector3 origin, Vector3 forward, Vector3 up)
     {
-        var origin = floor + Vector3.UnitY * RayStart;
-        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, FadeHeight + RayStart, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, _body))
+        if (!Physics.Raycast(origin, -Vector3.UnitY, out var hit, FadeHeight + middle, Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore, _body))
         {
             // Nothing under it: over a showroom floor without colliders it stays where it was laid; over a drop it goes.
             var laid = _body == null;
@@ -83,7 +86,7 @@ public sealed class GroundShadow : Behaviour
             else Show(0f);
             return;
         }
-        var height = Math.Max(0f, floor.Y - hit.point.Y);
+        var height = Math.Max(0f, hit.distance - middle);
         var t = Math.Min(1f, height / FadeHeight);
         var normal = hit.normal.LengthSquared() > 0.5f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
         // The body's heading laid into the ground; nose straight down, its roof shows the way instead.

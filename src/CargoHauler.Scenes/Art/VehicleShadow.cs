@@ -28,6 +28,7 @@ public static class VehicleShadow
         var ground = go.AddComponent<GroundShadow>();
         ground.vehicle = root;
         ground.centreZ = centreZ;
+        ground.middle = width / 2f;
         return go;
     }
 
