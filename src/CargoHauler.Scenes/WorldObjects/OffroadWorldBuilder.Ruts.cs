@@ -77,11 +77,12 @@ public static partial class OffroadWorldBuilder
         var across = Perpendicular(path.DirectionAt(s));
         // The pair wanders together, as the trucks before did.
         var wander = 0.35f * MathF.Sin(s / 37f + course.Level) + 0.15f * MathF.Sin(s / 11f);
-        var middle = track.World(path.PointAt(s) + across * (side * RutHalfGauge + wander));
+        var middle = path.PointAt(s) + across * (side * RutHalfGauge + wander);
         var depth = 0.55f + 0.45f * MathF.Sin(s / 53f + course.Level * 1.7f) * MathF.Sin(s / 19f);
         var ground = GroundColour(course.Terrain, middle);
-        var lip = Color.Lerp(ground, WorldLooks.BareEarth, 0.45f);
-        var floor = Color.Lerp(ground, WorldLooks.WetMud, 0.45f + 0.4f * depth);
+        // Lips of churned earth barely lighter than the track, so the light on their slopes shows them, not paint.
+        var lip = Color.Lerp(ground, WorldLooks.BareEarth, 0.15f);
+        var floor = Color.Lerp(ground, WorldLooks.WetMud, 0.3f + 0.35f * depth);
         var first = -1;
         for (var i = 0; i < RutSection.Length; i++)
         {
