@@ -9,7 +9,7 @@ namespace CargoHauler.Scenes;
 public static partial class VehicleModels
 {
     private static readonly Material RoofAmber = Material.Unlit(Palette.Indicator, "RoofLamp");
-    private static readonly Color AmberOff = Color.Lerp(Palette.Indicator, Palette.DarkSteel, 0.55f);
+    private static readonly Color AmberOff = Color.Lerp(Palette.Indicator, Palette.DarkSteel, 0.3f);
     private static readonly Color Alloy = Color.Lerp(Palette.Steel, Palette.Chrome, 0.5f);
 
     private const float CabBack = -1.0f, SleeperBack = 0.03f, LowRoofTop = 3.5f, HighRoofTop = 4.22f;
