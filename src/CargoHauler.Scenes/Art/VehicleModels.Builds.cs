@@ -8,16 +8,22 @@ public static partial class VehicleModels
     public const float TruckWheelRadius = 0.52f;
     public const float CarWheelRadius = 0.33f;
 
+    /// <summary>A tractor unit in one paint with the plain day cab, as the city's parked and bench trucks are.</summary>
+    public static GameObject Truck(Color cabColor, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, string name = "Truck") =>
+        Truck(new TruckLook(cabColor, Palette.Steel, null, false, false, 0, false), position, rotation, parent, name);
+
     /// <summary>
     /// A tractor unit: cab over a steered front axle, two driven rear axles, the fifth wheel behind the
-    /// cab ("FifthWheel", where a trailer's kingpin sits), fuel tanks and exhaust stacks.
+    /// cab ("FifthWheel", where a trailer's kingpin sits), fuel tanks and exhaust stacks. The look gives
+    /// the cab's shape and the parts on it; the wheels and the fifth wheel stand where they do on every truck.
     /// </summary>
-    public static GameObject Truck(Color cabColor, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, string name = "Truck")
+    public static GameObject Truck(TruckLook look, Vector3 position = default, Quaternion? rotation = null, Transform? parent = null, string name = "Truck")
     {
         var root = Root(name, position, rotation ?? Quaternion.Identity, parent);
         var p = new Parts();
         const float r = TruckWheelRadius;
-        // Frame, cab, roof fairing and the cab's face.
+        var cabColor = look.Cab;
+        // Frame, cab, roof cap and the cab's face.
         p.Box(new Vector3(0f, 0.95f, 0.4f), new Vector3(1.0f, 0.32f, 6.2f), Palette.DarkSteel);
         p.Rounded(new Vector3(0f, 2.05f, -2.05f), new Vector3(2.48f, 2.1f, 2.1f), 0.22f, cabColor);
         p.Rounded(new Vector3(0f, 3.28f, -1.85f), new Vector3(2.3f, 0.45f, 1.6f), 0.2f, cabColor);
@@ -27,6 +33,7 @@ public static partial class VehicleModels
         p.Box(new Vector3(0f, 1.55f, -3.12f), new Vector3(1.6f, 0.8f, 0.05f), Palette.DarkSteel);
         p.Box(new Vector3(0f, 0.85f, -3.15f), new Vector3(2.5f, 0.35f, 0.2f), Palette.Chrome);
         CabDetails(p);
+        var cab = CabShape(p, look);
         // Lamps as they look when off; the lit ones sit just in front.
         p.Box(new Vector3(-0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
         p.Box(new Vector3(0.95f, 1.2f, -3.14f), new Vector3(0.4f, 0.2f, 0.06f), Palette.LampOff);
@@ -36,17 +43,19 @@ public static partial class VehicleModels
         p.Detail(new Vector3(-1.7f, 2.45f, -2.9f), new Vector3(0.08f, 0.5f, 0.25f), Palette.DarkSteel);
         p.Detail(new Vector3(1.7f, 2.45f, -2.9f), new Vector3(0.08f, 0.5f, 0.25f), Palette.DarkSteel);
         // Tanks, stacks, deck plate and fifth wheel, mudguards.
-        p.Tank(new Vector3(-0.95f, 0.8f, -0.2f), 0.32f, 1.3f, Palette.Chrome);
-        p.Tank(new Vector3(0.95f, 0.8f, -0.2f), 0.32f, 1.3f, Palette.Chrome);
-        p.Upright(new Vector3(-1.05f, 2.6f, -0.85f), 0.09f, 2.6f, Palette.Chrome);
-        p.Upright(new Vector3(1.05f, 2.6f, -0.85f), 0.09f, 2.6f, Palette.Chrome);
-        p.Box(new Vector3(0f, 1.15f, -0.75f), new Vector3(2.3f, 0.08f, 0.6f), Palette.DarkSteel);
+        FuelTanks(p, look.SquareTanks);
+        Stacks(p, look.Stacks, cab);
+        p.Box(new Vector3(0f, 1.15f, cab.Back + 0.3f), new Vector3(2.3f, 0.08f, 0.6f), Palette.DarkSteel);
         p.Disc(new Vector3(0f, 1.2f, 1.6f), 0.55f, 0.12f, Palette.DarkSteel);
         p.Box(new Vector3(-1.1f, 1.15f, 1.55f), new Vector3(0.55f, 0.08f, 2.5f), Palette.Rubber);
         p.Box(new Vector3(1.1f, 1.15f, 1.55f), new Vector3(0.55f, 0.08f, 2.5f), Palette.Rubber);
         p.Box(new Vector3(-1.1f, 1.02f, -2.15f), new Vector3(0.5f, 0.08f, 1.3f), cabColor);
         p.Box(new Vector3(1.1f, 1.02f, -2.15f), new Vector3(0.5f, 0.08f, 1.3f), cabColor);
         p.Box(new Vector3(0f, 1.05f, 3.45f), new Vector3(2.3f, 0.35f, 0.12f), Palette.DarkSteel);
+        if (look.Skirts) Skirts(p, cabColor, look.SquareTanks);
+        if (look.BullBar) BullBar(p, look.Trim);
+        if (look.FogLamps) FogLampHousings(p);
+        RoofLampHousings(p, look.RoofLights, cab.Top, look.Trim);
         var body = Body(root, p, name + "Body");
 
         Point(root.transform, "FifthWheel", new Vector3(0f, 1.28f, 1.6f));
@@ -63,6 +72,7 @@ public static partial class VehicleModels
         var head = Lamps(root.transform, "HeadLights", LampOn, new Vector3(0.42f, 0.22f, 0.04f), false, new Vector3(-0.95f, 1.2f, -3.18f), new Vector3(0.95f, 1.2f, -3.18f));
         Beams(head, new Vector3(-0.95f, 1.2f, -3.2f), new Vector3(0.95f, 1.2f, -3.2f));
         TailLights(head, new Vector3(0.3f, 0.16f, 0.03f), new Vector3(-0.95f, 1.05f, 3.52f), new Vector3(0.95f, 1.05f, 3.52f));
+        ExtraLamps(head, look, cab.Top);
         var brake = Lamps(root.transform, "BrakeLights", BrakeOn, new Vector3(0.3f, 0.16f, 0.04f), false, new Vector3(-0.95f, 1.05f, 3.53f), new Vector3(0.95f, 1.05f, 3.53f));
         var left = Lamps(root.transform, "IndicatorLeft", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(-1.26f, 1.2f, -3.05f), new Vector3(-0.7f, 1.05f, 3.53f));
         var right = Lamps(root.transform, "IndicatorRight", IndicatorOn, new Vector3(0.16f, 0.14f, 0.16f), false, new Vector3(1.26f, 1.2f, -3.05f), new Vector3(0.7f, 1.05f, 3.53f));

@@ -4,7 +4,7 @@ using CargoHauler.Engine;
 namespace CargoHauler.Scenes;
 
 // The small parts that make a tractor read as a truck near to: frames round the glass, the grille,
-// steps, mudflaps, stack caps, mirror glass and the rear lamps' housings.
+// steps, mudflaps, mirror glass and the rear lamps' housings.
 public static partial class VehicleModels
 {
     private static readonly Color Seal = Color.FromBytes(26, 27, 30);
@@ -34,9 +34,7 @@ public static partial class VehicleModels
             // Mudflaps behind both axles.
             p.Detail(new Vector3(side * 1.05f, 0.5f, 2.85f), new Vector3(0.6f, 0.55f, 0.03f), Palette.Rubber);
             p.Detail(new Vector3(side * 1.05f, 0.62f, -1.45f), new Vector3(0.5f, 0.4f, 0.03f), Palette.Rubber);
-            // Caps on the stacks, glass in the mirror heads.
-            p.Upright(new Vector3(side * 1.05f, 3.93f, -0.85f), 0.11f, 0.08f, Palette.DarkSteel);
-            p.Upright(new Vector3(side * 1.05f, 2.2f, -0.85f), 0.125f, 0.9f, Palette.Steel);
+            // Glass in the mirror heads.
             p.Detail(new Vector3(side * 1.7f, 2.45f, -2.77f), new Vector3(0.06f, 0.42f, 0.02f), Palette.Glass);
             // Rear lamp housing, dark red when off.
             p.Box(new Vector3(side * 0.95f, 1.05f, 3.515f), new Vector3(0.36f, 0.2f, 0.02f), TailOff);

@@ -27,6 +27,9 @@ public static partial class VehicleModels
 
         public void Box(Vector3 centre, Vector3 size, Color c) => Add(Meshes.Box(size), centre, Quaternion.Identity, c);
 
+        /// <summary>A shaped part, near and far alike.</summary>
+        public void Solid(Mesh mesh, Vector3 centre, Color c) => Add(mesh, centre, Quaternion.Identity, c);
+
         /// <summary>Near only: too thin to cover a pixel from where the stand-in is drawn.</summary>
         public void Detail(Vector3 centre, Vector3 size, Color c) => Near(Meshes.Box(size), centre, Quaternion.Identity, c);
 

@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes;
 /// <summary>
 /// A soft dark patch on the ground under a vehicle, so it sits on the road instead of floating: a core as
 /// wide as the body fading out over a rim. It is a child of the vehicle's root (whose origin is on the
-/// ground between the wheels), so it follows the body as it turns, pitches and rolls, at no cost a frame.
+/// ground between the wheels), laid on the ground below the body by its <see cref="GroundShadow"/>.
 /// </summary>
 public static class VehicleShadow
 {
@@ -16,7 +16,7 @@ public static class VehicleShadow
     public const float Lift = 0.05f;
 
     private const float Rim = 0.55f;
-    private static readonly Material Dark = Material.Transparent(new Color(0.04f, 0.05f, 0.07f, 0.62f), "VehicleShadow");
+    internal static readonly Material Dark = Material.Transparent(new Color(0.04f, 0.05f, 0.07f, 0.62f), "VehicleShadow");
     private static readonly Dictionary<(float, float), Mesh> Meshes = new();
 
     /// <summary>A shadow under the footprint <paramref name="width"/> x <paramref name="length"/>, centred <paramref name="centreZ"/> along the vehicle.</summary>
@@ -25,6 +25,10 @@ public static class VehicleShadow
         var go = Primitive.Create(Name, MeshFor(width, length), Dark, root, new Vector3(0f, Lift, centreZ));
         // Drawn with the see-through surfaces, but before the zones and beams over it.
         go.GetComponent<MeshRenderer>()!.sortingOrder = -1;
+        var ground = go.AddComponent<GroundShadow>();
+        ground.vehicle = root;
+        ground.centreZ = centreZ;
+        ground.middle = width / 2f;
         return go;
     }
 

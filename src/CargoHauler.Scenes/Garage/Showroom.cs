@@ -1,5 +1,6 @@
 using System.Numerics;
 using CargoHauler.Engine;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Scenes;
 
@@ -18,14 +19,14 @@ internal static class Showroom
     public static void Build(SceneFrame f, TruckTable table)
     {
         RenderSettings.Reset();
-        RenderSettings.fog = false;
-        RenderSettings.ambientSkyColor = new Color(0.52f, 0.54f, 0.60f);
-        RenderSettings.ambientGroundColor = new Color(0.26f, 0.25f, 0.24f);
-
+        // The street's warm sun and cool shade, so a truck looks here as it will outside; it comes over
+        // the camera's shoulder, since the hall is seen from the other side of the city's sun.
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
-        light.intensity = 1.05f;
-        sun.transform.rotation = Angles.LookRotation(new Vector3(-0.3f, -0.8f, -0.55f), Vector3.UnitY);
+        var d = WorldLooks.SunDirection;
+        sun.transform.rotation = Angles.LookRotation(new Vector3(-d.X, d.Y, -d.Z), Vector3.UnitY);
+        WorldLooks.Daylight(light);
+        RenderSettings.fog = false;
 
         Hall();
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -5,8 +5,13 @@ using CargoHauler.Scenes.Content;
 
 namespace CargoHauler.Scenes;
 
-/// <summary>How a truck looks: its paint and the parts that tell it from the others.</summary>
-public sealed record TruckLook(Color Cab, Color Trim, Color? Stripe, bool HighRoof, bool Visor, int RoofLights, bool BullBar);
+/// <summary>
+/// How a truck looks: its paint and the parts that tell it from the others. A sleeper cab reaches back
+/// towards the fifth wheel; a fairing is the wind deflector on a low roof; skirts cover the tanks
+/// between the axles; stacks stand behind the cab, none, one on the right or a pair.
+/// </summary>
+public sealed record TruckLook(Color Cab, Color Trim, Color? Stripe, bool HighRoof, bool Visor, int RoofLights, bool BullBar,
+    bool Sleeper = false, bool Fairing = false, bool Skirts = false, int Stacks = 2, bool SquareTanks = false, bool FogLamps = false);
 
 /// <summary>
 /// How a truck drives. The feature bars are these numbers: power sets the engine torque, torque the
@@ -103,9 +108,16 @@ public sealed class TruckTable
 
     private static TruckLook ReadLook(ContentNode look)
     {
-        look.Expect("cab", "trim", "stripe", "roof", "visor", "roofLights", "bullBar");
+        look.Expect("cab", "trim", "stripe", "roof", "visor", "roofLights", "bullBar", "cabLength", "fairing", "skirts", "stacks", "tanks", "fogLamps");
         var roof = look.Text("roof");
         if (roof is not ("low" or "high")) throw look.Fault("roof", $"must be \"low\" or \"high\", not \"{roof}\"");
+        var length = look.Text("cabLength");
+        if (length is not ("day" or "sleeper")) throw look.Fault("cabLength", $"must be \"day\" or \"sleeper\", not \"{length}\"");
+        var tanks = look.Text("tanks");
+        if (tanks is not ("round" or "square")) throw look.Fault("tanks", $"must be \"round\" or \"square\", not \"{tanks}\"");
+        var fairing = look.Flag("fairing");
+        // The deflector stands on a low roof; a high roof already meets the trailer's top.
+        if (fairing && roof == "high") throw look.Fault("fairing", "must be false on a high roof");
         return new TruckLook(
             look.Colour("cab"),
             look.Colour("trim"),
@@ -113,7 +125,13 @@ public sealed class TruckTable
             roof == "high",
             look.Flag("visor"),
             look.Whole("roofLights", 0, 5),
-            look.Flag("bullBar"));
+            look.Flag("bullBar"),
+            length == "sleeper",
+            fairing,
+            look.Flag("skirts"),
+            look.Whole("stacks", 0, 2),
+            tanks == "square",
+            look.Flag("fogLamps"));
     }
 
     // A bar is a fraction of a full bar; an empty bar would make a truck that cannot move.

@@ -1,26 +1,23 @@
 using System.Numerics;
 using CargoHauler.Engine;
 using CargoHauler.Game;
+using CargoHauler.Scenes.WorldObjects;
 
 namespace CargoHauler.Scenes;
 
-/// <summary>The home menu's backdrop: the chosen truck in an evening yard, the camera circling it.</summary>
+/// <summary>The home menu's backdrop: the chosen truck in a yard in the afternoon sun, the camera circling it.</summary>
 internal static class HomeYard
 {
     public static void Build(SceneFrame f, TruckTable table)
     {
         RenderSettings.Reset();
-        RenderSettings.skyTopColor = new Color(0.16f, 0.22f, 0.42f);
-        RenderSettings.skyHorizonColor = new Color(0.95f, 0.62f, 0.38f);
-        RenderSettings.fogColor = new Color(0.80f, 0.58f, 0.42f);
         RenderSettings.fogStartDistance = 60f;
         RenderSettings.fogEndDistance = 260f;
-        RenderSettings.ambientSkyColor = new Color(0.50f, 0.46f, 0.52f);
-
+        // The street's own sun, so the truck on the menu is the truck the player will drive.
         var sun = new GameObject("Sun");
         var light = sun.AddComponent<Light>();
-        light.color = new Color(1f, 0.80f, 0.62f);
-        sun.transform.rotation = Angles.LookRotation(new Vector3(0.55f, -0.5f, 0.65f), Vector3.UnitY);
+        sun.transform.rotation = Angles.LookRotation(WorldLooks.SunDirection, Vector3.UnitY);
+        WorldLooks.Daylight(light);
 
         var yard = new GameObject("Yard");
         yard.AddComponent<StaticBatch>();

@@ -6,7 +6,7 @@ namespace CargoHauler.Scenes.WorldObjects;
 
 /// <summary>
 /// What shows the course's edges and holds up its crossings: piers under every deck down to the ground
-/// below, rocks scattered along the shoulders and stretches of post-and-rail fence. All for the eye: none
+/// below, rocks scattered along the shoulders, stretches of post-and-rail fence and the ruts in the track. All for the eye: none
 /// collides, so the course drives as it always did, and all is merged with the course.
 /// </summary>
 public static partial class OffroadWorldBuilder
@@ -23,6 +23,7 @@ public static partial class OffroadWorldBuilder
         foreach (var ramp in course.Ramps) Piers(course.Terrain, ramp, dressing);
         EdgeRocks(course, dressing);
         Fences(course, dressing);
+        Ruts(course, dressing);
     }
 
     /// <summary>Pairs of piers along a deck, each from the deck's underside to the ground beneath it (none where it lies on the ground).</summary>
@@ -54,7 +55,7 @@ public static partial class OffroadWorldBuilder
             var side = n % 2 == 0 ? 1f : -1f;
             var hash = Hash(course.Level, n);
             var across = track.Width / 2f + 3.5f + hash * 6f;
-            var point = track.World(path.PointAt(s) + Perpendicular(path.DirectionAt(s)) * side * across);
+            var point = path.PointAt(s) + Perpendicular(path.DirectionAt(s)) * side * across;
             var size = 0.6f + Hash(n, course.Level + 7) * 1.4f;
             var y = course.Terrain.HeightAt(point);
             var turn = Quaternion.CreateFromYawPitchRoll(hash * MathF.Tau, 0.3f * (hash - 0.5f), 0.2f);
@@ -76,7 +77,7 @@ public static partial class OffroadWorldBuilder
             for (var d = 0f; d <= FenceLength; d += 3f)
             {
                 var s = start + d;
-                var p = track.World(path.PointAt(s) + Perpendicular(path.DirectionAt(s)) * side * across);
+                var p = path.PointAt(s) + Perpendicular(path.DirectionAt(s)) * side * across;
                 var post = new Vector3(p.X, course.Terrain.HeightAt(p), p.Y);
                 WorldParts.Scaled("Post", WorldParts.UnitBox, new Vector3(0.14f, 1.3f, 0.14f), WorldLooks.Boards, parent, post + new Vector3(0f, 0.55f, 0f));
                 if (d > 0f)
