@@ -27,9 +27,9 @@ internal static class MiniMapCourse
         var path = track.Path.Samples;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
-        foreach (var local in path)
+        // The path is in world coordinates already.
+        foreach (var p in path)
         {
-            var p = track.World(local);
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
@@ -47,8 +47,8 @@ internal static class MiniMapCourse
         var every = Math.Max(1, (int)(Piece / Layout.CoursePath.Step));
         for (var i = 0; i + every < path.Count; i += every)
         {
-            var a = track.World(path[i]);
-            var b = track.World(path[Math.Min(path.Count - 1, i + every)]);
+            var a = path[i];
+            var b = path[Math.Min(path.Count - 1, i + every)];
             MiniMapPicture.Segment(shapes, "Track", new Vector3(a.X, 0f, a.Y), new Vector3(b.X, 0f, b.Y), track.Width, 0.1f, Track);
         }
         foreach (var deck in course.Decks) Lay(shapes, "Deck", deck, Deck);

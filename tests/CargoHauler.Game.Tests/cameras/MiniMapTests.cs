@@ -242,6 +242,14 @@ public sealed class OffroadMiniMapTests
         Assert.Same(map.streetsCamera.targetTexture, map.streets!.texture);
         var truck = m.Controls.transform.position;
         Assert.True(Vector3.Distance(map.TargetPosition, new Vector3(truck.X, 0f, truck.Z)) < 0.5f, "the map is not centred on the driven truck");
+        // The truck starts on the track, so the map's picture holds it and draws track under it.
+        Assert.InRange(truck.X, map.worldMin.X, map.worldMax.X);
+        Assert.InRange(truck.Z, map.worldMin.Y, map.worldMax.Y);
+        var nearest = float.MaxValue;
+        foreach (var piece in map.GetComponentsInChildren<Transform>(true))
+            if (piece.gameObject.name == "Track")
+                nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(piece.position.X, piece.position.Z), new Vector2(truck.X, truck.Z)));
+        Assert.True(nearest < 8f, $"the map's nearest track piece is {nearest:0} m from the truck at its start");
 
         var finish = Assert.Single(GameObject.FindObjectsOfType<MiniMapItem>());
         Assert.Same(OffroadManager.Instance!.LDetail[level].DropPoint, finish.transform.parent!.gameObject);
