@@ -105,7 +105,7 @@ public sealed partial class VehCamManager : Behaviour
     private bool Step()
     {
         var m = PlayManager.instance;
-        target = m?.playerIns ?? carCamera?.playerCar?.gameObject ?? target;
+        target = m?.DrivenTruck ?? carCamera?.playerCar?.gameObject ?? target;
         if (target == null) return true;
         var manager = m?.PlayerManager;
         if (manager?.MirrorObject != null) manager.MirrorObject.SetActive(false);

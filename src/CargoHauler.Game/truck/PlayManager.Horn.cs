@@ -2,12 +2,13 @@ namespace CargoHauler.Game;
 
 public partial class PlayManager
 {
+    /// <summary>The truck on the road. Offroad it is a copy; <see cref="playerIns"/> names the hidden list entry it was made from.</summary>
+    public GameObject? DrivenTruck => SceneIndex == SceneRole.Offroad && Controls != null ? Controls.gameObject : playerIns;
+
     /// <summary>Horn button: sounds the player truck's horn while sound is switched on.</summary>
     public void HornPlay()
     {
         if (UIAnimation.instance is not { AudioActive: true }) return;
-        // Offroad the truck driven is a copy; playerIns names the hidden list entry it was made from.
-        var truck = SceneIndex == SceneRole.Offroad && Controls != null ? Controls.gameObject : playerIns;
-        truck?.GetComponentInChildren<SoundManager>(true)?.PlayHorn();
+        DrivenTruck?.GetComponentInChildren<SoundManager>(true)?.PlayHorn();
     }
 }

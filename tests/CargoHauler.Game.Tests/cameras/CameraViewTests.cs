@@ -1,5 +1,6 @@
 using CargoHauler.Engine;
 using CargoHauler.Game.Tests.jobs;
+using CargoHauler.Game.Tests.offroad;
 using CargoHauler.Packages.Vehicles;
 
 namespace CargoHauler.Game.Tests.cameras;
@@ -64,5 +65,27 @@ public sealed class CameraViewTests
         f.Press(Button);
         f.Run(0.5f);
         Assert.True(driver.activeSelf, "outside the cab the driver is back");
+    }
+
+    [Fact]
+    public void Offroad_every_view_rides_on_the_driven_truck_and_is_drawn()
+    {
+        // The level drives a copy of the chosen truck; the list's own truck stays switched off.
+        using var o = new OffroadScene();
+        var manager = VehCamManager.instance!;
+        var camera = manager.GetComponent<Camera>()!;
+        var truck = o.Truck;
+        float Off() => System.Numerics.Vector3.Distance(camera.transform.position, truck.transform.position);
+        var chase = Off();
+        for (var press = 0; press < 4; press++)
+        {
+            o.Press(OffroadScene.Play + "/CameraButton");
+            o.Run(0.3f);
+            var view = manager.cameraChangeCount;
+            Assert.True(camera.isActiveAndEnabled, $"view {view} draws nothing: its camera is switched off");
+            if (view != 0) Assert.Same(truck.transform, manager.transform.parent);
+            var limit = view == 0 ? chase + 5f : 6f;
+            Assert.True(Off() < limit, $"view {view} is {Off():0} m from the driven truck");
+        }
     }
 }
