@@ -27,9 +27,9 @@ public static partial class VehicleModels
         p.Box(new Vector3(0f, 0.95f, 0.4f), new Vector3(1.0f, 0.32f, 6.2f), Palette.DarkSteel);
         p.Rounded(new Vector3(0f, 2.05f, -2.05f), new Vector3(2.48f, 2.1f, 2.1f), 0.22f, cabColor);
         p.Rounded(new Vector3(0f, 3.28f, -1.85f), new Vector3(2.3f, 0.45f, 1.6f), 0.2f, cabColor);
-        p.Box(new Vector3(0f, 2.55f, -3.11f), new Vector3(2.2f, 0.9f, 0.04f), Palette.Glass);
-        p.Box(new Vector3(-1.25f, 2.55f, -2.35f), new Vector3(0.04f, 0.75f, 1.0f), Palette.Glass);
-        p.Box(new Vector3(1.25f, 2.55f, -2.35f), new Vector3(0.04f, 0.75f, 1.0f), Palette.Glass);
+        p.Pane(new Vector3(0f, 2.55f, -3.13f), new Vector2(2.2f, 0.9f), -Vector3.UnitZ, Palette.Glass);
+        p.Pane(new Vector3(-1.27f, 2.55f, -2.35f), new Vector2(1.0f, 0.75f), -Vector3.UnitX, Palette.Glass);
+        p.Pane(new Vector3(1.27f, 2.55f, -2.35f), new Vector2(1.0f, 0.75f), Vector3.UnitX, Palette.Glass);
         p.Box(new Vector3(0f, 1.55f, -3.12f), new Vector3(1.6f, 0.8f, 0.05f), Palette.DarkSteel);
         p.Box(new Vector3(0f, 0.85f, -3.15f), new Vector3(2.5f, 0.35f, 0.2f), Palette.Chrome);
         CabDetails(p);

@@ -27,6 +27,20 @@ public static partial class VehicleModels
 
         public void Box(Vector3 centre, Vector3 size, Color c) => Add(Meshes.Box(size), centre, Quaternion.Identity, c);
 
+        /// <summary>
+        /// A pane of glass drawn from outside only: from the driver's seat the road shows through it.
+        /// <paramref name="outward"/> is the way it faces (a vehicle axis); <paramref name="size"/> is its width and height.
+        /// </summary>
+        public void Pane(Vector3 centre, Vector2 size, Vector3 outward, Color c)
+        {
+            // A flat plane faces up; turn it to face out, its depth becoming the pane's height.
+            var turn = outward.X != 0f
+                ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.Sign(outward.X) * MathF.PI / 2f)
+                : Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.Sign(outward.Z) * MathF.PI / 2f);
+            var mesh = outward.X != 0f ? Meshes.Plane(size.Y, size.X) : Meshes.Plane(size.X, size.Y);
+            Add(mesh, centre, turn, c);
+        }
+
         /// <summary>A shaped part, near and far alike.</summary>
         public void Solid(Mesh mesh, Vector3 centre, Color c) => Add(mesh, centre, Quaternion.Identity, c);
 

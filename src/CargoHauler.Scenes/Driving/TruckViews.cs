@@ -10,7 +10,7 @@ namespace CargoHauler.Scenes;
 /// </summary>
 internal static class TruckViews
 {
-    public static readonly Vector3 Seat = new(-0.55f, 3.05f, -2.45f);
+    public static readonly Vector3 Seat = new(-0.55f, 2.75f, -2.45f);
     public static readonly Vector3 Roof = new(0f, 4.9f, -0.6f);
     public static readonly Vector3 Wheel = new(-1.75f, 1.05f, -1.2f);
 

@@ -88,4 +88,37 @@ public sealed class CameraViewTests
             Assert.True(Off() < limit, $"view {view} is {Off():0} m from the driven truck");
         }
     }
+
+    [Fact]
+    public void From_the_seat_the_driver_looks_out_through_the_windscreen_not_at_the_back_of_the_glass()
+    {
+        using var f = new CityScene();
+        var body = f.Manager.playerIns!.GetComponentInChildren<Scenes.VehicleModel>()!.body!;
+        var mesh = body.GetComponent<MeshFilter>()!.sharedMesh!;
+        var eye = body.transform.InverseTransformPoint(f.Manager.PlayerManager!.InView!.transform.position);
+        var v = mesh.vertices;
+        var colours = mesh.colors!;
+        var t = mesh.triangles;
+        float low = float.MaxValue, high = float.MinValue;
+        var panes = 0;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            if (colours[t[i]] != Palette.Glass) continue;
+            var (a, b, c) = (v[t[i]], v[t[i + 1]], v[t[i + 2]]);
+            var middle = (a + b + c) / 3f;
+            // The mirrors' glass, out on their arms, is meant to face the driver.
+            if (MathF.Abs(middle.X) > 1.35f) continue;
+            panes++;
+            var facing = System.Numerics.Vector3.Cross(b - a, c - a);
+            // Only faces turned away from the seat are culled; one turned to it hides the road.
+            Assert.True(System.Numerics.Vector3.Dot(facing, eye - middle) < 0f, $"a pane of glass at {middle} faces the driver's seat");
+            if (middle.Z < eye.Z - 0.3f && MathF.Abs(middle.X) < 1.2f)
+            {
+                low = MathF.Min(low, MathF.Min(a.Y, MathF.Min(b.Y, c.Y)));
+                high = MathF.Max(high, MathF.Max(a.Y, MathF.Max(b.Y, c.Y)));
+            }
+        }
+        Assert.True(panes > 0, "the cab has no glass");
+        Assert.InRange(eye.Y, low + 0.1f, high - 0.1f);
+    }
 }
