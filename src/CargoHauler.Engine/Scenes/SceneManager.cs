@@ -93,7 +93,7 @@ public static class SceneManager
 
     private static void BuildChunk(AsyncOperation op)
     {
-        op.Steps ??= op.Entry.Build().GetEnumerator();
+        op.Steps ??= BuildAndPrepare(op).GetEnumerator();
         Runtime.StagingScene = op.Target;
         try
         {
@@ -115,6 +115,19 @@ public static class SceneManager
         {
             Runtime.StagingScene = null;
         }
+    }
+
+    /// <summary>The builder's steps, then the work that would otherwise stall the scene's first frame.</summary>
+    private static IEnumerable<float> BuildAndPrepare(AsyncOperation op)
+    {
+        var last = 0f;
+        foreach (var p in op.Entry.Build())
+        {
+            last = p;
+            yield return p;
+        }
+        var target = op.Target;
+        foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + (1f - last) * p;
     }
 
     private static void LoadNow(int index)
@@ -149,6 +162,11 @@ public static class SceneManager
         }
         old.Objects.Clear();
         old.Live = false;
+        if (scene.AheadPhysics is { } world)
+        {
+            scene.AheadPhysics = null;
+            PhysicsWorld.Install(world);
+        }
         Runtime.ActiveScene = scene;
         Runtime.BringScene(scene);
         Runtime.Compact();
