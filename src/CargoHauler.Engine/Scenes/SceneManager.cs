@@ -7,6 +7,9 @@ public static class SceneManager
     private static readonly List<AsyncOperation> Loading = new();
     private static int _pendingDirect = -1;
 
+    /// <summary>What a host with a window does for a loading scene before it comes in: its meshes and pictures go up to the GPU.</summary>
+    internal static Func<Scene, IEnumerable<float>>? PrepareDrawing;
+
     /// <summary>Raised just before the old scene goes: the moment to save what must survive.</summary>
     public static event Action? sceneSwitching;
 
@@ -127,7 +130,10 @@ public static class SceneManager
             yield return p;
         }
         var target = op.Target;
-        foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + (1f - last) * p;
+        var rest = 1f - last;
+        foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + rest * 0.5f * p;
+        if (PrepareDrawing != null)
+            foreach (var p in PrepareDrawing(target)) yield return last + rest * (0.5f + 0.5f * p);
     }
 
     private static void LoadNow(int index)
