@@ -27,6 +27,8 @@ internal sealed partial class PhysicsWorld
             for (var j = 0; j < components.Count; j++)
                 if (components[j] is Collider { enabled: true, Destroyed: false, HasShapes: true } c && c.GetComponentInParent<Rigidbody>() == null) found.Add(c);
         }
+        // A frame of its own: the builder's last step may have taken most of the one it ran in.
+        if (found.Count > 0) yield return 0f;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < found.Count; i++)
         {
