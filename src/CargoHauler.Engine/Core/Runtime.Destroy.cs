@@ -56,5 +56,6 @@ internal static partial class Runtime
             foreach (var c in go.Components) c.Destroyed = true;
         }
         scene.Objects.Clear();
+        scene.AheadPhysics = null;
     }
 }

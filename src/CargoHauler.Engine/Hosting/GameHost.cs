@@ -100,6 +100,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _audio = RaylibAudio.Open();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _scene = new SceneRenderer();
+        SceneManager.PrepareDrawing = scene => GpuPreload.Steps(scene, () => _scene?.Frame ?? 0);
         _ui = new UiRenderer();
         _gui = new WindowGui(_ui);
         _rawClicks = XRawClicks.Open();
@@ -229,6 +230,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         finally
         {
             Gui.Backend = null;
+            SceneManager.PrepareDrawing = null;
             _scene?.Dispose();
             _ui?.Dispose();
             _audio?.Dispose();

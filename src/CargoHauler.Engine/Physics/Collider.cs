@@ -115,6 +115,7 @@ public abstract partial class Collider : Behaviour, ITransformWatcher
     /// <summary>Size, centre or trigger choice changed: the shapes are rebuilt before the next step or query.</summary>
     protected void ShapeChanged()
     {
+        NoteShapeChanged();
         if (World != null) World.MarkCollider(this);
     }
 }

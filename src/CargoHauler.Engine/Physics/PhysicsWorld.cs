@@ -167,6 +167,16 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
     {
         var live = c.IsLive;
         var owner = live ? FindOwner(c) : null;
+        if (c.BuiltAhead)
+        {
+            c.BuiltAhead = false;
+            // Made while its scene was loading: kept as it is when nothing about it has changed since.
+            if (live && owner == null && c.OwnerBody == null && c.StandaloneFits())
+            {
+                SetMember(Triggers, c, c.isTrigger && c.HasShapes);
+                return;
+            }
+        }
         if (c.OwnerBody != null && c.OwnerBody != owner)
         {
             c.OwnerBody.Colliders.Remove(c);
@@ -235,6 +245,14 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
 
     private void CreateStandalone(Collider c)
     {
+        var body = BeginStandalone(c);
+        foreach (var s in c.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        FinishStandalone(c, body);
+    }
+
+    /// <summary>A static body placed where the collider stands, and the collider's shapes, not yet added to it.</summary>
+    private JBody BeginStandalone(Collider c)
+    {
         var body = J.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
@@ -246,7 +264,12 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         c.Shapes.Clear();
         c.CreateShapes(System.Numerics.Quaternion.Identity, System.Numerics.Vector3.Zero, t.lossyScale, c.Shapes);
         c.BuiltAsTrigger = c.isTrigger;
-        foreach (var s in c.Shapes) body.AddShape(s, MassInertiaUpdateMode.Preserve);
+        return body;
+    }
+
+    private void FinishStandalone(Collider c, JBody body)
+    {
+        var t = c.transform;
         var material = c.sharedMaterial ?? PhysicMaterial.Default;
         body.Friction = Math.Max(0f, material.dynamicFriction);
         body.Restitution = Math.Clamp(material.bounciness, 0f, 1f);
@@ -254,6 +277,7 @@ internal sealed partial class PhysicsWorld : IPhysicsStep
         c.StandaloneTransform = t;
         t.MovedWatcher ??= c;
         c.StandaloneScale = t.lossyScale;
+        c.StandaloneVersion = c.ShapeVersion;
         StandaloneColliders.Add(c);
     }
 

@@ -166,6 +166,11 @@ public sealed partial class StaticBatch : Behaviour
                 if (!open.TryGetValue(wide, out var far)) open[wide] = far = new MeshBuilder();
                 far.Append(pieces);
             }
+            if (Due())
+            {
+                yield return 0.7f;
+                step.Restart();
+            }
         }
         // Thin things last of all, after the ground too, so a draw that stops short of them still has it.
         var thinFrom = new Dictionary<Key, int>();
@@ -174,6 +179,11 @@ public sealed partial class StaticBatch : Behaviour
             if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
             thinFrom[key] = builder.indexCount / 3;
             builder.Append(pieces);
+            if (Due())
+            {
+                yield return 0.7f;
+                step.Restart();
+            }
         }
         var made = 0;
         foreach (var (key, builder) in groups)
@@ -186,7 +196,16 @@ public sealed partial class StaticBatch : Behaviour
                 step.Restart();
             }
         }
-        foreach (var (key, builder) in open) AddPart(key, builder, true, builder.indexCount / 3, 0f);
+        foreach (var (key, builder) in open)
+        {
+            AddPart(key, builder, true, builder.indexCount / 3, 0f);
+            made++;
+            if (Due())
+            {
+                yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
+                step.Restart();
+            }
+        }
         _dirty = false;
         merges++;
     }

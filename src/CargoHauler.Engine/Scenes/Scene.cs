@@ -5,6 +5,8 @@ public sealed class Scene
 {
     internal readonly List<GameObject> Objects = new();
     internal bool Live;
+    /// <summary>The physics world made for this scene while it loaded, with its static colliders in it.</summary>
+    internal PhysicsWorld? AheadPhysics;
 
     public string name { get; }
     public int buildIndex { get; }

@@ -7,6 +7,9 @@ public static class SceneManager
     private static readonly List<AsyncOperation> Loading = new();
     private static int _pendingDirect = -1;
 
+    /// <summary>What a host with a window does for a loading scene before it comes in: its meshes and pictures go up to the GPU.</summary>
+    internal static Func<Scene, IEnumerable<float>>? PrepareDrawing;
+
     /// <summary>Raised just before the old scene goes: the moment to save what must survive.</summary>
     public static event Action? sceneSwitching;
 
@@ -93,7 +96,7 @@ public static class SceneManager
 
     private static void BuildChunk(AsyncOperation op)
     {
-        op.Steps ??= op.Entry.Build().GetEnumerator();
+        op.Steps ??= BuildAndPrepare(op).GetEnumerator();
         Runtime.StagingScene = op.Target;
         try
         {
@@ -115,6 +118,22 @@ public static class SceneManager
         {
             Runtime.StagingScene = null;
         }
+    }
+
+    /// <summary>The builder's steps, then the work that would otherwise stall the scene's first frame.</summary>
+    private static IEnumerable<float> BuildAndPrepare(AsyncOperation op)
+    {
+        var last = 0f;
+        foreach (var p in op.Entry.Build())
+        {
+            last = p;
+            yield return p;
+        }
+        var target = op.Target;
+        var rest = 1f - last;
+        foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + rest * 0.5f * p;
+        if (PrepareDrawing != null)
+            foreach (var p in PrepareDrawing(target)) yield return last + rest * (0.5f + 0.5f * p);
     }
 
     private static void LoadNow(int index)
@@ -149,6 +168,11 @@ public static class SceneManager
         }
         old.Objects.Clear();
         old.Live = false;
+        if (scene.AheadPhysics is { } world)
+        {
+            scene.AheadPhysics = null;
+            PhysicsWorld.Install(world);
+        }
         Runtime.ActiveScene = scene;
         Runtime.BringScene(scene);
         Runtime.Compact();

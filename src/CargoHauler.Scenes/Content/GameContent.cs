@@ -29,6 +29,15 @@ public static class GameContent
         return (trailers, ParseOffroad(Read(folder, OffroadFile), trailers));
     }
 
+    /// <summary>The same in steps, a level's check a step, for a loading screen to spread over frames; the tables go to <paramref name="done"/>.</summary>
+    public static IEnumerable<float> LoadOffroadInSteps(Action<TrailerTable, OffroadTable> done, string? folder = null)
+    {
+        var trailers = ParseTrailers(Read(folder, TrailersFile));
+        var levels = OffroadReader.Read(OffroadFile, Read(folder, OffroadFile));
+        foreach (var p in OffroadChecker.CheckInSteps(OffroadFile, levels, trailers)) yield return p;
+        done(trailers, levels);
+    }
+
     public static TrailerTable LoadTrailers(string? folder = null) => ParseTrailers(Read(folder, TrailersFile));
 
     public static TrailerTable ParseTrailers(string json, string file = TrailersFile) => TrailerReader.Read(file, json);

@@ -14,11 +14,21 @@ internal static partial class OffroadChecker
 
     public static void Check(string file, OffroadTable table, TrailerTable trailers)
     {
+        foreach (var _ in CheckInSteps(file, table, trailers)) { }
+    }
+
+    /// <summary>The same a level a step (each drives its course), each step's share of the work (0 to 1) handed back.</summary>
+    public static IEnumerable<float> CheckInSteps(string file, OffroadTable table, TrailerTable trailers)
+    {
         Range(file, "top level", "cellSize", table.CellSize, 0.5f, 8f);
         Range(file, "top level", "levelSpacing", table.LevelSpacing, 200f, 10000f);
         if (table.LDetail.Count != LevelCount)
             Fail(file, "top level", "LDetail", $"the offroad scene has {LevelCount} levels, found {table.LDetail.Count}");
-        for (var i = 0; i < table.LDetail.Count; i++) CheckLevel(file, table, i, trailers);
+        for (var i = 0; i < table.LDetail.Count; i++)
+        {
+            CheckLevel(file, table, i, trailers);
+            yield return (i + 1f) / table.LDetail.Count;
+        }
     }
 
     private static void CheckLevel(string file, OffroadTable table, int i, TrailerTable trailers)

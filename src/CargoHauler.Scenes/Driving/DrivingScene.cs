@@ -10,9 +10,10 @@ namespace CargoHauler.Scenes;
 /// </summary>
 public static class DrivingScene
 {
-    public static IEnumerable<float> BuildCity() => Build(SceneRole.City);
+    // Small steps share a frame of the loading screen: each frame of it costs a drawing of its own.
+    public static IEnumerable<float> BuildCity() => LoadSteps.Together(Build(SceneRole.City));
 
-    public static IEnumerable<float> BuildOffroad() => Build(SceneRole.Offroad);
+    public static IEnumerable<float> BuildOffroad() => LoadSteps.Together(Build(SceneRole.Offroad));
 
     private static IEnumerable<float> Build(int sceneIndex)
     {
@@ -22,8 +23,8 @@ public static class DrivingScene
         new GameObject("Skidmarks").AddComponent<CargoHauler.Packages.Vehicles.VehSkidmarks>();
         yield return 0.2f;
         foreach (var p in WorldObjects.DrivingWorld.Build(f)) yield return 0.2f + 0.35f * p;
-        DrivingTrucks.Build(f, table);
-        yield return 0.6f;
+        yield return 0.55f;
+        foreach (var p in DrivingTrucks.BuildInSteps(f, table)) yield return 0.55f + 0.05f * p;
         f.BuildCanvas(DrivingHud.Build, PausePage);
         PreviewPage.Build(f);
         // The driving screen's controls and read-outs: the arrow keys there steer the truck.

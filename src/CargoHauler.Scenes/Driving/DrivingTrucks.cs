@@ -19,7 +19,8 @@ public static class DrivingTrucks
     // A little headroom over the governed top speed, so the governor sets the top and not the rev limit.
     private const float RevLimitOverTopSpeed = 1.03f;
 
-    internal static void Build(SceneFrame f, TruckTable table)
+    /// <summary>Builds the trucks a step each, each step's share of the work (0 to 1) handed back.</summary>
+    internal static IEnumerable<float> BuildInSteps(SceneFrame f, TruckTable table)
     {
         var m = f.Manager;
         var trailers = GameContent.LoadTrailers();
@@ -39,6 +40,7 @@ public static class DrivingTrucks
             if (templates == null) truck.root.SetActive(false);
             TruckTrailer.Attach(truck.root, trailers, f.SceneIndex == SceneRole.Offroad ? TruckTrailer.OffroadLoadShare : 1f);
             m.playerTruck.Add(truck.root);
+            yield return (i + 1f) / TruckTable.Count;
         }
     }
 

@@ -6,18 +6,32 @@ namespace CargoHauler.Scenes.Layout;
 /// <summary>The terrain: open land, the track cut into it with its shoulders, mud and sand on the track, and the drops under the crossings.</summary>
 public sealed partial class OffroadCourse
 {
-    private void ShapeTerrain()
+    /// <summary>Bands of rows the open ground is laid in, a step each: the noise of every cell is most of a course's cost.</summary>
+    private const int OpenGroundSteps = 6;
+
+    /// <summary>Shapes the terrain in steps, each step's share of the work (0 to 1) handed back.</summary>
+    private IEnumerable<float> ShapeTerrainInSteps()
     {
         var field = Terrain;
         var count = field.Columns * field.Rows;
-        for (var r = 0; r < field.Rows; r++)
+        var crossings = 0;
+        foreach (var f in Track.Features)
+            if (f.IsCrossing) crossings++;
+        var total = OpenGroundSteps + 1f + crossings;
+        var band = (field.Rows + OpenGroundSteps - 1) / OpenGroundSteps;
+        for (var step = 0; step < OpenGroundSteps; step++)
         {
-            for (var c = 0; c < field.Columns; c++)
+            var last = Math.Min(field.Rows, (step + 1) * band);
+            for (var r = step * band; r < last; r++)
             {
-                var i = r * field.Columns + c;
-                field.Heights[i] = Track.OpenGround(field.PositionOf(c, r));
-                SetWeights(i, 0f, 0f, Ground.Road);
+                for (var c = 0; c < field.Columns; c++)
+                {
+                    var i = r * field.Columns + c;
+                    field.Heights[i] = Track.OpenGround(field.PositionOf(c, r));
+                    SetWeights(i, 0f, 0f, Ground.Road);
+                }
             }
+            yield return (step + 1f) / total;
         }
 
         var nearest = new float[count];
@@ -58,10 +72,14 @@ public sealed partial class OffroadCourse
             var spread = d <= half + PatchSpread ? 1f : 1f - Smooth((d - half - PatchSpread) / 2f);
             SetWeights(i, trackness, patch * spread, kind);
         }
+        yield return (OpenGroundSteps + 1f) / total;
 
+        var cut = 0;
         for (var f = 0; f < Track.Features.Count; f++)
         {
-            if (Track.Features[f].IsCrossing) CutDrop(f);
+            if (!Track.Features[f].IsCrossing) continue;
+            CutDrop(f);
+            yield return (OpenGroundSteps + 1f + ++cut) / total;
         }
     }
 

@@ -25,11 +25,11 @@ public sealed partial class OffroadCourse
 
     public CourseTrack Track { get; }
     public HeightField Terrain { get; }
-    public Pose Spawn { get; }
-    public Pose PickPoint { get; }
-    public Pose DropPoint { get; }
+    public Pose Spawn { get; private set; }
+    public Pose PickPoint { get; private set; }
+    public Pose DropPoint { get; private set; }
     /// <summary>A volume over the drop place, as large as the track is wide.</summary>
-    public Box DropZone { get; }
+    public Box DropZone { get; private set; }
     /// <summary>Flat decks of bridges and of ramps.</summary>
     public List<Box> Decks { get; } = new();
     /// <summary>The sloping boards up to and down from ramp decks.</summary>
@@ -41,20 +41,41 @@ public sealed partial class OffroadCourse
 
     public int Level => Track.Level;
 
-    private OffroadCourse(CourseTrack track, HeightField terrain, OffroadLevel level)
+    private OffroadCourse(CourseTrack track, HeightField terrain)
     {
         Track = track;
         Terrain = terrain;
-        ShapeTerrain();
-        BuildCrossings();
-        Spawn = PlaceOnGround(level.Spawn);
-        PickPoint = PlaceOnGround(level.PickPoint);
-        DropPoint = PlaceOnGround(level.DropPoint);
-        DropZone = Box.Flat(DropPoint.Position + new Vector3(0f, TriggerHeight / 2f, 0f), new Vector3(track.Width, TriggerHeight, 14f), DropPoint.Heading);
-        PlaceCheckpointsAndWorkers();
     }
 
     public static OffroadCourse Generate(OffroadTable table, int level)
+    {
+        OffroadCourse? course = null;
+        foreach (var _ in GenerateInSteps(table, level, c => course = c)) { }
+        return course!;
+    }
+
+    /// <summary>
+    /// The same in steps, each step's share of the work (0 to 1) handed back, for a loading screen to spread
+    /// over frames; the course is handed to <paramref name="done"/> once whole. The steps change nothing of
+    /// the result: the same table and level give the same course either way.
+    /// </summary>
+    public static IEnumerable<float> GenerateInSteps(OffroadTable table, int level, Action<OffroadCourse> done)
+    {
+        var course = Lay(table, level);
+        yield return 0.05f;
+        foreach (var p in course.ShapeTerrainInSteps()) yield return 0.05f + 0.9f * p;
+        var detail = table.LDetail[level];
+        course.BuildCrossings();
+        course.Spawn = course.PlaceOnGround(detail.Spawn);
+        course.PickPoint = course.PlaceOnGround(detail.PickPoint);
+        course.DropPoint = course.PlaceOnGround(detail.DropPoint);
+        course.DropZone = Box.Flat(course.DropPoint.Position + new Vector3(0f, TriggerHeight / 2f, 0f), new Vector3(course.Track.Width, TriggerHeight, 14f), course.DropPoint.Heading);
+        course.PlaceCheckpointsAndWorkers();
+        done(course);
+    }
+
+    /// <summary>The track and a flat height field over the ground it needs.</summary>
+    private static OffroadCourse Lay(OffroadTable table, int level)
     {
         var track = CourseTrack.Build(table, level);
         var min = new Vector2(float.MaxValue);
@@ -70,7 +91,7 @@ public sealed partial class OffroadCourse
         max += new Vector2(reach);
         var columns = (int)MathF.Ceiling((max.X - min.X) / cell) + 1;
         var rows = (int)MathF.Ceiling((max.Y - min.Y) / cell) + 1;
-        return new OffroadCourse(track, new HeightField(min, cell, columns, rows), table.LDetail[level]);
+        return new OffroadCourse(track, new HeightField(min, cell, columns, rows));
     }
 
     private Pose PlaceOnGround(PlaceTable place)

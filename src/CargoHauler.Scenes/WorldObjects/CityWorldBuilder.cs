@@ -79,6 +79,10 @@ public static partial class CityWorldBuilder
         }
 
         yield return 0.8f;
+        var missions = BuildMissions(layout, jobs, root.transform);
+        yield return 0.85f;
+        var traffic = BuildTraffic(layout, root.transform);
+        yield return 0.9f;
         made.Value = new CityWorldObjects
         {
             Root = root,
@@ -91,8 +95,8 @@ public static partial class CityWorldBuilder
             PickupZones = zones,
             TrailerPoints = trailers,
             DropPoints = drops,
-            Mission = BuildMissions(layout, jobs, root.transform),
-            Traffic = BuildTraffic(layout, root.transform),
+            Mission = missions,
+            Traffic = traffic,
             Preview = BuildPreview(layout, root.transform),
         };
     }

@@ -31,6 +31,7 @@ internal static class DrivingWorld
         for (var c = 0; c < previews.Length && c < city.Preview.Count; c++)
             foreach (var point in city.Preview[c]) previews[c].Add(point.gameObject);
         CityJobSites.Build(m, city, GameContent.LoadTrailers());
+        yield return 0.62f;
         CityTraffic.Build(city);
         yield return 0.65f;
         CitySiteDressing.Build(city);
@@ -48,14 +49,23 @@ internal static class DrivingWorld
     private static IEnumerable<float> Offroad(SceneFrame f)
     {
         var m = f.Manager;
-        var (_, table) = GameContent.LoadOffroad();
+        OffroadTable? table = null;
+        foreach (var p in GameContent.LoadOffroadInSteps((_, levels) => table = levels)) yield return 0.2f * p;
         var made = new Made<OffroadWorldObjects>();
-        foreach (var p in OffroadWorldBuilder.BuildPlayedInSteps(table, StoredRange.Clamp(StoreKeys.Levelnum, 0, OffroadChecker.LevelCount - 1), made)) yield return 0.9f * p;
+        foreach (var p in OffroadWorldBuilder.BuildPlayedInSteps(table!, StoredRange.Clamp(StoreKeys.Levelnum, 0, OffroadChecker.LevelCount - 1), made)) yield return 0.2f + 0.7f * p;
         var world = made.Value!;
         var spawn = world.Levels[0].Spawn.transform;
         foreach (var point in m.SpawnPoints) point.transform.SetPositionAndRotation(spawn.position, spawn.rotation);
         m.SpawnPoint = m.SpawnPoints[0];
-        f.Levels = OffroadLevels.Build(table, world);
+        yield return 0.91f;
+        f.Levels = OffroadLevels.Build(table!, world);
+        yield return 0.93f;
         MiniMapCourse.Build(world.Levels[0], f.Levels.transform);
+        yield return 0.95f;
+        // Merged now, behind the loading screen, not in the scene's first frame; a headless run draws nothing.
+        if (Application.isHeadless) yield break;
+        var batches = world.Root.GetComponentsInChildren<StaticBatch>();
+        for (var b = 0; b < batches.Length; b++)
+            foreach (var p in batches[b].BuildInSteps()) yield return 0.95f + 0.05f * (b + p) / batches.Length;
     }
 }

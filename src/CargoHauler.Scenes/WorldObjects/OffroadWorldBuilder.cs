@@ -46,10 +46,10 @@ public static partial class OffroadWorldBuilder
     {
         level = Math.Clamp(level, 0, table.LDetail.Count - 1);
         var (root, sun) = Root(parent);
-        var course = OffroadCourse.Generate(table, level);
-        yield return 0.3f;
+        OffroadCourse? course = null;
+        foreach (var p in OffroadCourse.GenerateInSteps(table, level, c => course = c)) yield return 0.3f * p;
         var built = new Made<OffroadLevelObjects>();
-        foreach (var p in BuildLevelInSteps(course, root.transform, built)) yield return 0.3f + 0.7f * p;
+        foreach (var p in BuildLevelInSteps(course!, root.transform, built)) yield return 0.3f + 0.7f * p;
         var world = new OffroadWorldObjects { Root = root, Sun = sun, Levels = new List<OffroadLevelObjects> { built.Value! }, LevelCount = table.LDetail.Count };
         world.ShowLevel(level);
         made.Value = world;
@@ -105,7 +105,9 @@ public static partial class OffroadWorldBuilder
         for (var i = 0; i < course.Checkpoints.Count; i++) checkpoints.Add(Checkpoint(course, i, group.transform));
         var workers = new List<GameObject>();
         for (var i = 0; i < course.Workers.Count; i++) workers.Add(Worker(course.Workers[i], i, group.transform));
+        yield return 0.85f;
         DressCourse(course, group.transform);
+        yield return 0.95f;
 
         made.Value = new OffroadLevelObjects
         {

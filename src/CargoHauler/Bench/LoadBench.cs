@@ -18,6 +18,7 @@ public static class LoadBench
     private const float Step = 1f / 60f;
     private const float MaxSwitchSeconds = 30f;
     private const float DriveSeconds = 10f;
+    private const float MaxReadySeconds = 15f;
 
     private interface IFrames : IDisposable
     {
@@ -113,9 +114,32 @@ public static class LoadBench
         return new Figures(total, longest, frames, driveLongest);
     }
 
+    /// <summary>
+    /// Until the player has the wheel, as a player would get it: the city's start preview skipped once its
+    /// SKIP shows, the fuel prompt answered NOT NOW; done after half a second at play with nothing left to answer.
+    /// </summary>
+    private static void TakeTheWheel(IFrames host)
+    {
+        var quiet = 0;
+        for (var i = 0; i < (int)(MaxReadySeconds / Step) && quiet < 30; i++)
+        {
+            host.Frame(Step);
+            var pressed = Press("SkipButton") | Press("NotNow");
+            quiet = pressed || PlayManager.instance is not { IsPlay: true } ? 0 : quiet + 1;
+        }
+    }
+
+    private static bool Press(string name)
+    {
+        if (GameObject.Find(name)?.GetComponent<Button>() is not { interactable: true, isActiveAndEnabled: true } button) return false;
+        button.Press();
+        return true;
+    }
+
     /// <summary>The first ten seconds at the wheel: gas held, the longest frame.</summary>
     private static double Drive(IFrames host)
     {
+        TakeTheWheel(host);
         var m = PlayManager.instance ?? throw new InvalidOperationException("the driving scene has no game manager");
         var gas = m.PlayPanel?.transform.Find("Gas")?.gameObject.GetComponent<Button>() ?? throw new InvalidOperationException("the play screen has no gas pedal");
         var longest = 0.0;
@@ -129,6 +153,7 @@ public static class LoadBench
             Detail("drive", i, ms);
         }
         gas.isPressed = false;
+        if (ShowDetail) Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "  drive ended at {0:F0} km/h", m.speed));
         return longest;
     }
 

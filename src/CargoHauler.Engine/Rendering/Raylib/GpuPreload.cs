@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace CargoHauler.Engine.Rendering;
+
+/// <summary>
+/// Puts a loading scene's meshes, pictures and camera targets on the GPU behind the loading screen, a
+/// slice a step. Drawn the first time instead, tens of thousands of vertices go up in the scene's first
+/// frame and the picture stands still for a tenth of a second.
+/// </summary>
+internal static class GpuPreload
+{
+    private const double StepMilliseconds = 20.0;
+
+    public static IEnumerable<float> Steps(Scene scene, Func<int> frame)
+    {
+        var meshes = new List<Mesh>();
+        var pictures = new List<PixelTexture>();
+        var targets = new List<RenderTexture>();
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var objects = scene.Objects;
+        for (var i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (go.DestroyedFlag || !go.activeInHierarchy) continue;
+            foreach (var c in go.Components)
+            {
+                switch (c)
+                {
+                    case MeshRenderer { enabled: true } r when !r.isBatched:
+                        if (r.Mesh is { } mesh && seen.Add(mesh)) meshes.Add(mesh);
+                        Note(r.sharedMaterial, pictures, targets, seen);
+                        break;
+                    case StaticBatch { isBuilt: true } batch:
+                        foreach (var part in batch.parts)
+                        {
+                            if (seen.Add(part.mesh)) meshes.Add(part.mesh);
+                            Note(part.material, pictures, targets, seen);
+                        }
+                        break;
+                    case Camera { targetTexture: { } target } when seen.Add(target):
+                        targets.Add(target);
+                        break;
+                }
+            }
+        }
+        var total = meshes.Count + pictures.Count + targets.Count;
+        var done = 0;
+        var clock = Stopwatch.StartNew();
+        foreach (var mesh in meshes)
+        {
+            if (mesh.vertexCount > 0) GpuMesh.Get(mesh, frame());
+            if (Due(clock)) yield return (float)++done / total;
+            else done++;
+        }
+        foreach (var picture in pictures)
+        {
+            GpuPicture.Get(picture);
+            if (Due(clock)) yield return (float)++done / total;
+            else done++;
+        }
+        foreach (var target in targets)
+        {
+            GpuTexture.Get(target, frame());
+            if (Due(clock)) yield return (float)++done / total;
+            else done++;
+        }
+    }
+
+    private static bool Due(Stopwatch clock)
+    {
+        if (clock.Elapsed.TotalMilliseconds < StepMilliseconds) return false;
+        clock.Restart();
+        return true;
+    }
+
+    private static void Note(Material? m, List<PixelTexture> pictures, List<RenderTexture> targets, HashSet<object> seen)
+    {
+        if (m == null) return;
+        if (m.texture is { } picture && seen.Add(picture)) pictures.Add(picture);
+        if (m.mainTexture is { } target && seen.Add(target)) targets.Add(target);
+    }
+}
