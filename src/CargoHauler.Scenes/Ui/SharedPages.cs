@@ -65,7 +65,8 @@ internal static class SharedPages
         UiKit.Label(screen, "Tip", "Tip: brake early with a loaded trailer - the goods feel every bump.", Place.Centre(0, -120, 1000, 40), 22, UiPalette.TextDim);
         f.Pages.LoadingFill = UiKit.Bar(screen, "LoadingFill", Place.Centre(0, -20, 760, 34), UiPalette.Accent);
         f.Pages.LoadingFill.fillAmount = 0f;
-        f.Pages.Progress_Text = UiKit.Label(screen, "Progress_Text", "0%", Place.Centre(0, -20, 200, 34), 24, UiPalette.Ink, bold: true);
+        // Under the bar, not on it: dark ink on the empty track could not be read until the fill reached it.
+        f.Pages.Progress_Text = UiKit.Label(screen, "Progress_Text", "0%", Place.Centre(0, -62, 200, 30), 24, UiPalette.Text, bold: true);
         screen.SetActive(false);
         f.Manager.LoadingScreen = screen;
     }
