@@ -26,16 +26,19 @@ public static partial class CityWorldBuilder
     private static void BuildRoads(CityLayout layout, Transform parent)
     {
         var roads = WorldParts.Group("Roads", parent).transform;
-        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WornRoad($"Road{i}", layout.RoadSurfaces[i], roads, i);
-        for (var i = 0; i < layout.Junctions.Count; i++) WorldParts.Solid($"Junction{i}", layout.Junctions[i], WorldLooks.Junction, roads);
+        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WornRoad($"Road{i}", layout.RoadSurfaces[i], roads, i, KerbsBeside(layout, layout.RoadSurfaces[i]));
+        for (var i = 0; i < layout.Junctions.Count; i++) JunctionTop($"Junction{i}", layout.Junctions[i], roads, i);
 
         var lines = new PaintedLines();
+        var ends = RoadEnds(layout);
+        foreach (var end in ends) lines.KeepClear(end.Clear);
         foreach (var mark in layout.LaneMarks) lines.Add(mark);
+        PaintCrossings(ends, lines);
         lines.Flush("LaneMarks", WorldParts.Group("LaneMarks", parent).transform);
 
         var blocks = WorldParts.Group("Pavements", parent).transform;
-        for (var i = 0; i < layout.Pavements.Count; i++) WorldParts.Solid($"Pavement{i}", layout.Pavements[i], WorldLooks.Pavement, blocks);
-        for (var i = 0; i < layout.Kerbs.Count; i++) WorldParts.Solid($"Kerb{i}", layout.Kerbs[i], WorldLooks.Kerb, blocks);
+        for (var i = 0; i < layout.Pavements.Count; i++) ShadedPavement($"Pavement{i}", layout.Pavements[i], blocks);
+        for (var i = 0; i < layout.Kerbs.Count; i++) KerbStone($"Kerb{i}", layout.Kerbs[i], blocks);
         for (var i = 0; i < layout.Lots.Count; i++) WorldParts.Solid($"Lot{i}", layout.Lots[i], WorldLooks.Lot, blocks);
     }
 

@@ -5,14 +5,15 @@ using CargoHauler.Scenes.Layout;
 namespace CargoHauler.Scenes.WorldObjects;
 
 /// <summary>
-/// The look of worn asphalt and of walls meeting the ground, in vertex colours: no texture and no
-/// extra draw. A road is cut across into strips (dusty edges by the kerbs, darker polished wheel
-/// tracks, a lighter crown between) and each piece is a shade of its own, so the surface is never
-/// one flat grey. Walls darken towards their feet and under the roof's edge, where light is shut out.
+/// The look of worn asphalt and of walls meeting the ground, in vertex colours over a shared grain
+/// picture. A road is cut across into strips (ragged, crumbling edges, darker polished wheel tracks, a
+/// lighter crown between) and each piece is a shade of its own, so the surface is never one flat grey;
+/// where a kerb stands the road darkens into the gutter at its foot. Walls darken towards their feet
+/// and under the roof's edge, where light is shut out.
 /// </summary>
 public static partial class CityWorldBuilder
 {
-    /// <summary>Across the road, from one kerb to the other: where each strip starts (fraction of the width) and how light it is.</summary>
+    /// <summary>Across the road, from one edge to the other: where each strip starts (fraction of the width) and how light it is.</summary>
     private static readonly (float From, float Shade)[] Strips =
     {
         (0f, 1.2f), (0.07f, 0.9f), (0.26f, 1.04f), (0.4f, 0.9f), (0.6f, 1.04f), (0.74f, 0.9f), (0.93f, 1.2f),
@@ -23,8 +24,20 @@ public static partial class CityWorldBuilder
     private const float EaveDepth = 0.7f;
     private const float EaveShade = 0.72f;
 
-    /// <summary>A road's collider, whole, drawn as pieces of worn strips.</summary>
-    private static void WornRoad(string name, Box box, Transform parent, int index)
+    /// <summary>Length of the rows a road's edges are cut into, each with its own ragged width.</summary>
+    private const float EdgeRow = 3f;
+    /// <summary>How far the crumbling edge reaches in from a road's side: the least and the most.</summary>
+    private const float WornNarrow = 0.35f;
+    private const float WornWide = 1.25f;
+    /// <summary>Width of the dark gutter along a kerb and how dark it is against the kerb.</summary>
+    internal const float GutterWidth = 0.55f;
+    internal const float GutterShade = 0.6f;
+
+    /// <summary>
+    /// A road's collider, whole, drawn as pieces of worn strips. <paramref name="kerbAt"/> says whether a
+    /// kerb stands at a side (-1 or 1 across the box) at a place along it, whose gutter darkens the road there.
+    /// </summary>
+    private static void WornRoad(string name, Box box, Transform parent, int index, Func<float, float, bool> kerbAt)
     {
         var collider = WorldParts.Felt(name, box, parent);
         var pieces = WorldParts.PieceCount(box.Size.Z, RoadPiece);
@@ -32,22 +45,91 @@ public static partial class CityWorldBuilder
         var builder = new MeshBuilder();
         var top = box.Size.Y / 2f;
         var half = box.Size.X / 2f;
+        var grain = Jitter(index * 7 + 3) * AsphaltTexture.Repeat;
         for (var k = 0; k < pieces; k++)
         {
             builder.Clear();
             var z0 = -box.Size.Z / 2f + k * length;
             var z1 = z0 + length;
             // Patched and resurfaced at different times: each piece a little lighter or darker.
-            var patch = 0.93f + 0.14f * Jitter(index * 131 + k);
-            for (var s = 0; s < Strips.Length; s++)
+            var patch = (0.93f + 0.14f * Jitter(index * 131 + k)) / AsphaltTexture.Mean;
+            Color Shade(int strip) => Shaded(Palette.Asphalt, Strips[strip].Shade * patch);
+            var surface = new RoadSurface(builder, top, grain);
+            for (var s = 2; s < Strips.Length - 2; s++)
             {
                 var x0 = -half + Strips[s].From * box.Size.X;
-                var x1 = s + 1 < Strips.Length ? -half + Strips[s + 1].From * box.Size.X : half;
-                builder.color = Shaded(Palette.Asphalt, Strips[s].Shade * patch);
-                builder.AddQuad(new Vector3(x0, top, z1), new Vector3(x1, top, z1), new Vector3(x1, top, z0), new Vector3(x0, top, z0), Vector3.UnitY);
+                var x1 = -half + Strips[s + 1].From * box.Size.X;
+                surface.Quad(x0, x1, z0, z1, Shade(s), Shade(s));
             }
-            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), WorldLooks.Painted, collider.transform);
+            var trackLeft = -half + Strips[2].From * box.Size.X;
+            var trackRight = -half + Strips[5].From * box.Size.X;
+            RaggedEdge(surface, -half, trackLeft, z0, z1, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 977 + k * 31);
+            RaggedEdge(surface, half, trackRight, z0, z1, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 977 + k * 31 + 17);
+            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), WorldLooks.Road, collider.transform);
         }
+    }
+
+    /// <summary>
+    /// One side of a road from its <paramref name="edge"/> to where the wheel track gives way to the crown:
+    /// the gutter (where a kerb stands), then the crumbling edge whose inner line wanders row by row, then the track.
+    /// </summary>
+    private static void RaggedEdge(RoadSurface surface, float edge, float trackEnd, float z0, float z1, bool kerbed, Color worn, Color track, int seed)
+    {
+        var inward = MathF.Sign(trackEnd - edge);
+        var gutter = kerbed ? GutterWidth : 0f;
+        if (kerbed) surface.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
+        var rows = WorldParts.PieceCount(z1 - z0, EdgeRow);
+        var row = (z1 - z0) / rows;
+        var reach = gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed);
+        for (var r = 0; r < rows; r++)
+        {
+            var next = gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed + r + 1);
+            var a = z0 + r * row;
+            var b = a + row;
+            surface.Band(edge + inward * gutter, edge + inward * reach, edge + inward * gutter, edge + inward * next, a, b, worn);
+            surface.Band(edge + inward * reach, trackEnd, edge + inward * next, trackEnd, a, b, track);
+            reach = next;
+        }
+    }
+
+    /// <summary>Quads lying on a road's top, with the grain picture's coordinates in metres over its repeat.</summary>
+    private readonly struct RoadSurface(MeshBuilder builder, float top, float grain)
+    {
+        /// <summary>A quad from x0 to x1 across and z0 to z1 along, its colour going from <paramref name="at0"/> at x0 to <paramref name="at1"/> at x1.</summary>
+        public void Quad(float x0, float x1, float z0, float z1, Color at0, Color at1)
+        {
+            Corners(x0, x1, x1, x0, z0, z1, at0, at1);
+        }
+
+        /// <summary>A band whose edges run from (x0 at z0) to (x0Next at z1) and from (x1 at z0) to (x1Next at z1), in one colour.</summary>
+        public void Band(float x0, float x1, float x0Next, float x1Next, float z0, float z1, Color colour) =>
+            Corners(x0, x1, x1Next, x0Next, z0, z1, colour, colour);
+
+        /// <summary>Corners a (x0, z0), b (x1, z0), c (x1n, z1), d (x0n, z1), turned so the face points up whichever way x runs.</summary>
+        private void Corners(float x0, float x1, float x1n, float x0n, float z0, float z1, Color at0, Color at1)
+        {
+            var up = Vector3.UnitY;
+            var flip = x1 < x0;
+            builder.color = at0;
+            var i = builder.AddVertex(new Vector3(x0, top, z0), up, Uv(x0, z0));
+            var d = builder.AddVertex(new Vector3(x0n, top, z1), up, Uv(x0n, z1));
+            builder.color = at1;
+            var b = builder.AddVertex(new Vector3(x1, top, z0), up, Uv(x1, z0));
+            var c = builder.AddVertex(new Vector3(x1n, top, z1), up, Uv(x1n, z1));
+            // Seen from above, (x0, z0), (x0, z1), (x1, z1), (x1, z0) run counter-clockwise when x0 < x1.
+            if (!flip)
+            {
+                builder.AddTriangle(i, d, c);
+                builder.AddTriangle(i, c, b);
+            }
+            else
+            {
+                builder.AddTriangle(i, c, d);
+                builder.AddTriangle(i, b, c);
+            }
+        }
+
+        private Vector2 Uv(float x, float z) => new(x / AsphaltTexture.Repeat, (z + grain) / AsphaltTexture.Repeat);
     }
 
     /// <summary>
