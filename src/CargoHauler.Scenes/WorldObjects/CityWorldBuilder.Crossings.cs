@@ -11,9 +11,9 @@ namespace CargoHauler.Scenes.WorldObjects;
 /// </summary>
 public static partial class CityWorldBuilder
 {
-    internal const float StopLineWidth = 0.45f;
+    public const float StopLineWidth = 0.45f;
     private const float CrossingGap = 0.8f;
-    internal const float ZebraLength = 3.2f;
+    public const float ZebraLength = 3.2f;
     internal const float ZebraBar = 0.5f;
     private const float ZebraSpacing = 1.1f;
     /// <summary>Between the zebra and the stop line, where a car waits without standing on the crossing.</summary>
@@ -22,7 +22,7 @@ public static partial class CityWorldBuilder
     private const float ZebraClearOfLots = 6f;
 
     /// <summary>One road end at a junction: where the road leaves the junction's square, the way into the road, and its paint.</summary>
-    internal readonly record struct RoadEnd(Vector2 At, Vector2 Into, float Width, float Approach, bool Zebra)
+    public readonly record struct RoadEnd(Vector2 At, Vector2 Into, float Width, float Approach, bool Zebra)
     {
         public float StopAt => Zebra ? CrossingGap + ZebraLength + StopBehindZebra : CrossingGap;
 
@@ -32,7 +32,7 @@ public static partial class CityWorldBuilder
     }
 
     /// <summary>Every road end at a city junction, in edge order, each edge's first end first.</summary>
-    internal static List<RoadEnd> RoadEnds(CityLayout layout)
+    public static List<RoadEnd> RoadEnds(CityLayout layout)
     {
         var graph = layout.Roads.Graph;
         var squares = new Dictionary<int, float>();

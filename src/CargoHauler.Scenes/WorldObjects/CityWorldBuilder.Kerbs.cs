@@ -12,8 +12,8 @@ namespace CargoHauler.Scenes.WorldObjects;
 public static partial class CityWorldBuilder
 {
     /// <summary>How far in from its edge a pavement is still darkened by the kerb beside it, and how dark at the kerb.</summary>
-    internal const float PavementShadeWidth = 0.75f;
-    internal const float PavementShade = 0.62f;
+    public const float PavementShadeWidth = 0.75f;
+    public const float PavementShade = 0.62f;
     private const float KerbFootShade = 0.58f;
 
     /// <summary>A kerb stone run: collides as its box, drawn with its feet in shade and its top catching the light.</summary>

@@ -26,7 +26,11 @@ public static partial class CityWorldBuilder
     private static void BuildRoads(CityLayout layout, Transform parent)
     {
         var roads = WorldParts.Group("Roads", parent).transform;
-        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WornRoad($"Road{i}", layout.RoadSurfaces[i], roads, i, KerbsBeside(layout, layout.RoadSurfaces[i]));
+        for (var i = 0; i < layout.RoadSurfaces.Count; i++)
+        {
+            var road = layout.RoadSurfaces[i];
+            WornRoad($"Road{i}", road, roads, i, KerbsBeside(layout, road), InCity(layout, road));
+        }
         for (var i = 0; i < layout.Junctions.Count; i++) JunctionTop($"Junction{i}", layout.Junctions[i], roads, i);
 
         var lines = new PaintedLines();
@@ -40,6 +44,13 @@ public static partial class CityWorldBuilder
         for (var i = 0; i < layout.Pavements.Count; i++) ShadedPavement($"Pavement{i}", layout.Pavements[i], blocks);
         for (var i = 0; i < layout.Kerbs.Count; i++) KerbStone($"Kerb{i}", layout.Kerbs[i], blocks);
         for (var i = 0; i < layout.Lots.Count; i++) WorldParts.Solid($"Lot{i}", layout.Lots[i], WorldLooks.Lot, blocks);
+    }
+
+    private static bool InCity(CityLayout layout, Box road)
+    {
+        foreach (var grid in layout.Roads.Grids)
+            if (grid.Contains(new Vector2(road.Centre.X, road.Centre.Z), 1f)) return true;
+        return false;
     }
 
     /// <summary>Lines round the lots: yellow for drop points, white for the trailer's place, green round the pickup zone.</summary>

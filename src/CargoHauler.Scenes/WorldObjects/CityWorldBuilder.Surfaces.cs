@@ -30,14 +30,17 @@ public static partial class CityWorldBuilder
     private const float WornNarrow = 0.35f;
     private const float WornWide = 1.25f;
     /// <summary>Width of the dark gutter along a kerb and how dark it is against the kerb.</summary>
-    internal const float GutterWidth = 0.55f;
-    internal const float GutterShade = 0.6f;
+    public const float GutterWidth = 0.55f;
+    public const float GutterShade = 0.6f;
 
     /// <summary>
     /// A road's collider, whole, drawn as pieces of worn strips. <paramref name="kerbAt"/> says whether a
     /// kerb stands at a side (-1 or 1 across the box) at a place along it, whose gutter darkens the road there.
+    /// Only <paramref name="grained"/> roads show the grain picture: each picture is a merged draw of its own
+    /// in every area it shows in, and the highways cross so many areas of open country that they would
+    /// add a fifth to the whole world's draws; their pieces' shades and worn edges read well enough at speed.
     /// </summary>
-    private static void WornRoad(string name, Box box, Transform parent, int index, Func<float, float, bool> kerbAt)
+    private static void WornRoad(string name, Box box, Transform parent, int index, Func<float, float, bool> kerbAt, bool grained)
     {
         var collider = WorldParts.Felt(name, box, parent);
         var pieces = WorldParts.PieceCount(box.Size.Z, RoadPiece);
@@ -52,7 +55,7 @@ public static partial class CityWorldBuilder
             var z0 = -box.Size.Z / 2f + k * length;
             var z1 = z0 + length;
             // Patched and resurfaced at different times: each piece a little lighter or darker.
-            var patch = (0.93f + 0.14f * Jitter(index * 131 + k)) / AsphaltTexture.Mean;
+            var patch = (0.93f + 0.14f * Jitter(index * 131 + k)) / (grained ? AsphaltTexture.Mean : 1f);
             Color Shade(int strip) => Shaded(Palette.Asphalt, Strips[strip].Shade * patch);
             var surface = new RoadSurface(builder, top, grain);
             for (var s = 2; s < Strips.Length - 2; s++)
@@ -65,7 +68,7 @@ public static partial class CityWorldBuilder
             var trackRight = -half + Strips[5].From * box.Size.X;
             RaggedEdge(surface, -half, trackLeft, z0, z1, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 977 + k * 31);
             RaggedEdge(surface, half, trackRight, z0, z1, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 977 + k * 31 + 17);
-            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), WorldLooks.Road, collider.transform);
+            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), grained ? WorldLooks.Road : WorldLooks.Painted, collider.transform);
         }
     }
 

@@ -57,6 +57,7 @@ public static partial class CityWorldBuilder
         yield return 0.5f;
         BuildLamps(layout, scenery.transform);
         BuildFences(layout, scenery.transform);
+        BuildGuardRails(layout, scenery.transform);
         BuildLotMarkings(layout, scenery.transform);
         yield return 0.65f;
 

@@ -8,7 +8,7 @@ namespace CargoHauler.Scenes.WorldObjects;
 /// Flat painted lines gathered into one mesh per map square. Long lines are cut into short quads,
 /// because light and fog are worked out per vertex and a 900 m quad would fog the road under the cab.
 /// </summary>
-internal sealed class PaintedLines
+public sealed class PaintedLines
 {
     private const float Square = 64f;
     private const float LongestQuad = 24f;
@@ -87,7 +87,7 @@ internal sealed class PaintedLines
     }
 
     /// <summary>Where along from-to (0 to 1) the line is over the box, seen from above; false if nowhere.</summary>
-    internal static bool Inside(Box zone, Vector3 from, Vector3 to, out float t0, out float t1)
+    public static bool Inside(Box zone, Vector3 from, Vector3 to, out float t0, out float t1)
     {
         var turn = Quaternion.Conjugate(zone.Rotation);
         var a = Vector3.Transform(from - zone.Centre, turn);

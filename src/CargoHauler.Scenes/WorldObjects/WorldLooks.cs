@@ -49,6 +49,8 @@ internal static class WorldLooks
     public static readonly Material Pole = Material.Lit(Palette.DarkSteel, "Pole");
     public static readonly Material LampHead = Material.Lit(Palette.LampOff, "LampHead");
     public static readonly Material Fence = Material.Lit(Palette.Steel, "Fence");
+    public static readonly Material RailPost = Material.Lit(Color.Lerp(Palette.Steel, Palette.DarkSteel, 0.45f), "RailPost");
+    public static readonly Material RailBeam = Material.Lit(Color.Lerp(Palette.Steel, Palette.Chrome, 0.35f), "RailBeam");
     public static readonly Material SignEdge = Material.Lit(TruckPaint.White, "SignEdge");
     public static readonly Material SignFace = Material.Lit(Color.Lerp(TruckPaint.Green, Palette.DarkSteel, 0.35f), "SignFace");
 
