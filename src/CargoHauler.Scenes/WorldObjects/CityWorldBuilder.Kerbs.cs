@@ -28,11 +28,9 @@ public static partial class CityWorldBuilder
         var foot = Shaded(stone, KerbFootShade);
         builder.color = Shaded(stone, 1.06f);
         builder.AddQuad(new Vector3(-h.X, h.Y, h.Z), new Vector3(h.X, h.Y, h.Z), new Vector3(h.X, h.Y, -h.Z), new Vector3(-h.X, h.Y, -h.Z), Vector3.UnitY);
+        // Below the road's top the stone is buried in the road on one side and in the pavement on the other.
         foreach (var (a, b, n) in SideFaces(h))
-        {
-            Face(builder, a with { Y = -h.Y }, b with { Y = -h.Y }, road + h.Y, n, foot, foot, 0f, 0f, 0f);
             Face(builder, a with { Y = road }, b with { Y = road }, h.Y - road, n, foot, stone, 0f, 0f, 0f);
-        }
         Primitive.Create("Stone", builder.ToMesh("Kerb"), WorldLooks.Painted, collider.transform);
     }
 

@@ -38,7 +38,7 @@ public static partial class CityWorldBuilder
     /// kerb stands at a side (-1 or 1 across the box) at a place along it, whose gutter darkens the road there.
     /// Only <paramref name="grained"/> roads show the grain picture: each picture is a merged draw of its own
     /// in every area it shows in, and the highways cross so many areas of open country that they would
-    /// add a fifth to the whole world's draws; their pieces' shades and worn edges read well enough at speed.
+    /// add a fifth to the world's merged meshes; their pieces' shades and worn edges read well enough at speed.
     /// </summary>
     private static void WornRoad(string name, Box box, Transform parent, int index, Func<float, float, bool> kerbAt, bool grained)
     {
@@ -66,8 +66,10 @@ public static partial class CityWorldBuilder
             }
             var trackLeft = -half + Strips[2].From * box.Size.X;
             var trackRight = -half + Strips[5].From * box.Size.X;
-            RaggedEdge(surface, -half, trackLeft, z0, z1, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 977 + k * 31);
-            RaggedEdge(surface, half, trackRight, z0, z1, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 977 + k * 31 + 17);
+            // Rows are counted along the whole road, so a ragged line goes on unbroken from one piece to the next.
+            var rows = WorldParts.PieceCount(length, EdgeRow);
+            RaggedEdge(surface, -half, trackLeft, z0, z1, rows, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 7919 + k * rows);
+            RaggedEdge(surface, half, trackRight, z0, z1, rows, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 7919 + 3907 + k * rows);
             Primitive.Create("Piece", builder.ToMesh("RoadPiece"), grained ? WorldLooks.Road : WorldLooks.Painted, collider.transform);
         }
     }
@@ -76,12 +78,11 @@ public static partial class CityWorldBuilder
     /// One side of a road from its <paramref name="edge"/> to where the wheel track gives way to the crown:
     /// the gutter (where a kerb stands), then the crumbling edge whose inner line wanders row by row, then the track.
     /// </summary>
-    private static void RaggedEdge(RoadSurface surface, float edge, float trackEnd, float z0, float z1, bool kerbed, Color worn, Color track, int seed)
+    private static void RaggedEdge(RoadSurface surface, float edge, float trackEnd, float z0, float z1, int rows, bool kerbed, Color worn, Color track, int seed)
     {
         var inward = MathF.Sign(trackEnd - edge);
         var gutter = kerbed ? GutterWidth : 0f;
         if (kerbed) surface.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
-        var rows = WorldParts.PieceCount(z1 - z0, EdgeRow);
         var row = (z1 - z0) / rows;
         var reach = gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed);
         for (var r = 0; r < rows; r++)
