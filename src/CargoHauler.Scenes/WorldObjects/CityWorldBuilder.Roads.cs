@@ -32,7 +32,11 @@ public static partial class CityWorldBuilder
             WornRoad($"Road{i}", road, roads, i, KerbsBeside(layout, road), InCity(layout, road));
         }
         for (var i = 0; i < layout.Junctions.Count; i++) JunctionTop($"Junction{i}", layout.Junctions[i], roads, i);
+    }
 
+    /// <summary>The lines on the roads, the pavements with their kerbs, and the lots.</summary>
+    private static void BuildRoadsides(CityLayout layout, Transform parent)
+    {
         var lines = new PaintedLines();
         var ends = RoadEnds(layout);
         foreach (var end in ends) lines.KeepClear(end.Clear);

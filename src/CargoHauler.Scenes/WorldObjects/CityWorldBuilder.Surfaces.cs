@@ -25,7 +25,7 @@ public static partial class CityWorldBuilder
     private const float EaveShade = 0.72f;
 
     /// <summary>Length of the rows a road's edges are cut into, each with its own ragged width.</summary>
-    private const float EdgeRow = 3f;
+    private const float EdgeRow = 4f;
     /// <summary>How far the crumbling edge reaches in from a road's side: the least and the most.</summary>
     private const float WornNarrow = 0.35f;
     private const float WornWide = 1.25f;
@@ -84,16 +84,10 @@ public static partial class CityWorldBuilder
         var gutter = kerbed ? GutterWidth : 0f;
         if (kerbed) surface.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
         var row = (z1 - z0) / rows;
-        var reach = gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed);
-        for (var r = 0; r < rows; r++)
-        {
-            var next = gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed + r + 1);
-            var a = z0 + r * row;
-            var b = a + row;
-            surface.Band(edge + inward * gutter, edge + inward * reach, edge + inward * gutter, edge + inward * next, a, b, worn);
-            surface.Band(edge + inward * reach, trackEnd, edge + inward * next, trackEnd, a, b, track);
-            reach = next;
-        }
+        Span<float> line = stackalloc float[rows + 1];
+        for (var r = 0; r <= rows; r++) line[r] = edge + inward * (gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed + r));
+        surface.Strip(edge + inward * gutter, line, true, z0, row, worn);
+        surface.Strip(trackEnd, line, false, z0, row, track);
     }
 
     /// <summary>Quads lying on a road's top, with the grain picture's coordinates in metres over its repeat.</summary>
@@ -105,9 +99,41 @@ public static partial class CityWorldBuilder
             Corners(x0, x1, x1, x0, z0, z1, at0, at1);
         }
 
-        /// <summary>A band whose edges run from (x0 at z0) to (x0Next at z1) and from (x1 at z0) to (x1Next at z1), in one colour.</summary>
-        public void Band(float x0, float x1, float x0Next, float x1Next, float z0, float z1, Color colour) =>
-            Corners(x0, x1, x1Next, x0Next, z0, z1, colour, colour);
+        /// <summary>
+        /// A band in one colour along rows of length <paramref name="row"/> from <paramref name="z0"/>, one
+        /// edge straight at <paramref name="straight"/> and the other through the points of <paramref name="wander"/>,
+        /// each row sharing its corners with the next. <paramref name="straightFirst"/>: the straight edge is the band's start across.
+        /// </summary>
+        public void Strip(float straight, ReadOnlySpan<float> wander, bool straightFirst, float z0, float row, Color colour)
+        {
+            var up = Vector3.UnitY;
+            builder.color = colour;
+            var first = builder.vertexCount;
+            var flip = straightFirst ? wander[0] < straight : straight < wander[0];
+            for (var r = 0; r < wander.Length; r++)
+            {
+                var z = z0 + r * row;
+                var (x0, x1) = straightFirst ? (straight, wander[r]) : (wander[r], straight);
+                builder.AddVertex(new Vector3(x0, top, z), up, Uv(x0, z));
+                builder.AddVertex(new Vector3(x1, top, z), up, Uv(x1, z));
+            }
+            for (var r = 0; r + 1 < wander.Length; r++)
+            {
+                var a = first + 2 * r;
+                var (b, c, d) = (a + 1, a + 3, a + 2);
+                // As for a single quad: (x0, z0), (x0, z1), (x1, z1), (x1, z0) run counter-clockwise when x0 < x1.
+                if (!flip)
+                {
+                    builder.AddTriangle(a, d, c);
+                    builder.AddTriangle(a, c, b);
+                }
+                else
+                {
+                    builder.AddTriangle(a, c, d);
+                    builder.AddTriangle(a, b, c);
+                }
+            }
+        }
 
         /// <summary>Corners a (x0, z0), b (x1, z0), c (x1n, z1), d (x0n, z1), turned so the face points up whichever way x runs.</summary>
         private void Corners(float x0, float x1, float x1n, float x0n, float z0, float z1, Color at0, Color at1)

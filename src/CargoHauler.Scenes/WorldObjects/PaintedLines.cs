@@ -65,8 +65,12 @@ public sealed class PaintedLines
         var mid = (from + to) / 2f;
         if (keepClear && clear.TryGetValue(((int)MathF.Floor(mid.X / ClearCell), (int)MathF.Floor(mid.Z / ClearCell)), out var near))
         {
+            var reach = Vector3.Distance(from, to) / 2f;
             foreach (var zone in near)
             {
+                // Most boxes filed under the cell are well away from this piece; a distance tells them apart cheaply.
+                var apart = new Vector2(mid.X - zone.Centre.X, mid.Z - zone.Centre.Z).Length();
+                if (apart > reach + (zone.Size.X + zone.Size.Z) / 2f) continue;
                 if (!Inside(zone, from, to, out var t0, out var t1)) continue;
                 for (var i = kept.Count - 1; i >= 0; i--)
                 {
