@@ -10,7 +10,7 @@ namespace CargoHauler.WorldProbe;
 public static class WorldViews
 {
     public static bool IsKnown(string view) =>
-        view == "highway" || Number(view, "city", 4) >= 0 || Number(view, "lots", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0 || Number(view, "crossing", 20) >= 0;
+        view == "highway" || view == "bend" || Number(view, "city", 4) >= 0 || Number(view, "lots", 4) >= 0 || Number(view, "aerial", 4) >= 0 || Number(view, "offroad", 20) >= 0 || Number(view, "crossing", 20) >= 0;
 
     public static void Build(string view)
     {
@@ -36,6 +36,26 @@ public static class WorldViews
         }
         var city = CityWorldBuilder.Build();
         var layout = city.Layout;
+        if (view == "bend")
+        {
+            // In the outer lane 60 m before the sharpest bend of the highways, looking into it.
+            var roads = layout.Roads;
+            var (from, bend, sharpest) = (Vector3.Zero, Vector3.Zero, 2f);
+            foreach (var chain in roads.Highways)
+                for (var i = 1; i + 1 < chain.Count; i++)
+                {
+                    var p = roads.Graph.Nodes[chain[i]].Position;
+                    var before = roads.Graph.Nodes[chain[i - 1]].Position;
+                    var turn = Vector3.Dot(Vector3.Normalize(p - before), Vector3.Normalize(roads.Graph.Nodes[chain[i + 1]].Position - p));
+                    if (turn < sharpest) (from, bend, sharpest) = (before, p, turn);
+                }
+            var along = Vector3.Normalize(bend - from);
+            var right = new Vector3(-along.Z, 0f, along.X);
+            var pose = new Pose(bend - along * 60f + right * (layout.World.Table.Streets.LaneWidth * 1.5f), MathF.Atan2(along.X, -along.Z) * Angles.Rad2Deg);
+            Truck(pose);
+            Chase(pose, 16f, 6f);
+            return;
+        }
         if (view == "highway")
         {
             var pose = OnHighway(layout, 0);

@@ -26,17 +26,35 @@ public static partial class CityWorldBuilder
     private static void BuildRoads(CityLayout layout, Transform parent)
     {
         var roads = WorldParts.Group("Roads", parent).transform;
-        for (var i = 0; i < layout.RoadSurfaces.Count; i++) WornRoad($"Road{i}", layout.RoadSurfaces[i], roads, i);
-        for (var i = 0; i < layout.Junctions.Count; i++) WorldParts.Solid($"Junction{i}", layout.Junctions[i], WorldLooks.Junction, roads);
+        for (var i = 0; i < layout.RoadSurfaces.Count; i++)
+        {
+            var road = layout.RoadSurfaces[i];
+            WornRoad($"Road{i}", road, roads, i, KerbsBeside(layout, road), InCity(layout, road));
+        }
+        for (var i = 0; i < layout.Junctions.Count; i++) JunctionTop($"Junction{i}", layout.Junctions[i], roads, i);
+    }
 
+    /// <summary>The lines on the roads, the pavements with their kerbs, and the lots.</summary>
+    private static void BuildRoadsides(CityLayout layout, Transform parent)
+    {
         var lines = new PaintedLines();
+        var ends = RoadEnds(layout);
+        foreach (var end in ends) lines.KeepClear(end.Clear);
         foreach (var mark in layout.LaneMarks) lines.Add(mark);
+        PaintCrossings(ends, lines);
         lines.Flush("LaneMarks", WorldParts.Group("LaneMarks", parent).transform);
 
         var blocks = WorldParts.Group("Pavements", parent).transform;
-        for (var i = 0; i < layout.Pavements.Count; i++) WorldParts.Solid($"Pavement{i}", layout.Pavements[i], WorldLooks.Pavement, blocks);
-        for (var i = 0; i < layout.Kerbs.Count; i++) WorldParts.Solid($"Kerb{i}", layout.Kerbs[i], WorldLooks.Kerb, blocks);
+        for (var i = 0; i < layout.Pavements.Count; i++) ShadedPavement($"Pavement{i}", layout.Pavements[i], blocks);
+        for (var i = 0; i < layout.Kerbs.Count; i++) KerbStone($"Kerb{i}", layout.Kerbs[i], blocks);
         for (var i = 0; i < layout.Lots.Count; i++) WorldParts.Solid($"Lot{i}", layout.Lots[i], WorldLooks.Lot, blocks);
+    }
+
+    private static bool InCity(CityLayout layout, Box road)
+    {
+        foreach (var grid in layout.Roads.Grids)
+            if (grid.Contains(new Vector2(road.Centre.X, road.Centre.Z), 1f)) return true;
+        return false;
     }
 
     /// <summary>Lines round the lots: yellow for drop points, white for the trailer's place, green round the pickup zone.</summary>

@@ -5,14 +5,15 @@ using CargoHauler.Scenes.Layout;
 namespace CargoHauler.Scenes.WorldObjects;
 
 /// <summary>
-/// The look of worn asphalt and of walls meeting the ground, in vertex colours: no texture and no
-/// extra draw. A road is cut across into strips (dusty edges by the kerbs, darker polished wheel
-/// tracks, a lighter crown between) and each piece is a shade of its own, so the surface is never
-/// one flat grey. Walls darken towards their feet and under the roof's edge, where light is shut out.
+/// The look of worn asphalt and of walls meeting the ground, in vertex colours over a shared grain
+/// picture. A road is cut across into strips (ragged, crumbling edges, darker polished wheel tracks, a
+/// lighter crown between) and each piece is a shade of its own, so the surface is never one flat grey;
+/// where a kerb stands the road darkens into the gutter at its foot. Walls darken towards their feet
+/// and under the roof's edge, where light is shut out.
 /// </summary>
 public static partial class CityWorldBuilder
 {
-    /// <summary>Across the road, from one kerb to the other: where each strip starts (fraction of the width) and how light it is.</summary>
+    /// <summary>Across the road, from one edge to the other: where each strip starts (fraction of the width) and how light it is.</summary>
     private static readonly (float From, float Shade)[] Strips =
     {
         (0f, 1.2f), (0.07f, 0.9f), (0.26f, 1.04f), (0.4f, 0.9f), (0.6f, 1.04f), (0.74f, 0.9f), (0.93f, 1.2f),
@@ -23,8 +24,23 @@ public static partial class CityWorldBuilder
     private const float EaveDepth = 0.7f;
     private const float EaveShade = 0.72f;
 
-    /// <summary>A road's collider, whole, drawn as pieces of worn strips.</summary>
-    private static void WornRoad(string name, Box box, Transform parent, int index)
+    /// <summary>Length of the rows a road's edges are cut into, each with its own ragged width.</summary>
+    private const float EdgeRow = 4f;
+    /// <summary>How far the crumbling edge reaches in from a road's side: the least and the most.</summary>
+    private const float WornNarrow = 0.35f;
+    private const float WornWide = 1.25f;
+    /// <summary>Width of the dark gutter along a kerb and how dark it is against the kerb.</summary>
+    public const float GutterWidth = 0.55f;
+    public const float GutterShade = 0.6f;
+
+    /// <summary>
+    /// A road's collider, whole, drawn as pieces of worn strips. <paramref name="kerbAt"/> says whether a
+    /// kerb stands at a side (-1 or 1 across the box) at a place along it, whose gutter darkens the road there.
+    /// Only <paramref name="grained"/> roads show the grain picture: each picture is a merged draw of its own
+    /// in every area it shows in, and the highways cross so many areas of open country that they would
+    /// add a fifth to the world's merged meshes; their pieces' shades and worn edges read well enough at speed.
+    /// </summary>
+    private static void WornRoad(string name, Box box, Transform parent, int index, Func<float, float, bool> kerbAt, bool grained)
     {
         var collider = WorldParts.Felt(name, box, parent);
         var pieces = WorldParts.PieceCount(box.Size.Z, RoadPiece);
@@ -32,22 +48,118 @@ public static partial class CityWorldBuilder
         var builder = new MeshBuilder();
         var top = box.Size.Y / 2f;
         var half = box.Size.X / 2f;
+        var grain = Jitter(index * 7 + 3) * AsphaltTexture.Repeat;
         for (var k = 0; k < pieces; k++)
         {
             builder.Clear();
             var z0 = -box.Size.Z / 2f + k * length;
             var z1 = z0 + length;
             // Patched and resurfaced at different times: each piece a little lighter or darker.
-            var patch = 0.93f + 0.14f * Jitter(index * 131 + k);
-            for (var s = 0; s < Strips.Length; s++)
+            var patch = (0.93f + 0.14f * Jitter(index * 131 + k)) / (grained ? AsphaltTexture.Mean : 1f);
+            Color Shade(int strip) => Shaded(Palette.Asphalt, Strips[strip].Shade * patch);
+            var surface = new RoadSurface(builder, top, grain);
+            for (var s = 2; s < Strips.Length - 2; s++)
             {
                 var x0 = -half + Strips[s].From * box.Size.X;
-                var x1 = s + 1 < Strips.Length ? -half + Strips[s + 1].From * box.Size.X : half;
-                builder.color = Shaded(Palette.Asphalt, Strips[s].Shade * patch);
-                builder.AddQuad(new Vector3(x0, top, z1), new Vector3(x1, top, z1), new Vector3(x1, top, z0), new Vector3(x0, top, z0), Vector3.UnitY);
+                var x1 = -half + Strips[s + 1].From * box.Size.X;
+                surface.Quad(x0, x1, z0, z1, Shade(s), Shade(s));
             }
-            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), WorldLooks.Painted, collider.transform);
+            var trackLeft = -half + Strips[2].From * box.Size.X;
+            var trackRight = -half + Strips[5].From * box.Size.X;
+            // Rows are counted along the whole road, so a ragged line goes on unbroken from one piece to the next.
+            var rows = WorldParts.PieceCount(length, EdgeRow);
+            RaggedEdge(surface, -half, trackLeft, z0, z1, rows, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 7919 + k * rows);
+            RaggedEdge(surface, half, trackRight, z0, z1, rows, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 7919 + 3907 + k * rows);
+            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), grained ? WorldLooks.Road : WorldLooks.Painted, collider.transform);
         }
+    }
+
+    /// <summary>
+    /// One side of a road from its <paramref name="edge"/> to where the wheel track gives way to the crown:
+    /// the gutter (where a kerb stands), then the crumbling edge whose inner line wanders row by row, then the track.
+    /// </summary>
+    private static void RaggedEdge(RoadSurface surface, float edge, float trackEnd, float z0, float z1, int rows, bool kerbed, Color worn, Color track, int seed)
+    {
+        var inward = MathF.Sign(trackEnd - edge);
+        var gutter = kerbed ? GutterWidth : 0f;
+        if (kerbed) surface.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
+        var row = (z1 - z0) / rows;
+        Span<float> line = stackalloc float[rows + 1];
+        for (var r = 0; r <= rows; r++) line[r] = edge + inward * (gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed + r));
+        surface.Strip(edge + inward * gutter, line, true, z0, row, worn);
+        surface.Strip(trackEnd, line, false, z0, row, track);
+    }
+
+    /// <summary>Quads lying on a road's top, with the grain picture's coordinates in metres over its repeat.</summary>
+    private readonly struct RoadSurface(MeshBuilder builder, float top, float grain)
+    {
+        /// <summary>A quad from x0 to x1 across and z0 to z1 along, its colour going from <paramref name="at0"/> at x0 to <paramref name="at1"/> at x1.</summary>
+        public void Quad(float x0, float x1, float z0, float z1, Color at0, Color at1)
+        {
+            Corners(x0, x1, x1, x0, z0, z1, at0, at1);
+        }
+
+        /// <summary>
+        /// A band in one colour along rows of length <paramref name="row"/> from <paramref name="z0"/>, one
+        /// edge straight at <paramref name="straight"/> and the other through the points of <paramref name="wander"/>,
+        /// each row sharing its corners with the next. <paramref name="straightFirst"/>: the straight edge is the band's start across.
+        /// </summary>
+        public void Strip(float straight, ReadOnlySpan<float> wander, bool straightFirst, float z0, float row, Color colour)
+        {
+            var up = Vector3.UnitY;
+            builder.color = colour;
+            var first = builder.vertexCount;
+            var flip = straightFirst ? wander[0] < straight : straight < wander[0];
+            for (var r = 0; r < wander.Length; r++)
+            {
+                var z = z0 + r * row;
+                var (x0, x1) = straightFirst ? (straight, wander[r]) : (wander[r], straight);
+                builder.AddVertex(new Vector3(x0, top, z), up, Uv(x0, z));
+                builder.AddVertex(new Vector3(x1, top, z), up, Uv(x1, z));
+            }
+            for (var r = 0; r + 1 < wander.Length; r++)
+            {
+                var a = first + 2 * r;
+                var (b, c, d) = (a + 1, a + 3, a + 2);
+                // As for a single quad: (x0, z0), (x0, z1), (x1, z1), (x1, z0) run counter-clockwise when x0 < x1.
+                if (!flip)
+                {
+                    builder.AddTriangle(a, d, c);
+                    builder.AddTriangle(a, c, b);
+                }
+                else
+                {
+                    builder.AddTriangle(a, c, d);
+                    builder.AddTriangle(a, b, c);
+                }
+            }
+        }
+
+        /// <summary>Corners a (x0, z0), b (x1, z0), c (x1n, z1), d (x0n, z1), turned so the face points up whichever way x runs.</summary>
+        private void Corners(float x0, float x1, float x1n, float x0n, float z0, float z1, Color at0, Color at1)
+        {
+            var up = Vector3.UnitY;
+            var flip = x1 < x0;
+            builder.color = at0;
+            var i = builder.AddVertex(new Vector3(x0, top, z0), up, Uv(x0, z0));
+            var d = builder.AddVertex(new Vector3(x0n, top, z1), up, Uv(x0n, z1));
+            builder.color = at1;
+            var b = builder.AddVertex(new Vector3(x1, top, z0), up, Uv(x1, z0));
+            var c = builder.AddVertex(new Vector3(x1n, top, z1), up, Uv(x1n, z1));
+            // Seen from above, (x0, z0), (x0, z1), (x1, z1), (x1, z0) run counter-clockwise when x0 < x1.
+            if (!flip)
+            {
+                builder.AddTriangle(i, d, c);
+                builder.AddTriangle(i, c, b);
+            }
+            else
+            {
+                builder.AddTriangle(i, c, d);
+                builder.AddTriangle(i, b, c);
+            }
+        }
+
+        private Vector2 Uv(float x, float z) => new(x / AsphaltTexture.Repeat, (z + grain) / AsphaltTexture.Repeat);
     }
 
     /// <summary>

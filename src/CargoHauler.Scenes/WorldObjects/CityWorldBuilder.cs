@@ -49,6 +49,8 @@ public static partial class CityWorldBuilder
         var batch = scenery.AddComponent<StaticBatch>();
         BuildGround(layout, scenery.transform);
         BuildRoads(layout, scenery.transform);
+        yield return 0.1f;
+        BuildRoadsides(layout, scenery.transform);
         yield return 0.15f;
         BuildPatches(layout, scenery.transform);
         BuildBuildings(layout, scenery.transform);
@@ -57,6 +59,7 @@ public static partial class CityWorldBuilder
         yield return 0.5f;
         BuildLamps(layout, scenery.transform);
         BuildFences(layout, scenery.transform);
+        BuildGuardRails(layout, scenery.transform);
         BuildLotMarkings(layout, scenery.transform);
         yield return 0.65f;
 

@@ -6,9 +6,12 @@ namespace CargoHauler.Scenes.WorldObjects;
 internal static class WorldLooks
 {
     public static readonly Material Asphalt = Material.Lit(Palette.Asphalt, "Asphalt");
-    public static readonly Material Junction = Material.Lit(Color.Lerp(Palette.Asphalt, Palette.Concrete, 0.08f), "Junction");
-    public static readonly Material Pavement = Material.Lit(Palette.Concrete, "Pavement");
-    public static readonly Material Kerb = Material.Lit(Color.Lerp(Palette.Concrete, TruckPaint.White, 0.5f), "Kerb");
+    public static readonly Color JunctionAsphalt = Color.Lerp(Palette.Asphalt, Palette.Concrete, 0.08f);
+    public static readonly Color PavementStone = Palette.Concrete;
+    public static readonly Color KerbStone = Color.Lerp(Palette.Concrete, TruckPaint.White, 0.5f);
+
+    /// <summary>Roads and junctions: their shades in the vertices, over the asphalt's grain.</summary>
+    public static readonly Material Road = new("Road", Color.white) { texture = AsphaltTexture.Shared };
     public static readonly Material Lot = Material.Lit(Color.Lerp(Palette.Concrete, Palette.Asphalt, 0.35f), "Lot");
     public static readonly Material Ground = Material.Lit(Palette.Grass, "Ground");
     public static readonly Material Grass = Material.Lit(Color.Lerp(Palette.Grass, Palette.DryGrass, 0.25f), "Grass");
@@ -46,6 +49,8 @@ internal static class WorldLooks
     public static readonly Material Pole = Material.Lit(Palette.DarkSteel, "Pole");
     public static readonly Material LampHead = Material.Lit(Palette.LampOff, "LampHead");
     public static readonly Material Fence = Material.Lit(Palette.Steel, "Fence");
+    public static readonly Material RailPost = Material.Lit(Color.Lerp(Palette.Steel, Palette.DarkSteel, 0.45f), "RailPost");
+    public static readonly Material RailBeam = Material.Lit(Color.Lerp(Palette.Steel, Palette.Chrome, 0.35f), "RailBeam");
     public static readonly Material SignEdge = Material.Lit(TruckPaint.White, "SignEdge");
     public static readonly Material SignFace = Material.Lit(Color.Lerp(TruckPaint.Green, Palette.DarkSteel, 0.35f), "SignFace");
 
