@@ -55,7 +55,11 @@ internal sealed unsafe class GpuMesh
         Unload();
         mesh.Validate();
         _pieces = Split(mesh);
-        for (var i = 0; i < _pieces.Length; i++) Raylib.UploadMesh(ref _pieces[i], mesh.dynamic);
+        for (var i = 0; i < _pieces.Length; i++)
+        {
+            Raylib.UploadMesh(ref _pieces[i], mesh.dynamic);
+            RenderDiagnostics.meshCpuBytes += CpuBytes(_pieces[i]);
+        }
         Uploaded += mesh.vertexCount;
         _version = mesh.version;
     }
@@ -149,9 +153,15 @@ internal sealed unsafe class GpuMesh
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    private static long CpuBytes(RlMesh m) => m.Vertices == null ? 0 : m.VertexCount * 36L + m.TriangleCount * 6L;
+
     private void Unload()
     {
-        foreach (var p in _pieces) Raylib.UnloadMesh(p);
+        foreach (var p in _pieces)
+        {
+            RenderDiagnostics.meshCpuBytes -= CpuBytes(p);
+            Raylib.UnloadMesh(p);
+        }
         _pieces = Array.Empty<RlMesh>();
         _version = -1;
     }

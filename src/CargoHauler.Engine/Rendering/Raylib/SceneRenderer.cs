@@ -79,7 +79,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int targetW, targetH;
         if (toTexture)
         {
-            var rt = GpuTexture.Get(cam.targetTexture!, Frame);
+            var rt = GpuTexture.Target(cam.targetTexture!, Frame);
             Raylib.BeginTextureMode(rt);
             targetW = cam.targetTexture!.width;
             targetH = cam.targetTexture.height;
