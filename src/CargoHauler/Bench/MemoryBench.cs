@@ -88,7 +88,6 @@ public static class MemoryBench
         {
             beforeFrame?.Invoke();
             host.Frame(Step);
-            if (i % 120 == 0 && Environment.GetEnvironmentVariable("MEMPROBE") == "1") Console.Error.WriteLine($"  probe {i}: native={ProcessMemory.NativeHeap().UsedKb / 1024} rss={ProcessMemory.ResidentKb() / 1024} meshcpu={RenderDiagnostics.meshCpuBytes / 1048576.0:F1} gc={GC.GetTotalMemory(false) / 1048576}");
         }
     }
 
@@ -102,7 +101,6 @@ public static class MemoryBench
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (SceneManager.GetActiveScene() == from || SceneManager.GetActiveScene().buildIndex != target)
         {
-            if (Environment.GetEnvironmentVariable("MEMPROBE") == "1") Console.Error.WriteLine($"  load: native={ProcessMemory.NativeHeap().UsedKb / 1024} rss={ProcessMemory.ResidentKb() / 1024} meshcpu={RenderDiagnostics.meshCpuBytes / 1048576.0:F1} gc={GC.GetTotalMemory(false) / 1048576}");
             if (clock.Elapsed.TotalSeconds > MaxSwitchSeconds) throw new InvalidOperationException($"the switch from {from.name} to scene {target} did not end in {MaxSwitchSeconds} s");
             host.Frame(Step);
         }
@@ -128,6 +126,7 @@ public static class MemoryBench
         var (meshes, merged, pictures) = MeshMemory.Measure();
         line.Append(c, $" meshes_mb={meshes / 1048576.0:F1} merged_mb={merged / 1048576.0:F1} pictures_mb={pictures / 1048576.0:F1}");
         line.Append(c, $" gc_fragmented_mb={gc.FragmentedBytes / 1048576.0:F1} gc_gen2_collections={GC.CollectionCount(2)}");
+        line.Append(c, $" gc_conserve={(GC.GetConfigurationVariables().TryGetValue("GCConserveMem", out var conserve) ? conserve : "?")}");
         Console.Error.WriteLine(line.ToString());
     }
 }

@@ -14,6 +14,8 @@ internal sealed class GpuTexture
     private const int SweepEvery = 300;
     private static readonly List<GpuTexture> All = new();
     private static int _lastSweep;
+    private static readonly SceneTurnover Turnover = new();
+    private static Texture2D _empty;
 
     private readonly RenderTexture _owner;
     private int _lastUsedFrame;
@@ -22,6 +24,9 @@ internal sealed class GpuTexture
     private RenderTexture2D _target;
 
     private bool HasDepth => _target.Depth.Id != 0;
+
+    /// <summary>Four bytes a pixel of colour, four of depth where there is one.</summary>
+    private long Bytes => _target.Texture.Width * (long)_target.Texture.Height * (HasDepth ? 8 : 4);
 
     private GpuTexture(RenderTexture owner)
     {
@@ -43,7 +48,10 @@ internal sealed class GpuTexture
         Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
     }
 
-    /// <summary>The picture to show (by a material or the UI); it may have no depth buffer.</summary>
+    /// <summary>
+    /// The picture to show (by a material or the UI). One no camera has drawn into yet is empty, so it is shown
+    /// as one clear texel: the minimap's route layer waits empty until there is a route.
+    /// </summary>
     public static RenderTexture2D Get(RenderTexture rt, int frame)
     {
         if (rt.Released && rt.Gpu is GpuTexture old)
@@ -52,22 +60,32 @@ internal sealed class GpuTexture
             All.Remove(old);
         }
         rt.Released = false;
-        if (rt.Gpu is not GpuTexture gpu)
-        {
-            gpu = new GpuTexture(rt);
-            rt.Gpu = gpu;
-            All.Add(gpu);
-        }
+        if (rt.Gpu is not GpuTexture gpu) return new RenderTexture2D { Texture = Empty() };
         gpu._lastUsedFrame = frame;
         gpu._lastUsedIn = Runtime.ActiveScene;
         return gpu._target;
+    }
+
+    private static unsafe Texture2D Empty()
+    {
+        if (_empty.Id != 0) return _empty;
+        var clear = 0u;
+        _empty = new Texture2D { Id = Rlgl.LoadTexture(&clear, 1, 1, PixelFormat.UncompressedR8G8B8A8, 1), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        return _empty;
     }
 
     /// <summary>The picture for a camera to draw into: with its depth buffer, made again (cleared) if it went.</summary>
     public static RenderTexture2D Target(RenderTexture rt, int frame)
     {
         Get(rt, frame);
-        var gpu = (GpuTexture)rt.Gpu!;
+        if (rt.Gpu is not GpuTexture gpu)
+        {
+            gpu = new GpuTexture(rt);
+            rt.Gpu = gpu;
+            All.Add(gpu);
+            gpu._lastUsedFrame = frame;
+            gpu._lastUsedIn = Runtime.ActiveScene;
+        }
         gpu._lastDrawnFrame = frame;
         if (!gpu.HasDepth) gpu.AttachDepth();
         return gpu._target;
@@ -114,30 +132,44 @@ internal sealed class GpuTexture
         _owner.Gpu = null;
     }
 
-    public static void Sweep(int frame)
+    /// <summary>Frees what is no longer needed; returns about how many bytes went.</summary>
+    public static long Sweep(int frame)
     {
-        if (frame - _lastSweep < SweepEvery) return;
-        _lastSweep = frame;
+        // Soon after a scene switch, what the new scene has not used was the old one's.
+        var turnover = Turnover.Due(frame);
+        if (!turnover && frame - _lastSweep < SweepEvery) return 0;
+        if (!turnover) _lastSweep = frame;
+        var since = turnover ? Turnover.SwitchFrame : frame - SweepEvery;
+        long freed = 0;
         for (var i = All.Count - 1; i >= 0; i--)
         {
             var g = All[i];
-            var idle = frame - g._lastUsedFrame > SweepEvery;
+            var idle = g._lastUsedFrame < since;
             var kept = g._owner.persistent && g._lastUsedIn == Runtime.ActiveScene;
             if (g._owner.Released || (idle && !kept))
             {
+                freed += g.Bytes;
                 g.Unload();
                 All[i] = All[^1];
                 All.RemoveAt(All.Count - 1);
                 continue;
             }
-            if (g.HasDepth && frame - g._lastDrawnFrame > SweepEvery) g.DropDepth();
+            if (g.HasDepth && g._lastDrawnFrame < since)
+            {
+                freed += g.Bytes / 2;
+                g.DropDepth();
+            }
         }
+        return freed;
     }
 
     public static void UnloadAll()
     {
         foreach (var g in All) g.Unload();
         All.Clear();
+        if (_empty.Id != 0) Rlgl.UnloadTexture(_empty.Id);
+        _empty = default;
         _lastSweep = 0;
+        Turnover.Reset();
     }
 }
