@@ -24,7 +24,7 @@ public sealed class CommandLine
 
     public const string Usage = """
         Usage: CargoHauler [options]
-               CargoHauler bench <physics|render|feel|load> [options]
+               CargoHauler bench <physics|render|feel|load|memory> [options]
                CargoHauler shots DIR   save the gallery of named views to DIR as PNGs
 
           --headless              run without a window (no drawing, no sound)
@@ -49,7 +49,7 @@ public sealed class CommandLine
         var i = 0;
         if (args.Count > 0 && args[0] == "bench")
         {
-            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics, render, feel or load.");
+            if (args.Count < 2 || args[1].StartsWith('-')) throw new ArgumentException("bench needs a name: physics, render, feel, load or memory.");
             cl.Bench = args[1];
             i = 2;
         }

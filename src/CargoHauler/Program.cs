@@ -51,6 +51,7 @@ return StopOnBadTable(() => cl.Bench switch
     "render" => RenderBench.Run(cl),
     "feel" => FeelBench.Run(cl),
     "load" => LoadBench.Run(cl),
+    "memory" => MemoryBench.Run(cl),
     null when cl.ShotsDir != null => ShotsRun.Run(cl),
     null when cl.Replay != null => ReplayRun.Run(cl),
     null when cl.Headless => HeadlessRun.Run(cl),
@@ -93,6 +94,6 @@ static void PrintDigest()
 
 static int UnknownBench(string name)
 {
-    Console.Error.WriteLine($"No bench named \"{name}\": try physics, render, feel or load.");
+    Console.Error.WriteLine($"No bench named \"{name}\": try physics, render, feel, load or memory.");
     return 2;
 }

@@ -29,6 +29,8 @@ internal sealed class HostCore
         Services.Register(Settings);
         HostSetup.Run(new HostContext { DataDir = DataDir, Headless = headless, Options = options ?? new Dictionary<string, string>() });
         SceneManager.sceneSwitching += Settings.Save;
+        // Tests load scenes by the hundred; a window run loads a few, each behind its loading screen.
+        if (!headless) SceneManager.sceneLoaded += SceneMemory.AfterLoad;
     }
 
     /// <summary>From the next frame on, every frame's input goes into a recording of this run.</summary>

@@ -14,4 +14,7 @@ public static class RenderDiagnostics
 
     /// <summary>Vertices sent to the GPU in the last frame's drawing: meshes drawn for the first time, changed or swept and back.</summary>
     public static int uploadedVertices { get; internal set; }
+
+    /// <summary>Bytes of mesh data the window host keeps in native memory beside the GPU copies.</summary>
+    public static long meshCpuBytes { get; internal set; }
 }

@@ -7,7 +7,10 @@ public sealed class RenderTexture
     public int width { get; }
     public int height { get; }
 
-    /// <summary>Kept on the GPU while unused: a picture drawn once (the minimap's streets) would be lost if freed.</summary>
+    /// <summary>
+    /// Kept on the GPU while unused, as long as the scene it was last drawn or shown in is the one shown: a picture
+    /// drawn once (the minimap's streets) would be lost if freed. Once that scene has gone it goes too.
+    /// </summary>
     public bool persistent;
 
     /// <summary>The GPU copy; only the window host creates it.</summary>

@@ -15,6 +15,7 @@ internal sealed unsafe class GpuMesh
     private const int SweepEvery = 300;
     private static readonly List<GpuMesh> All = new();
     private static int _lastSweep;
+    private static readonly SceneTurnover Turnover = new();
 
     /// <summary>Vertices uploaded since the renderer last read and cleared it.</summary>
     internal static int Uploaded;
@@ -55,7 +56,11 @@ internal sealed unsafe class GpuMesh
         Unload();
         mesh.Validate();
         _pieces = Split(mesh);
-        for (var i = 0; i < _pieces.Length; i++) Raylib.UploadMesh(ref _pieces[i], mesh.dynamic);
+        for (var i = 0; i < _pieces.Length; i++)
+        {
+            Raylib.UploadMesh(ref _pieces[i], mesh.dynamic);
+            RenderDiagnostics.meshCpuBytes += CpuBytes(_pieces[i]);
+        }
         Uploaded += mesh.vertexCount;
         _version = mesh.version;
     }
@@ -149,27 +154,40 @@ internal sealed unsafe class GpuMesh
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    private static long GpuBytes(RlMesh m) => m.VertexCount * 36L + m.TriangleCount * 6L;
+
+    private static long CpuBytes(RlMesh m) => m.Vertices == null ? 0 : GpuBytes(m);
+
     private void Unload()
     {
-        foreach (var p in _pieces) Raylib.UnloadMesh(p);
+        foreach (var p in _pieces)
+        {
+            RenderDiagnostics.meshCpuBytes -= CpuBytes(p);
+            Raylib.UnloadMesh(p);
+        }
         _pieces = Array.Empty<RlMesh>();
         _version = -1;
     }
 
-    /// <summary>Frees copies not drawn for a few seconds; the mesh uploads again if it comes back.</summary>
-    public static void Sweep(int frame)
+    /// <summary>Frees copies not drawn for a few seconds; the mesh uploads again if it comes back. Returns about how many bytes went.</summary>
+    public static long Sweep(int frame)
     {
-        if (frame - _lastSweep < SweepEvery) return;
-        _lastSweep = frame;
+        // Soon after a scene switch, what the new scene has not drawn was the old one's.
+        var turnover = Turnover.Due(frame);
+        if (!turnover && frame - _lastSweep < SweepEvery) return 0;
+        if (!turnover) _lastSweep = frame;
+        long freed = 0;
         for (var i = All.Count - 1; i >= 0; i--)
         {
             var g = All[i];
-            if (frame - g._lastUsedFrame <= SweepEvery) continue;
+            if (turnover ? g._lastUsedFrame >= Turnover.SwitchFrame : frame - g._lastUsedFrame <= SweepEvery) continue;
+            foreach (var p in g._pieces) freed += GpuBytes(p);
             g.Unload();
             g._owner.Gpu = null;
             All[i] = All[^1];
             All.RemoveAt(All.Count - 1);
         }
+        return freed;
     }
 
     public static void UnloadAll()
@@ -181,5 +199,6 @@ internal sealed unsafe class GpuMesh
         }
         All.Clear();
         _lastSweep = 0;
+        Turnover.Reset();
     }
 }

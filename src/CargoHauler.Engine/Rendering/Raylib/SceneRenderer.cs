@@ -19,6 +19,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool _cullBack = true;
     private int _pass;
 
+    /// <summary>Freeing this much of the GPU side at once (a scene gone) is worth handing the pages back.</summary>
+    private const long TrimAfterBytes = 4L << 20;
+
     public int Frame { get; private set; }
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -62,8 +65,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         }
         Camera.current = null;
         if (_scaledInUse) DrawScaledTarget();
-        GpuMesh.Sweep(Frame);
-        GpuTexture.Sweep(Frame);
+        var freed = GpuMesh.Sweep(Frame) + GpuTexture.Sweep(Frame);
+        if (freed >= TrimAfterBytes) NativeHeap.Trim();
         RenderDiagnostics.uploadedVertices = GpuMesh.Uploaded;
         GpuMesh.Uploaded = 0;
         RenderDiagnostics.drawCalls = DrawCalls;
@@ -79,7 +82,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int targetW, targetH;
         if (toTexture)
         {
-            var rt = GpuTexture.Get(cam.targetTexture!, Frame);
+            var rt = GpuTexture.Target(cam.targetTexture!, Frame);
             Raylib.BeginTextureMode(rt);
             targetW = cam.targetTexture!.width;
             targetH = cam.targetTexture.height;
