@@ -151,10 +151,11 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        CanvasLayout.Build(Screen.width, Screen.height);
+        _ui!.Prepare(CanvasLayout.items);
         _scene!.DrawCameras();
         _uiStart = Stopwatch.GetTimestamp();
-        CanvasLayout.Build(Screen.width, Screen.height);
-        _ui!.Draw(CanvasLayout.items);
+        _ui.Draw(CanvasLayout.items);
         UiFocus.Refresh();
         _ui.DrawFocus();
         _gui!.BeginFrame();
@@ -237,3 +238,4 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         }
     }
 }
+

@@ -16,8 +16,6 @@ internal sealed unsafe partial class SceneRenderer
         public int triangles;
     }
 
-    private const int FlushEveryDraws = 16;
-    private const int FlushEveryTriangles = 2500;
 
     private readonly List<Transparent> _transparent = new();
     private readonly List<Transparent> _opaque = new();
@@ -75,20 +73,13 @@ internal sealed unsafe partial class SceneRenderer
             if (naive) Draw(mesh, mat, world);
             else QueueOpaque(mesh, mat, world, b, b.extents.X > 150f || b.extents.Z > 150f);
         }
-        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        // Nearest first, so hidden pixels fail the depth test before they are shaded. Handed over in one go:
+        // flushed in helpings, a software rasterizer spent more on its extra passes than the overlap won.
         _opaque.Sort(NearestFirst);
-        var draws = 0;
-        var triangles = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
             Draw(o.mesh, o.material, o.world, o.merged, o.triangles);
-            // Handed over in helpings, the rasterizer's threads shade the near things while the far ones are still coming.
-            triangles += o.triangles;
-            if (++draws < FlushEveryDraws && triangles < FlushEveryTriangles) continue;
-            GlFlush.Now();
-            draws = 0;
-            triangles = 0;
         }
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++)

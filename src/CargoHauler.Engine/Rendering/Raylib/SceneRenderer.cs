@@ -80,6 +80,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (toTexture)
         {
             var rt = GpuTexture.Get(cam.targetTexture!, Frame);
+            cam.targetTexture!.drawnVersion++;
             Raylib.BeginTextureMode(rt);
             targetW = cam.targetTexture!.width;
             targetH = cam.targetTexture.height;
