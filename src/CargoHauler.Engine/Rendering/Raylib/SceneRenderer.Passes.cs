@@ -44,7 +44,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var part = parts[p];
                     var bounds = part.bounds;
-                    if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
+                    if (!_frustum.Intersects(bounds) || TooSmall(bounds) || (!part.isGround && Occluded(bounds))) continue;
                     var shown = part.thinFrom < part.mesh.triangleCount && UnderHalfAPixel(part.thinWidth, bounds) ? part.thinFrom : part.mesh.triangleCount;
                     if (shown > 0) QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, shown);
                 }
@@ -60,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             r.GetDrawn(out var world, out var b);
-            if (!_frustum.Intersects(b) || (!naive && TooSmall(b))) continue;
+            if (!_frustum.Intersects(b) || (!naive && (TooSmall(b) || Occluded(b)))) continue;
             if (mat.transparent)
             {
                 _transparent.Add(new Transparent
@@ -105,6 +105,8 @@ internal sealed unsafe partial class SceneRenderer
             // Out of sight the parts are culled on their own: the stand-in leaves out bits (mirrors) that may just show.
             g.GetDrawn(out var world, out var bounds);
             if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
+            // Hidden, its renderers are tested one by one: the stand-in's box may not hold them all.
+            if (Occluded(bounds)) continue;
             if (2f * bounds.extents.Length() / Vector3.Distance(bounds.center, _eye) * _pixelsPerRadian >= g.farBelowPixels) continue;
             foreach (var r in g.renderers) r.StoodInFor = _pass;
             QueueOpaque(g.farMesh!, g.farMaterial!, world, bounds, false);
