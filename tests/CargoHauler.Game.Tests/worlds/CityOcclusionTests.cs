@@ -96,8 +96,7 @@ public sealed class CityOcclusionTests : IClassFixture<BuiltCity>
             foreach (var part in batch.parts)
             {
                 var b = part.bounds;
-                // The ground is never left out: it lies under everything.
-                if (part.isGround || !frustum.Intersects(b)) continue;
+                if (!frustum.Intersects(b)) continue;
                 inView++;
                 var contains = Vector3.Abs(ahead - b.center) is var off && off.X <= b.extents.X && off.Y <= b.extents.Y && off.Z <= b.extents.Z;
                 if (!buffer.IsHidden(b))

@@ -44,7 +44,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var part = parts[p];
                     var bounds = part.bounds;
-                    if (!_frustum.Intersects(bounds) || TooSmall(bounds) || (!part.isGround && Occluded(bounds))) continue;
+                    if (!_frustum.Intersects(bounds) || TooSmall(bounds) || Occluded(bounds)) continue;
                     var shown = part.thinFrom < part.mesh.triangleCount && UnderHalfAPixel(part.thinWidth, bounds) ? part.thinFrom : part.mesh.triangleCount;
                     if (shown > 0) QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, shown);
                 }
