@@ -31,8 +31,6 @@ public sealed class OcclusionBuffer
     private float _near;
     private bool _any;
 
-    public int rows => _h;
-
     /// <summary>A fresh, empty picture for a camera; <paramref name="aspect"/> is its width over its height.</summary>
     public void Begin(in Matrix4x4 viewProj, Vector3 eye, float near, float aspect)
     {
