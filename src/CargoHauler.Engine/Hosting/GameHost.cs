@@ -152,10 +152,14 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _drawStart = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
-        _scene!.DrawCameras();
-        _uiStart = Stopwatch.GetTimestamp();
+        var prepareStart = Stopwatch.GetTimestamp();
         CanvasLayout.Build(Screen.width, Screen.height);
-        _ui!.Draw(CanvasLayout.items);
+        _ui!.Prepare(CanvasLayout.items);
+        var prepared = Stopwatch.GetTimestamp() - prepareStart;
+        _scene!.DrawCameras();
+        // The canvases' share counts their part drawn before the cameras as well.
+        _uiStart = Stopwatch.GetTimestamp() - prepared;
+        _ui.Draw(CanvasLayout.items);
         UiFocus.Refresh();
         _ui.DrawFocus();
         _gui!.BeginFrame();

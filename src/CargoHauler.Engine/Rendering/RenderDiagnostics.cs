@@ -12,6 +12,9 @@ public static class RenderDiagnostics
     public static int drawCalls { get; internal set; }
     public static int triangles { get; internal set; }
 
+    /// <summary>Scenery areas and objects in view that the last frame left out as wholly behind occluders.</summary>
+    public static int occluded { get; internal set; }
+
     /// <summary>Vertices sent to the GPU in the last frame's drawing: meshes drawn for the first time, changed or swept and back.</summary>
     public static int uploadedVertices { get; internal set; }
 

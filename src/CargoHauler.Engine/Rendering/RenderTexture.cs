@@ -13,6 +13,9 @@ public sealed class RenderTexture
     /// </summary>
     public bool persistent;
 
+    /// <summary>Counts the times a camera drew into it, so a cached picture that shows it knows it is stale.</summary>
+    public int drawnVersion { get; internal set; }
+
     /// <summary>The GPU copy; only the window host creates it.</summary>
     internal object? Gpu;
     internal bool Released;

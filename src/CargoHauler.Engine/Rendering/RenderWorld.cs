@@ -56,6 +56,7 @@ internal static class RenderWorld
     public static readonly Registry<LodGroup> LodGroups = new();
     public static readonly Registry<LineStrip> Strips = new();
     public static readonly Registry<Canvas> Canvases = new();
+    public static readonly Registry<Occluder> Occluders = new();
 
     /// <summary>A fresh start for a new host: no leftovers of an earlier run in this process.</summary>
     public static void ResetAll()
@@ -81,5 +82,6 @@ internal static class RenderWorld
         LodGroups.Clear();
         Strips.Clear();
         Canvases.Clear();
+        Occluders.Clear();
     }
 }

@@ -43,6 +43,8 @@ public static partial class CityWorldBuilder
             var go = Primitive.Create($"Building{i}", walls.ToMesh("Building"), WorldLooks.Facade, buildings, at);
             Primitive.Create("Roof", trim.ToMesh("BuildingTrim"), WorldLooks.Painted, go.transform);
             go.AddComponent<BoxCollider>().size = size;
+            // Walls and roof close the box: what stands behind it from the camera is not drawn.
+            go.AddComponent<Occluder>().size = size;
         }
     }
 

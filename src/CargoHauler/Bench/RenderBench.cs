@@ -137,7 +137,7 @@ internal sealed class BenchSides
         return tail.Length > 0 ? line + " " + tail : line;
     }
 
-    private readonly record struct Sample(double Total, double Work, double Draw, double Ui, int Calls, int Triangles, int Uploaded);
+    private readonly record struct Sample(double Total, double Work, double Draw, double Ui, int Calls, int Triangles, int Uploaded, int Occluded);
 
     private sealed class Side
     {
@@ -146,7 +146,7 @@ internal sealed class BenchSides
 
         public void Add(FrameStats s, long allocated)
         {
-            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, s.uiMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles, RenderDiagnostics.uploadedVertices));
+            _samples.Add(new Sample(s.totalMs, s.frameMs, s.drawMs, s.uiMs, RenderDiagnostics.drawCalls, RenderDiagnostics.triangles, RenderDiagnostics.uploadedVertices, RenderDiagnostics.occluded));
             _allocated += allocated;
         }
 
@@ -184,7 +184,7 @@ internal sealed class BenchSides
         }
 
         public string Detail() => Slowest() + "; " + string.Format(CultureInfo.InvariantCulture,
-            "{0} frames: work {1:0.00} ms (p99 {2:0.00}; drawing {3:0.00}, of it the canvases {4:0.00}), swap {5:0.00} ms, draw calls {6:0}, triangles {7:0}",
-            _samples.Count, Mean(s => s.Work), P99(s => s.Work), Mean(s => s.Draw), Mean(s => s.Ui), Mean(s => s.Total - s.Work), Mean(s => s.Calls), Mean(s => s.Triangles));
+            "{0} frames: work {1:0.00} ms (p99 {2:0.00}; drawing {3:0.00}, of it the canvases {4:0.00}), swap {5:0.00} ms, draw calls {6:0}, triangles {7:0}, left out behind occluders {8:0}",
+            _samples.Count, Mean(s => s.Work), P99(s => s.Work), Mean(s => s.Draw), Mean(s => s.Ui), Mean(s => s.Total - s.Work), Mean(s => s.Calls), Mean(s => s.Triangles), Mean(s => s.Occluded));
     }
 }

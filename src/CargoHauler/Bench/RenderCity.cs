@@ -60,7 +60,9 @@ public static class RenderCity
             var px = bx + (slot % 4) * (BlockSize / 4f) + BlockSize / 8f;
             var pz = bz + (slot / 4) * (BlockSize / 2f) + BlockSize / 4f;
             var size = new Vector3(9f + (float)rng.NextDouble() * 4f, 6f + (float)Math.Pow(rng.NextDouble(), 2) * 40f, 16f + (float)rng.NextDouble() * 8f);
-            Primitive.Box("Building", size, materials[rng.Next(materials.Length)], city.transform, new Vector3(px, size.Y * 0.5f, pz));
+            var building = Primitive.Box("Building", size, materials[rng.Next(materials.Length)], city.transform, new Vector3(px, size.Y * 0.5f, pz));
+            // Solid, as the game's buildings are: what stands behind one is left out on our side.
+            building.AddComponent<Occluder>().size = size;
         }
 
         var pole = Material.Lit(Palette.DarkSteel, "Pole");

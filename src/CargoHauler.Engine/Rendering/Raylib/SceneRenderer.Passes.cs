@@ -16,8 +16,6 @@ internal sealed unsafe partial class SceneRenderer
         public int triangles;
     }
 
-    private const int FlushEveryDraws = 16;
-    private const int FlushEveryTriangles = 2500;
 
     private readonly List<Transparent> _transparent = new();
     private readonly List<Transparent> _opaque = new();
@@ -46,7 +44,7 @@ internal sealed unsafe partial class SceneRenderer
                 {
                     var part = parts[p];
                     var bounds = part.bounds;
-                    if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
+                    if (!_frustum.Intersects(bounds) || TooSmall(bounds) || Occluded(bounds)) continue;
                     var shown = part.thinFrom < part.mesh.triangleCount && UnderHalfAPixel(part.thinWidth, bounds) ? part.thinFrom : part.mesh.triangleCount;
                     if (shown > 0) QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, shown);
                 }
@@ -62,7 +60,7 @@ internal sealed unsafe partial class SceneRenderer
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             r.GetDrawn(out var world, out var b);
-            if (!_frustum.Intersects(b) || (!naive && TooSmall(b))) continue;
+            if (!_frustum.Intersects(b) || (!naive && (TooSmall(b) || Occluded(b)))) continue;
             if (mat.transparent)
             {
                 _transparent.Add(new Transparent
@@ -75,20 +73,13 @@ internal sealed unsafe partial class SceneRenderer
             if (naive) Draw(mesh, mat, world);
             else QueueOpaque(mesh, mat, world, b, b.extents.X > 150f || b.extents.Z > 150f);
         }
-        // Nearest first, so hidden pixels fail the depth test before they are shaded.
+        // Nearest first, so hidden pixels fail the depth test before they are shaded. Handed over in one go:
+        // flushed in helpings, a software rasterizer spent more on its extra passes than the overlap won.
         _opaque.Sort(NearestFirst);
-        var draws = 0;
-        var triangles = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
             Draw(o.mesh, o.material, o.world, o.merged, o.triangles);
-            // Handed over in helpings, the rasterizer's threads shade the near things while the far ones are still coming.
-            triangles += o.triangles;
-            if (++draws < FlushEveryDraws && triangles < FlushEveryTriangles) continue;
-            GlFlush.Now();
-            draws = 0;
-            triangles = 0;
         }
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++)
@@ -114,6 +105,8 @@ internal sealed unsafe partial class SceneRenderer
             // Out of sight the parts are culled on their own: the stand-in leaves out bits (mirrors) that may just show.
             g.GetDrawn(out var world, out var bounds);
             if (!_frustum.Intersects(bounds) || TooSmall(bounds)) continue;
+            // Hidden, its renderers are tested one by one: the stand-in's box may not hold them all.
+            if (Occluded(bounds)) continue;
             if (2f * bounds.extents.Length() / Vector3.Distance(bounds.center, _eye) * _pixelsPerRadian >= g.farBelowPixels) continue;
             foreach (var r in g.renderers) r.StoodInFor = _pass;
             QueueOpaque(g.farMesh!, g.farMaterial!, world, bounds, false);

@@ -25,6 +25,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public int Frame { get; private set; }
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+    public int OccludedCount { get; private set; }
 
     public SceneRenderer()
     {
@@ -40,6 +41,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         PrepareScaledTarget();
         DrawCalls = 0;
         Triangles = 0;
+        OccludedCount = 0;
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++) strips[i].Flush();
         if (!RenderDiagnostics.naiveDrawing)
@@ -71,6 +73,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         GpuMesh.Uploaded = 0;
         RenderDiagnostics.drawCalls = DrawCalls;
         RenderDiagnostics.triangles = Triangles;
+        RenderDiagnostics.occluded = OccludedCount;
     }
 
     private void Render(Camera cam)
@@ -83,6 +86,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (toTexture)
         {
             var rt = GpuTexture.Target(cam.targetTexture!, Frame);
+            cam.targetTexture!.drawnVersion++;
             Raylib.BeginTextureMode(rt);
             targetW = cam.targetTexture!.width;
             targetH = cam.targetTexture.height;
@@ -113,6 +117,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _eye = Matrix4x4.Invert(view, out var inv) ? inv.Translation : cam.transform.position;
         _layerMask = cam.cullingMask;
         _pixelsPerRadian = cam.orthographic ? 0f : vh / (2f * MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
+        BeginOcclusion(cam, view * proj, vw, vh);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

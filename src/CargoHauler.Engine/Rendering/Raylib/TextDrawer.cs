@@ -33,21 +33,12 @@ internal sealed unsafe class TextDrawer
     public void Draw(Text t, Rectangle r, float pixelSize, Raylib_cs.Color color)
     {
         if (string.IsNullOrEmpty(t.text) || pixelSize < 1f || color.A == 0) return;
-        var layout = t.DrawCache as Layout;
-        if (layout == null) t.DrawCache = layout = new Layout();
-        if (!ReferenceEquals(layout.text, t.text) || layout.pixelSize != pixelSize || layout.width != r.Width || layout.height != r.Height || layout.bold != t.bold)
-            Fit(layout, t.text, pixelSize, r.Width, r.Height, t.bold);
+        var layout = Prepare(t, r, pixelSize);
         pixelSize = layout.fitted;
         var font = _fonts.Get(pixelSize, t.bold);
         var lineH = LineHeight(pixelSize);
-        var total = lineH * layout.lines.Count;
         var a = (int)t.alignment;
-        var top = (a / 3) switch
-        {
-            0 => r.Y,
-            1 => r.Y + (r.Height - total) * 0.5f,
-            _ => r.Y + r.Height - total,
-        };
+        var top = Top(layout, r, a);
         fixed (byte* p = layout.utf8)
         {
             for (var i = 0; i < layout.lines.Count; i++)
@@ -65,6 +56,53 @@ internal sealed unsafe class TextDrawer
                 p[start + length] = end;
             }
         }
+    }
+
+    private Layout Prepare(Text t, Rectangle r, float pixelSize)
+    {
+        var layout = t.DrawCache as Layout;
+        if (layout == null) t.DrawCache = layout = new Layout();
+        if (!ReferenceEquals(layout.text, t.text) || layout.pixelSize != pixelSize || layout.width != r.Width || layout.height != r.Height || layout.bold != t.bold)
+            Fit(layout, t.text, pixelSize, r.Width, r.Height, t.bold);
+        return layout;
+    }
+
+    private static float Top(Layout layout, Rectangle r, int alignment)
+    {
+        var total = LineHeight(layout.fitted) * layout.lines.Count;
+        return (alignment / 3) switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) * 0.5f,
+            _ => r.Y + r.Height - total,
+        };
+    }
+
+    /// <summary>
+    /// The pixels a text covers in its box <paramref name="r"/>: the box, and past it where a long word or
+    /// the lines run over, with a little room for the glyphs' edges.
+    /// </summary>
+    public Rectangle Extent(Text t, Rectangle r, float pixelSize)
+    {
+        if (string.IsNullOrEmpty(t.text) || pixelSize < 1f) return r;
+        var layout = Prepare(t, r, pixelSize);
+        var a = (int)t.alignment;
+        var top = Top(layout, r, a);
+        float x0 = r.X, x1 = r.X + r.Width, y0 = MathF.Min(r.Y, top), y1 = MathF.Max(r.Y + r.Height, top + LineHeight(layout.fitted) * layout.lines.Count);
+        for (var i = 0; i < layout.lines.Count; i++)
+        {
+            var width = layout.lines[i].width;
+            var x = (a % 3) switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - width) * 0.5f,
+                _ => r.X + r.Width - width,
+            };
+            x0 = MathF.Min(x0, x);
+            x1 = MathF.Max(x1, x + width);
+        }
+        var pad = 2f + layout.fitted * 0.25f;
+        return new Rectangle(x0 - pad, y0 - pad, x1 - x0 + 2f * pad, y1 - y0 + 2f * pad);
     }
 
     /// <summary>One line of text at a pixel position (the stats overlay, immediate labels).</summary>

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace CargoHauler.Engine.Rendering;
 
 /// <summary>Draws the laid-out canvases: images (plain, icons, filled), texts and render textures.</summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
     private readonly Fonts _fonts = new();
     private readonly TextDrawer _text;
@@ -13,38 +13,56 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Vector2[] _fill = new Vector2[64];
     private int _frame;
 
-    public UiRenderer() => _text = new TextDrawer(_fonts);
+    public UiRenderer()
+    {
+        _text = new TextDrawer(_fonts);
+        _damage = new UiDamage(ExtentOf);
+    }
 
     public TextDrawer Text => _text;
 
+    /// <summary>The canvases over the world: from the picture <see cref="Prepare"/> keeps, or item by item.</summary>
     public void Draw(IReadOnlyList<UiItem> items)
     {
         _frame++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        for (var i = 0; i < items.Count; i++)
+        // The naive renderer of the render bench draws every item every frame.
+        if (!Cached || _cache.Id == 0)
         {
-            var item = items[i];
-            if (item.color.a <= 0f) continue;
-            var r = ToScreen(item);
-            switch (item.kind)
-            {
-                case UiItemKind.Text:
-                    var t = (Text)item.graphic;
-                    _text.Draw(t, r, t.fontSize * item.scale, SceneRenderer.ToRl(item.color));
-                    break;
-                case UiItemKind.RawImage:
-                    var raw = (RawImage)item.graphic;
-                    if (raw.texture != null) RawQuad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, raw.uvRect);
-                    break;
-                default:
-                    if (item.turn != 0f) TurnedImage((Image)item.graphic, r, item.color, item.turn);
-                    else DrawImage((Image)item.graphic, r, item.color, item.scale);
-                    break;
-            }
+            // The cached picture misses what changed meanwhile.
+            _drewDirect = true;
+            DrawAll(items);
         }
+        else Compose();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawAll(IReadOnlyList<UiItem> items)
+    {
+        for (var i = 0; i < items.Count; i++) DrawItem(items[i]);
+    }
+
+    private void DrawItem(in UiItem item)
+    {
+        if (item.color.a <= 0f) return;
+        var r = ToScreen(item);
+        switch (item.kind)
+        {
+            case UiItemKind.Text:
+                var t = (Text)item.graphic;
+                _text.Draw(t, r, t.fontSize * item.scale, SceneRenderer.ToRl(item.color));
+                break;
+            case UiItemKind.RawImage:
+                var raw = (RawImage)item.graphic;
+                if (raw.texture != null) RawQuad(GpuTexture.Get(raw.texture, _frame).Texture.Id, r, item.color, raw.uvRect);
+                break;
+            default:
+                if (item.turn != 0f) TurnedImage((Image)item.graphic, r, item.color, item.turn);
+                else DrawImage((Image)item.graphic, r, item.color, item.scale);
+                break;
+        }
     }
 
     /// <summary>An item's rectangle in window pixels, origin top left.</summary>
@@ -202,5 +220,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _icons.Dispose();
         _fonts.Dispose();
+        if (_cache.Id != 0) Raylib.UnloadRenderTexture(_cache);
+        _cache = default;
     }
 }
