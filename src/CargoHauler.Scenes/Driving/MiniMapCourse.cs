@@ -58,7 +58,7 @@ internal static class MiniMapCourse
         var map = root.AddComponent<MiniMap>();
         map.worldMin = min;
         map.worldMax = max;
-        map.streetsCamera = MiniMapPicture.TopDown(root, "StreetsCamera", MiniMapPicture.StreetsLayer, new Vector3(centre.X, 0f, centre.Y), half, Ground);
+        map.streetsCamera = MiniMapPicture.TopDown(root, "StreetsCamera", MiniMapPicture.StreetsLayer, new Vector3(centre.X, 0f, centre.Y), half, Ground, MiniMapPicture.LinePixels);
     }
 
     private static void Lay(GameObject parent, string name, Layout.Box box, Color colour) =>

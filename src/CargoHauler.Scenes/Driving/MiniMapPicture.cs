@@ -16,7 +16,13 @@ internal static class MiniMapPicture
     public const string Name = "MiniMapPicture";
     public const int StreetsLayer = 30;
     public const int RouteLayer = 29;
+    /// <summary>The streets' picture: fine enough for the full-screen map's wide view of the city.</summary>
     public const int Pixels = 2048;
+    /// <summary>
+    /// The route over the streets and an offroad course: broad lines that read the same at half the pixels,
+    /// each picture a quarter of the memory.
+    /// </summary>
+    public const int LinePixels = 1024;
     /// <summary>Depth of the picture under the world: no camera of the world looks this far down.</summary>
     public const float Depth = -400f;
     private const float Margin = 80f;
@@ -66,7 +72,7 @@ internal static class MiniMapPicture
         map.worldMin = min;
         map.worldMax = max;
         map.streetsCamera = TopDown(root, "StreetsCamera", StreetsLayer, new Vector3(centre.X, 0f, centre.Y), half, Ground);
-        map.overlayCamera = TopDown(root, "RouteCamera", RouteLayer, new Vector3(centre.X, 0f, centre.Y), half, new Color(0f, 0f, 0f, 0f));
+        map.overlayCamera = TopDown(root, "RouteCamera", RouteLayer, new Vector3(centre.X, 0f, centre.Y), half, new Color(0f, 0f, 0f, 0f), LinePixels);
         map.overlayCamera.enabled = false;
         var route = root.AddComponent<MiniMapRoute>();
         route.graph = graph;
@@ -92,7 +98,7 @@ internal static class MiniMapPicture
         return Flat(parent, name, (a + b) / 2f, new Vector2(width, length + width), heading, lift, colour);
     }
 
-    internal static Camera TopDown(GameObject root, string name, int layer, Vector3 centre, float half, Color clear)
+    internal static Camera TopDown(GameObject root, string name, int layer, Vector3 centre, float half, Color clear, int pixels = Pixels)
     {
         var go = new GameObject(name);
         go.transform.SetParent(root.transform, false);
@@ -107,7 +113,7 @@ internal static class MiniMapPicture
         camera.backgroundColor = clear;
         camera.cullingMask = 1 << layer;
         camera.depth = -10f;
-        camera.targetTexture = new RenderTexture(Pixels, Pixels) { name = name, persistent = true };
+        camera.targetTexture = new RenderTexture(pixels, pixels) { name = name, persistent = true };
         return camera;
     }
 }

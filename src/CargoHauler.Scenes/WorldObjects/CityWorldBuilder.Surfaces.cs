@@ -120,18 +120,7 @@ public static partial class CityWorldBuilder
             for (var r = 0; r + 1 < wander.Length; r++)
             {
                 var a = first + 2 * r;
-                var (b, c, d) = (a + 1, a + 3, a + 2);
-                // As for a single quad: (x0, z0), (x0, z1), (x1, z1), (x1, z0) run counter-clockwise when x0 < x1.
-                if (!flip)
-                {
-                    builder.AddTriangle(a, d, c);
-                    builder.AddTriangle(a, c, b);
-                }
-                else
-                {
-                    builder.AddTriangle(a, c, d);
-                    builder.AddTriangle(a, b, c);
-                }
+                UpFacing(a, a + 1, a + 3, a + 2, flip);
             }
         }
 
@@ -146,16 +135,24 @@ public static partial class CityWorldBuilder
             builder.color = at1;
             var b = builder.AddVertex(new Vector3(x1, top, z0), up, Uv(x1, z0));
             var c = builder.AddVertex(new Vector3(x1n, top, z1), up, Uv(x1n, z1));
-            // Seen from above, (x0, z0), (x0, z1), (x1, z1), (x1, z0) run counter-clockwise when x0 < x1.
+            UpFacing(i, b, c, d, flip);
+        }
+
+        /// <summary>
+        /// Two triangles over corners a (x0, z0), b (x1, z0), c (x1, z1), d (x0, z1). Seen from above, a, d, c, b run
+        /// counter-clockwise when x0 &lt; x1; <paramref name="flip"/> is for x running the other way.
+        /// </summary>
+        private void UpFacing(int a, int b, int c, int d, bool flip)
+        {
             if (!flip)
             {
-                builder.AddTriangle(i, d, c);
-                builder.AddTriangle(i, c, b);
+                builder.AddTriangle(a, d, c);
+                builder.AddTriangle(a, c, b);
             }
             else
             {
-                builder.AddTriangle(i, c, d);
-                builder.AddTriangle(i, b, c);
+                builder.AddTriangle(a, c, d);
+                builder.AddTriangle(a, b, c);
             }
         }
 
