@@ -53,7 +53,11 @@ public sealed partial class StaticBatch
             _groups = groups;
         }
 
-        public void Add(Mesh mesh, in Matrix4x4 transform, Material mat)
+        /// <summary>Triangles shared out between two looks at the clock: a ground of many is not one long step.</summary>
+        public const int TrianglesAStep = 512;
+
+        /// <summary>Shares the mesh out, handing back every <see cref="TrianglesAStep"/> triangles.</summary>
+        public IEnumerable<int> Adding(Mesh mesh, Matrix4x4 transform, Material mat)
         {
             var scratch = new MeshBuilder();
             scratch.Append(mesh, transform, mat.color);
@@ -65,6 +69,7 @@ public sealed partial class StaticBatch
             var tris = world.triangles;
             for (var t = 0; t + 2 < tris.Length; t += 3)
             {
+                if (t > 0 && t % (3 * TrianglesAStep) == 0) yield return t / 3;
                 _poly.Clear();
                 for (var j = 0; j < 3; j++)
                 {

@@ -143,7 +143,12 @@ public sealed partial class StaticBatch : Behaviour
         var spreader = new Spreader(cellSize, spread);
         for (var i = 0; i < broad.Count; i++)
         {
-            spreader.Add(broad[i].Mesh!, broad[i].transform.localToWorldMatrix, broad[i].sharedMaterial!);
+            foreach (var _ in spreader.Adding(broad[i].Mesh!, broad[i].transform.localToWorldMatrix, broad[i].sharedMaterial!))
+                if (Due())
+                {
+                    yield return 0.6f + 0.1f * i / broad.Count;
+                    step.Restart();
+                }
             if (Due())
             {
                 yield return 0.6f + 0.1f * i / broad.Count;

@@ -63,6 +63,35 @@ public sealed class BatchAndUiTests : IDisposable
     }
 
     [Fact]
+    public void A_wide_ground_is_shared_out_over_several_steps_and_merges_as_it_would_in_one_go()
+    {
+        static StaticBatch Ground()
+        {
+            var root = new GameObject("Ground");
+            var batch = root.AddComponent<StaticBatch>();
+            batch.cellSize = 20f;
+            // One piece far wider than two areas, of many more triangles than one step shares out.
+            Primitive.Plane("Field", 400f, 400f, Material.Lit(Color.green), root.transform, subdivisions: 60);
+            Primitive.Box("Shed", Vector3.One, Material.Lit(Color.red), root.transform, new Vector3(15f, 0.5f, 15f));
+            return batch;
+        }
+        static string[] Parts(StaticBatch b) => b.parts.Select(p => $"{p.bounds.center} {p.mesh.vertexCount} {p.mesh.triangleCount}").Order().ToArray();
+
+        var once = Ground();
+        once.Build();
+        var wanted = Parts(once);
+        GameObject.Destroy(once.gameObject);
+
+        var stepped = Ground();
+        // While the one wide piece is shared out the merge stands at 60 %: 7200 triangles of it are several steps.
+        var sharing = 0;
+        foreach (var p in stepped.BuildInSteps(stepMilliseconds: 0f))
+            if (p == 0.6f) sharing++;
+        Assert.True(sharing >= 7200 / 512, $"the ground was shared out in {sharing} steps");
+        Assert.Equal(wanted, Parts(stepped));
+    }
+
+    [Fact]
     public void A_batch_merged_in_steps_while_its_scene_loads_comes_in_merged_and_still_drops_a_member_switched_off()
     {
         var steps = new List<int>();
