@@ -75,6 +75,7 @@ internal sealed partial class PhysicsWorld
                 MarkCollider(c);
                 continue;
             }
+            if (c.BuiltAsTrigger) StandingTriggersChanged();
             var before = BoundsOf(body);
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();

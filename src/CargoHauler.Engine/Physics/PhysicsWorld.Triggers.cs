@@ -31,21 +31,21 @@ internal sealed partial class PhysicsWorld
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         BoxBodies();
+        FindStandingTriggerPairs();
+        var next = 0;
         for (var i = 0; i < Triggers.Count; i++)
         {
             var trigger = Triggers[i];
             if (trigger.Shapes.Count == 0) continue;
-            var box = trigger.Shapes[0].WorldBoundingBox;
-            for (var s = 1; s < trigger.Shapes.Count; s++)
-            {
-                var other = trigger.Shapes[s].WorldBoundingBox;
-                JBoundingBox.CreateMerged(in box, in other, out box);
-            }
             if (trigger.OwnerBody == null)
             {
-                FindBodiesIn(trigger, ref box);
+                // The pairs are sorted by trigger, then body: the same order as testing every body in turn.
+                while (next < _pairCount && (int)(_pairs[next] >> 32) < i) next++;
+                for (; next < _pairCount && (int)(_pairs[next] >> 32) == i; next++)
+                    TestBody(trigger, ref _standingBoxes[i], Bodies[(int)(_pairs[next] & 0xffffffff)]);
                 continue;
             }
+            var box = MergedBox(trigger);
             FindShapeOverlaps(trigger, ref box);
             FindWheelOverlaps(trigger, ref box);
         }
@@ -83,20 +83,23 @@ internal sealed partial class PhysicsWorld
         return new JBoundingBox(centre - r, centre + r);
     }
 
-    /// <summary>
-    /// A trigger of no body meets only bodies, and there are few of them: testing each body's bounds beats
-    /// asking the tree, which hands back every road and kerb box under a zone.
-    /// </summary>
-    private void FindBodiesIn(Collider trigger, ref JBoundingBox box)
+    private static JBoundingBox MergedBox(Collider trigger)
     {
-        for (var b = 0; b < Bodies.Count; b++)
+        var box = trigger.Shapes[0].WorldBoundingBox;
+        for (var s = 1; s < trigger.Shapes.Count; s++)
         {
-            if (JBoundingBox.Disjoint(in box, in _bodyBoxes[b])) continue;
-            var rb = Bodies[b];
-            var shapes = rb.Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++) TestShape(trigger, shapes[k]);
-            for (var w = 0; w < rb.Wheels.Count; w++) TestWheel(trigger, ref box, rb.Wheels[w]);
+            var other = trigger.Shapes[s].WorldBoundingBox;
+            JBoundingBox.CreateMerged(in box, in other, out box);
         }
+        return box;
+    }
+
+    /// <summary>A trigger of no body meets only bodies: each shape and wheel of one whose bounds reach into it.</summary>
+    private void TestBody(Collider trigger, ref JBoundingBox box, Rigidbody rb)
+    {
+        var shapes = rb.Body!.Shapes;
+        for (var k = 0; k < shapes.Count; k++) TestShape(trigger, shapes[k]);
+        for (var w = 0; w < rb.Wheels.Count; w++) TestWheel(trigger, ref box, rb.Wheels[w]);
     }
 
     private void FindShapeOverlaps(Collider trigger, ref JBoundingBox box)

@@ -27,7 +27,11 @@ internal sealed partial class PhysicsWorld
     /// The static world changed (a static collider came or went, or more moved at once than are worth
     /// sorting out): every body's list of the static shapes near it is out of date.
     /// </summary>
-    private void StaticsChanged() => _staticVersion++;
+    private void StaticsChanged()
+    {
+        _staticVersion++;
+        StandingTriggersChanged();
+    }
 
     // Where static shapes moved since the wheels last cast: only the bodies whose lists cover those places
     // gather theirs again, so a gate swinging by a lot does not send every car in town back to the tree.
