@@ -31,6 +31,7 @@ internal sealed partial class PhysicsWorld
     {
         _staticVersion++;
         StandingTriggersChanged();
+        PosesChanged();
     }
 
     // Where static shapes moved since the wheels last cast: only the bodies whose lists cover those places
@@ -68,15 +69,22 @@ internal sealed partial class PhysicsWorld
         for (var b = 0; b < Bodies.Count; b++)
         {
             var rb = Bodies[b];
-            if (rb.NearbyVersion != _staticVersion) continue;
             for (var m = 0; m < _staticMoves.Count; m++)
             {
-                if (JBoundingBox.Disjoint(in rb.NearbyBox, _staticMoves[m])) continue;
-                rb.NearbyVersion = -1;
-                break;
+                if (rb.NearbyVersion == _staticVersion && !JBoundingBox.Disjoint(in rb.NearbyBox, _staticMoves[m])) rb.NearbyVersion = -1;
+                if (rb.LookVersion == _staticVersion && !JBoundingBox.Disjoint(in rb.LookBox, _staticMoves[m])) rb.LookVersion = -1;
             }
         }
         _staticMoves.Clear();
+    }
+
+    /// <summary>Shapes came into the tree or left it by a way that is not watched: every list starts afresh.</summary>
+    private void NoteTreeSize()
+    {
+        var proxies = J.DynamicTree.Proxies.Count;
+        if (proxies == _treeProxies) return;
+        _treeProxies = proxies;
+        StaticsChanged();
     }
 
     /// <summary>
@@ -86,12 +94,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareWheelRays()
     {
         _wheelStep++;
-        var proxies = J.DynamicTree.Proxies.Count;
-        if (proxies != _treeProxies)
-        {
-            _treeProxies = proxies;
-            StaticsChanged();
-        }
+        NoteTreeSize();
         ForgetListsNearMoves();
         if (_solidBoxes.Length < Bodies.Count) _solidBoxes = new JBoundingBox[Math.Max(Bodies.Count, _solidBoxes.Length * 2)];
         for (var b = 0; b < Bodies.Count; b++)
