@@ -17,14 +17,15 @@ internal sealed partial class PhysicsWorld
     internal const int MostInLook = 160;
 
     private int _poseEpoch;
-    private int _lookBoxesEpoch = -1;
-    private JBoundingBox[] _lookBoxes = new JBoundingBox[64];
+    private int _liveEpoch = -1;
+    private int _liveCount;
+    private JBoundingBox[] _liveBoxes = new JBoundingBox[64];
+    private Rigidbody[] _liveBodies = new Rigidbody[64];
 
     /// <summary>
     /// A ray from inside <paramref name="owner"/> that passes over its own colliders, with the same nearest hit
     /// as a cast through the whole tree: the static shapes around the body are kept in a list while its rays
-    /// stay within the box they were gathered for, and the other bodies are tested one by one. Where two
-    /// shapes are hit at exactly the same distance the tree decides, as it would have.
+    /// stay within the box they were gathered for, and the other bodies near it are tested one by one.
     /// </summary>
     internal bool RaycastNearby(Rigidbody owner, Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit)
     {
@@ -34,62 +35,112 @@ internal sealed partial class PhysicsWorld
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !JitterConvert.IsFinite(origin)) return false;
         var dir = direction / length;
         var body = owner.Body;
-        if (body == null || owner.World != this || !float.IsFinite(maxDistance))
-            return RaycastNow(origin, dir, maxDistance, layerMask, hitTriggers, body, true, out hit);
-        NoteTreeSize();
-        ForgetListsNearMoves();
+        if (body != null && owner.World == this && float.IsFinite(maxDistance))
+        {
+            NoteTreeSize();
+            ForgetListsNearMoves();
+            var segment = Segment(origin, dir, maxDistance);
+            if (owner.LookVersion != _staticVersion || !Inside(in segment, in owner.LookBox)) GatherLook(owner, origin, maxDistance, in segment);
+            if (FromKeptList(owner, origin, dir, maxDistance, layerMask, hitTriggers, out hit, out var found)) return found;
+        }
+        return RaycastNow(origin, dir, maxDistance, layerMask, hitTriggers, body, true, out hit);
+    }
+
+    private static JBoundingBox Segment(Vector3 origin, Vector3 dir, float maxDistance)
+    {
         var end = origin + dir * maxDistance;
         var slack = new Vector3(SegmentSlack);
-        var segment = new JBoundingBox((Vector3.Min(origin, end) - slack).ToJ(), (Vector3.Max(origin, end) + slack).ToJ());
-        if (owner.LookVersion != _staticVersion || !Inside(in segment, in owner.LookBox)) GatherLook(owner, origin, maxDistance, in segment);
-        if (owner.LookStatics.Count > MostInLook) return RaycastNow(origin, dir, maxDistance, layerMask, hitTriggers, body, true, out hit);
+        return new JBoundingBox((Vector3.Min(origin, end) - slack).ToJ(), (Vector3.Max(origin, end) + slack).ToJ());
+    }
+
+    /// <summary>
+    /// A ray from inside a body that keeps a list of the static shapes around it (for its wheels, or for looking
+    /// about): the list holds every static shape reaching into its box, so when the nearest hit among it and the
+    /// bodies near lies inside that box, or the whole ray does and meets nothing, that is what the tree would
+    /// find. False leaves it to the tree: no current list, the hit lies beyond the box, or two shapes are hit at
+    /// exactly the same distance and the tree's order decides.
+    /// </summary>
+    private bool FromKeptList(Rigidbody owner, Vector3 origin, Vector3 dir, float maxDistance, int layerMask, bool hitTriggers, out RaycastHit hit, out bool found)
+    {
+        hit = default;
+        found = false;
+        var o = origin.ToJ();
+        // Of the lists whose box holds the ray's start, the one the ray runs in the longest.
+        var lookExit = owner.LookVersion == _staticVersion && owner.LookStatics.Count <= MostInLook && Contains(in owner.LookBox, in o)
+            ? ExitDistance(in owner.LookBox, origin, dir) : float.NegativeInfinity;
+        var nearExit = owner.NearbyVersion == _staticVersion && owner.NearbyStatics.Count <= MostNearby && Contains(in owner.NearbyBox, in o)
+            ? ExitDistance(in owner.NearbyBox, origin, dir) : float.NegativeInfinity;
+        var useLook = lookExit >= nearExit;
+        // Room for rounding at the box's faces: a hit that close to leaving it goes to the tree.
+        var inside = (useLook ? lookExit : nearExit) - 1e-3f;
+        if (!(inside > 0f)) return false;
+        var statics = useLook ? owner.LookStatics : owner.NearbyStatics;
+        if (_liveEpoch != _poseEpoch) BoxLiveBodies();
 
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
-        _rayIgnore = body;
-        var o = origin.ToJ();
+        _rayIgnore = owner.Body;
+        var segment = Segment(origin, dir, maxDistance);
         var d = dir.ToJ();
         var best = maxDistance;
-        RigidBodyShape? found = null;
+        RigidBodyShape? nearest = null;
         var normal = JVector.Zero;
         var tie = false;
-        var statics = owner.LookStatics;
-        for (var i = 0; i < statics.Count; i++) ConsiderOutside(statics[i], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
-        if (owner.LookBodiesEpoch != _poseEpoch) GatherLookBodies(owner);
-        var near = owner.LookBodies;
-        for (var b = 0; b < near.Count; b++)
+        for (var i = 0; i < statics.Count; i++) ConsiderOutside(statics[i], in segment, in o, in d, ref best, ref nearest, ref normal, ref tie);
+        for (var b = 0; b < _liveCount; b++)
         {
-            var shapes = near[b].Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++) ConsiderOutside(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+            if (JBoundingBox.Disjoint(in segment, in _liveBoxes[b])) continue;
+            var other = _liveBodies[b];
+            if (other == owner) continue;
+            var shapes = other.Body!.Shapes;
+            for (var k = 0; k < shapes.Count; k++) ConsiderOutside(shapes[k], in segment, in o, in d, ref best, ref nearest, ref normal, ref tie);
         }
         _rayIgnore = null;
-        if (tie) return RaycastNow(origin, dir, maxDistance, layerMask, hitTriggers, body, true, out hit);
-        if (found is not IColliderShape owned) return false;
+        if (tie) return false;
+        if (nearest == null) return maxDistance <= inside;
+        if (best > inside || nearest is not IColliderShape owned) return false;
         hit = new RaycastHit(origin + dir * best, normal.ToNumerics(), best, owned.Collider);
+        found = true;
         return true;
+    }
+
+    private static bool Contains(in JBoundingBox box, in JVector p) =>
+        p.X >= box.Min.X && p.Y >= box.Min.Y && p.Z >= box.Min.Z && p.X <= box.Max.X && p.Y <= box.Max.Y && p.Z <= box.Max.Z;
+
+    /// <summary>How far along the ray from a point inside the box it leaves it.</summary>
+    private static float ExitDistance(in JBoundingBox box, Vector3 origin, Vector3 dir)
+    {
+        var exit = float.PositiveInfinity;
+        if (dir.X > 0f) exit = MathF.Min(exit, (box.Max.X - origin.X) / dir.X);
+        else if (dir.X < 0f) exit = MathF.Min(exit, (box.Min.X - origin.X) / dir.X);
+        if (dir.Y > 0f) exit = MathF.Min(exit, (box.Max.Y - origin.Y) / dir.Y);
+        else if (dir.Y < 0f) exit = MathF.Min(exit, (box.Min.Y - origin.Y) / dir.Y);
+        if (dir.Z > 0f) exit = MathF.Min(exit, (box.Max.Z - origin.Z) / dir.Z);
+        else if (dir.Z < 0f) exit = MathF.Min(exit, (box.Min.Z - origin.Z) / dir.Z);
+        return exit;
     }
 
     /// <summary>Bodies may have moved or changed (a step ran, or bodies came, went or were put somewhere): the boxes kept for them are out of date.</summary>
     private void PosesChanged() => _poseEpoch++;
 
-    /// <summary>The other bodies whose shapes reach into the box the body's static list covers, as they lie now.</summary>
-    private void GatherLookBodies(Rigidbody owner)
+    /// <summary>The bounds of every body that is not static, as they lie in this pose epoch.</summary>
+    private void BoxLiveBodies()
     {
-        if (_lookBoxesEpoch != _poseEpoch)
+        if (_liveBoxes.Length < Bodies.Count)
         {
-            if (_lookBoxes.Length < Bodies.Count) _lookBoxes = new JBoundingBox[Math.Max(Bodies.Count, _lookBoxes.Length * 2)];
-            for (var b = 0; b < Bodies.Count; b++) _lookBoxes[b] = BoundsOf(Bodies[b].Body!);
-            _lookBoxesEpoch = _poseEpoch;
+            _liveBoxes = new JBoundingBox[Math.Max(Bodies.Count, _liveBoxes.Length * 2)];
+            _liveBodies = new Rigidbody[_liveBoxes.Length];
         }
-        owner.LookBodies.Clear();
+        _liveCount = 0;
         for (var b = 0; b < Bodies.Count; b++)
         {
-            var other = Bodies[b];
-            // A static body's shapes came with the list.
-            if (other == owner || other.Body!.MotionType == MotionType.Static || JBoundingBox.Disjoint(in owner.LookBox, in _lookBoxes[b])) continue;
-            owner.LookBodies.Add(other);
+            var body = Bodies[b].Body!;
+            // A static body's shapes are in the static lists.
+            if (body.MotionType == MotionType.Static) continue;
+            _liveBoxes[_liveCount] = BoundsOf(body);
+            _liveBodies[_liveCount++] = Bodies[b];
         }
-        owner.LookBodiesEpoch = _poseEpoch;
+        _liveEpoch = _poseEpoch;
     }
 
     /// <summary>As the tree weighs a shape for a ray that passes out of the shapes it starts in.</summary>
@@ -123,7 +174,6 @@ internal sealed partial class PhysicsWorld
         J.DynamicTree.Query(ref sink, in fat);
         owner.LookBox = fat;
         owner.LookVersion = _staticVersion;
-        owner.LookBodiesEpoch = -1;
     }
 
     /// <summary>Keeps the static shapes the tree hands back, up to one past the most a list holds.</summary>

@@ -61,9 +61,6 @@ public sealed partial class Rigidbody : Component
     [NonSerialized] internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> LookStatics = new(PhysicsWorld.MostInLook + 1);
     [NonSerialized] internal Jitter2.LinearMath.JBoundingBox LookBox;
     [NonSerialized] internal int LookVersion = -1;
-    /// <summary>The other bodies inside <see cref="LookBox"/> as they lay in the world's pose epoch <see cref="LookBodiesEpoch"/>.</summary>
-    [NonSerialized] internal readonly List<Rigidbody> LookBodies = new(8);
-    [NonSerialized] internal int LookBodiesEpoch = -1;
     /// <summary>Where this body stands in the world's list, for the boxes kept per body each step.</summary>
     [NonSerialized] internal int BodyIndex;
 
