@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -86,14 +87,16 @@ internal sealed partial class PhysicsWorld
         RigidBodyShape? nearest = null;
         var normal = JVector.Zero;
         var tie = false;
-        for (var i = 0; i < statics.Count; i++) ConsiderOutside(statics[i], in segment, in o, in d, ref best, ref nearest, ref normal, ref tie);
+        for (var i = 0; i < statics.Count; i++)
+            if (Reaches(statics[i], in segment)) ConsiderOutside(statics[i], in segment, in o, in d, ref best, ref nearest, ref normal, ref tie);
         for (var b = 0; b < _liveCount; b++)
         {
             if (JBoundingBox.Disjoint(in segment, in _liveBoxes[b])) continue;
             var other = _liveBodies[b];
             if (other == owner) continue;
             var shapes = other.Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++) ConsiderOutside(shapes[k], in segment, in o, in d, ref best, ref nearest, ref normal, ref tie);
+            for (var k = 0; k < shapes.Count; k++)
+                if (Reaches(shapes[k], in segment)) ConsiderOutside(shapes[k], in segment, in o, in d, ref best, ref nearest, ref normal, ref tie);
         }
         _rayIgnore = null;
         if (tie) return false;
@@ -102,6 +105,15 @@ internal sealed partial class PhysicsWorld
         hit = new RaycastHit(origin + dir * best, normal.ToNumerics(), best, owned.Collider);
         found = true;
         return true;
+    }
+
+    /// <summary>Whether the shape's bounds meet the ray's: most shapes of a list do not, and this saves each the full weighing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Reaches(RigidBodyShape shape, in JBoundingBox segment)
+    {
+        var box = shape.WorldBoundingBox;
+        return box.Min.X <= segment.Max.X && box.Max.X >= segment.Min.X && box.Min.Z <= segment.Max.Z && box.Max.Z >= segment.Min.Z
+            && box.Min.Y <= segment.Max.Y && box.Max.Y >= segment.Min.Y;
     }
 
     private static bool Contains(in JBoundingBox box, in JVector p) =>

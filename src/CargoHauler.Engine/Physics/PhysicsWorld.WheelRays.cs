@@ -130,14 +130,15 @@ internal sealed partial class PhysicsWorld
         var tie = false;
         var statics = owner.NearbyStatics;
         for (var i = 0; i < statics.Count; i++)
-            Consider(statics[i], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+            if (Reaches(statics[i], in segment)) Consider(statics[i], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
         var near = owner.NearBodies;
         for (var i = 0; i < near.Count; i++)
         {
             var other = near[i];
             if (JBoundingBox.Disjoint(in segment, in _solidBoxes[other.BodyIndex])) continue;
             var shapes = other.Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++) Consider(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+            for (var k = 0; k < shapes.Count; k++)
+                if (Reaches(shapes[k], in segment)) Consider(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
         }
         _rayIgnore = null;
         if (tie) return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);
