@@ -57,6 +57,18 @@ public static class Physics
         PhysicsWorld.Current.Raycast(origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), Flushed(ignore), out hitInfo);
 
     /// <summary>
+    /// A ray from inside a body that looks about it many times a second (a driver's eyes): the same hit as
+    /// <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction, Rigidbody?)"/>,
+    /// with the static colliders around the body kept in a list between calls instead of searched for each ray.
+    /// </summary>
+    public static bool RaycastNearby(Rigidbody? body, Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance, int layerMask,
+        QueryTriggerInteraction queryTriggerInteraction)
+    {
+        if (body == null) return Raycast(origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+        return PhysicsWorld.Current.RaycastNearby(body, origin, direction, maxDistance, layerMask, HitsTriggers(queryTriggerInteraction), out hitInfo);
+    }
+
+    /// <summary>
     /// A sphere moved from <paramref name="origin"/> along <paramref name="direction"/>: the first collider it touches,
     /// with the distance the sphere's centre travelled. Up to two bodies (a vehicle and its trailer) are looked past.
     /// </summary>

@@ -20,7 +20,15 @@ internal sealed partial class PhysicsWorld
         hit = default;
         var length = direction.Length();
         if (!(length > 1e-12f) || !(maxDistance > 0f) || !JitterConvert.IsFinite(origin)) return false;
-        return RaycastNow(origin, direction / length, maxDistance, layerMask, hitTriggers, ignore, true, out hit);
+        var dir = direction / length;
+        // From inside a body that keeps lists of what is around it (its wheels' or its looks'), those may settle it.
+        if (ignore?.Tag is Rigidbody owner && owner.World == this && owner.Body == ignore && float.IsFinite(maxDistance))
+        {
+            NoteTreeSize();
+            ForgetListsNearMoves();
+            if (FromKeptList(owner, origin, dir, maxDistance, layerMask, hitTriggers, out hit, out var found)) return found;
+        }
+        return RaycastNow(origin, dir, maxDistance, layerMask, hitTriggers, ignore, true, out hit);
     }
 
     /// <summary>

@@ -12,6 +12,7 @@ internal sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         PushMovedTransforms();
         Flush();
+        PosesChanged();
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].RecordStepStart();
         for (var i = 0; i < Bodies.Count; i++) Bodies[i].ApplyPending(dt);
         CountGroundedWheels();
@@ -39,6 +40,7 @@ internal sealed partial class PhysicsWorld
             if (rb.Nested && rb.Body!.IsActive && rb.Body.MotionType != Jitter2.Dynamics.MotionType.Static) rb.PullPose();
         }
         for (var i = 0; i < Wheels.Count; i++) Wheels[i].AfterStep(dt);
+        PosesChanged();
         UpdateTriggers();
         DispatchCollisions();
     }
@@ -75,6 +77,7 @@ internal sealed partial class PhysicsWorld
                 MarkCollider(c);
                 continue;
             }
+            if (c.BuiltAsTrigger) StandingTriggersChanged();
             var before = BoundsOf(body);
             body.Position = t.position.ToJ();
             body.Orientation = t.rotation.ToJ();

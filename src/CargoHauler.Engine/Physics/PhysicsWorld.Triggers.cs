@@ -31,21 +31,21 @@ internal sealed partial class PhysicsWorld
         (_previousOverlaps, _overlaps) = (_overlaps, _previousOverlaps);
         _overlaps.Clear();
         BoxBodies();
+        FindStandingTriggerPairs();
+        var next = 0;
         for (var i = 0; i < Triggers.Count; i++)
         {
             var trigger = Triggers[i];
             if (trigger.Shapes.Count == 0) continue;
-            var box = trigger.Shapes[0].WorldBoundingBox;
-            for (var s = 1; s < trigger.Shapes.Count; s++)
-            {
-                var other = trigger.Shapes[s].WorldBoundingBox;
-                JBoundingBox.CreateMerged(in box, in other, out box);
-            }
             if (trigger.OwnerBody == null)
             {
-                FindBodiesIn(trigger, ref box);
+                // The pairs are sorted by trigger, then body: the same order as testing every body in turn.
+                while (next < _pairCount && (int)(_pairs[next] >> 32) < i) next++;
+                for (; next < _pairCount && (int)(_pairs[next] >> 32) == i; next++)
+                    TestBody(trigger, ref _standingBoxes[i], (int)(_pairs[next] & 0xffffffff));
                 continue;
             }
+            var box = MergedBox(trigger);
             FindShapeOverlaps(trigger, ref box);
             FindWheelOverlaps(trigger, ref box);
         }
@@ -83,20 +83,45 @@ internal sealed partial class PhysicsWorld
         return new JBoundingBox(centre - r, centre + r);
     }
 
-    /// <summary>
-    /// A trigger of no body meets only bodies, and there are few of them: testing each body's bounds beats
-    /// asking the tree, which hands back every road and kerb box under a zone.
-    /// </summary>
-    private void FindBodiesIn(Collider trigger, ref JBoundingBox box)
+    private static JBoundingBox MergedBox(Collider trigger)
     {
-        for (var b = 0; b < Bodies.Count; b++)
+        var box = trigger.Shapes[0].WorldBoundingBox;
+        for (var s = 1; s < trigger.Shapes.Count; s++)
         {
-            if (JBoundingBox.Disjoint(in box, in _bodyBoxes[b])) continue;
-            var rb = Bodies[b];
-            var shapes = rb.Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++) TestShape(trigger, shapes[k]);
-            for (var w = 0; w < rb.Wheels.Count; w++) TestWheel(trigger, ref box, rb.Wheels[w]);
+            var other = trigger.Shapes[s].WorldBoundingBox;
+            JBoundingBox.CreateMerged(in box, in other, out box);
         }
+        return box;
+    }
+
+    /// <summary>A trigger of no body meets only bodies: each shape and wheel of one whose bounds reach into it.</summary>
+    private void TestBody(Collider trigger, ref JBoundingBox box, int index)
+    {
+        var rb = Bodies[index];
+        var shapes = rb.Body!.Shapes;
+        // A car wholly inside a zone, as most are most of the time: every shape and wheel of it is in.
+        if (WithinOneBox(trigger, in _bodyBoxes[index]))
+        {
+            for (var k = 0; k < shapes.Count; k++)
+                if (MayMeet(trigger, shapes[k], out var pair)) _overlaps.Add(pair);
+            for (var w = 0; w < rb.Wheels.Count; w++) _overlaps.Add(new IdentityPair<Collider, Collider>(trigger, rb.Wheels[w]));
+            return;
+        }
+        for (var k = 0; k < shapes.Count; k++) TestShape(trigger, shapes[k]);
+        for (var w = 0; w < rb.Wheels.Count; w++) TestWheel(trigger, ref box, rb.Wheels[w]);
+    }
+
+    private static bool WithinOneBox(Collider trigger, in JBoundingBox bounds)
+    {
+        for (var s = 0; s < trigger.Shapes.Count; s++)
+        {
+            if (trigger.Shapes[s] is not BoxShape cube) continue;
+            var body = cube.RigidBody;
+            var rotation = body.Orientation;
+            var position = body.Position;
+            if (BoundsInBox(in bounds, cube.Size, in rotation, in position)) return true;
+        }
+        return false;
     }
 
     private void FindShapeOverlaps(Collider trigger, ref JBoundingBox box)
@@ -110,16 +135,22 @@ internal sealed partial class PhysicsWorld
 
     private void TestShape(Collider trigger, RigidBodyShape shape)
     {
-        if (shape is not IColliderShape owned) return;
+        if (MayMeet(trigger, shape, out var pair) && Touches(trigger, shape)) _overlaps.Add(pair);
+    }
+
+    /// <summary>Whether the shape's collider is one the trigger counts and has not met yet this step.</summary>
+    private bool MayMeet(Collider trigger, RigidBodyShape shape, out IdentityPair<Collider, Collider> pair)
+    {
+        pair = default;
+        if (shape is not IColliderShape owned) return false;
         var other = owned.Collider;
-        if (other == trigger || !other.IsLive) return;
-        if (trigger.OwnerBody == null && other.OwnerBody == null) return;
-        if (other.OwnerBody != null && other.OwnerBody == trigger.OwnerBody) return;
+        if (other == trigger || !other.IsLive) return false;
+        if (trigger.OwnerBody == null && other.OwnerBody == null) return false;
+        if (other.OwnerBody != null && other.OwnerBody == trigger.OwnerBody) return false;
         // Two triggers meet once, from the one with the lower id.
-        if (other.BuiltAsTrigger && other.Id < trigger.Id) return;
-        var pair = new IdentityPair<Collider, Collider>(trigger, other);
-        if (_overlaps.Contains(pair)) return;
-        if (Touches(trigger, shape)) _overlaps.Add(pair);
+        if (other.BuiltAsTrigger && other.Id < trigger.Id) return false;
+        pair = new IdentityPair<Collider, Collider>(trigger, other);
+        return !_overlaps.Contains(pair);
     }
 
     private void FindWheelOverlaps(Collider trigger, ref JBoundingBox box)

@@ -27,7 +27,12 @@ internal sealed partial class PhysicsWorld
     /// The static world changed (a static collider came or went, or more moved at once than are worth
     /// sorting out): every body's list of the static shapes near it is out of date.
     /// </summary>
-    private void StaticsChanged() => _staticVersion++;
+    private void StaticsChanged()
+    {
+        _staticVersion++;
+        StandingTriggersChanged();
+        PosesChanged();
+    }
 
     // Where static shapes moved since the wheels last cast: only the bodies whose lists cover those places
     // gather theirs again, so a gate swinging by a lot does not send every car in town back to the tree.
@@ -64,15 +69,22 @@ internal sealed partial class PhysicsWorld
         for (var b = 0; b < Bodies.Count; b++)
         {
             var rb = Bodies[b];
-            if (rb.NearbyVersion != _staticVersion) continue;
             for (var m = 0; m < _staticMoves.Count; m++)
             {
-                if (JBoundingBox.Disjoint(in rb.NearbyBox, _staticMoves[m])) continue;
-                rb.NearbyVersion = -1;
-                break;
+                if (rb.NearbyVersion == _staticVersion && !JBoundingBox.Disjoint(in rb.NearbyBox, _staticMoves[m])) rb.NearbyVersion = -1;
+                if (rb.LookVersion == _staticVersion && !JBoundingBox.Disjoint(in rb.LookBox, _staticMoves[m])) rb.LookVersion = -1;
             }
         }
         _staticMoves.Clear();
+    }
+
+    /// <summary>Shapes came into the tree or left it by a way that is not watched: every list starts afresh.</summary>
+    private void NoteTreeSize()
+    {
+        var proxies = J.DynamicTree.Proxies.Count;
+        if (proxies == _treeProxies) return;
+        _treeProxies = proxies;
+        StaticsChanged();
     }
 
     /// <summary>
@@ -82,12 +94,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareWheelRays()
     {
         _wheelStep++;
-        var proxies = J.DynamicTree.Proxies.Count;
-        if (proxies != _treeProxies)
-        {
-            _treeProxies = proxies;
-            StaticsChanged();
-        }
+        NoteTreeSize();
         ForgetListsNearMoves();
         if (_solidBoxes.Length < Bodies.Count) _solidBoxes = new JBoundingBox[Math.Max(Bodies.Count, _solidBoxes.Length * 2)];
         for (var b = 0; b < Bodies.Count; b++)
@@ -123,14 +130,15 @@ internal sealed partial class PhysicsWorld
         var tie = false;
         var statics = owner.NearbyStatics;
         for (var i = 0; i < statics.Count; i++)
-            Consider(statics[i], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+            if (Reaches(statics[i], in segment)) Consider(statics[i], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
         var near = owner.NearBodies;
         for (var i = 0; i < near.Count; i++)
         {
             var other = near[i];
             if (JBoundingBox.Disjoint(in segment, in _solidBoxes[other.BodyIndex])) continue;
             var shapes = other.Body!.Shapes;
-            for (var k = 0; k < shapes.Count; k++) Consider(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
+            for (var k = 0; k < shapes.Count; k++)
+                if (Reaches(shapes[k], in segment)) Consider(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
         }
         _rayIgnore = null;
         if (tie) return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);

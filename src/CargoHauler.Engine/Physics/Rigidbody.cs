@@ -57,6 +57,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>The other bodies inside <see cref="NearbyBox"/> in the step <see cref="NearBodiesStep"/>.</summary>
     [NonSerialized] internal readonly List<Rigidbody> NearBodies = new(8);
     [NonSerialized] internal int NearBodiesStep = -1;
+    /// <summary>The static shapes around this body for the rays it looks about with, and the box they were gathered for.</summary>
+    [NonSerialized] internal readonly List<Jitter2.Collision.Shapes.RigidBodyShape> LookStatics = new(PhysicsWorld.MostInLook + 1);
+    [NonSerialized] internal Jitter2.LinearMath.JBoundingBox LookBox;
+    [NonSerialized] internal int LookVersion = -1;
     /// <summary>Where this body stands in the world's list, for the boxes kept per body each step.</summary>
     [NonSerialized] internal int BodyIndex;
 

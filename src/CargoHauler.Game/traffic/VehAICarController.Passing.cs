@@ -246,7 +246,7 @@ public sealed partial class VehAICarController
     private bool Blocked(Vector3 from, Vector3 direction, float length)
     {
         if (!(length > 1e-3f)) return false;
-        if (!Physics.Raycast(from, direction, out var h, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)) return false;
+        if (!Physics.RaycastNearby(rigid, from, direction, out var h, length, obstacleLayers, QueryTriggerInteraction.Ignore)) return false;
         return h.collider != null && !IsOwn(h.collider) && !IsGround(h);
     }
 

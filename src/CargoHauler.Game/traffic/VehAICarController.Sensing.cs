@@ -95,7 +95,7 @@ public sealed partial class VehAICarController
     {
         contribution = 0f;
         var direction = Vector3.Transform(fwd, Angles.Heading(degreesRight));
-        var found = Physics.Raycast(pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore, rigid);
+        var found = Physics.RaycastNearby(rigid, pivotPos, direction, out hit, length, obstacleLayers, QueryTriggerInteraction.Ignore);
         var wide = degreesRight == -WideAngle ? 0 : degreesRight == WideAngle ? 1 : -1;
         if (wide >= 0)
         {
@@ -222,7 +222,7 @@ public sealed partial class VehAICarController
         backBlocked = false;
         if (c == null || !c.reversing) return;
         var reach = frontOverhang + standingGap * 0.5f;
-        if (Physics.Raycast(pivotPos, -fwd, out var back, reach, obstacleLayers, QueryTriggerInteraction.Ignore, rigid)
+        if (Physics.RaycastNearby(rigid, pivotPos, -fwd, out var back, reach, obstacleLayers, QueryTriggerInteraction.Ignore)
             && back.collider != null && !IsOwn(back.collider))
         {
             backBlocked = true;

@@ -157,4 +157,73 @@ public class TriggerTests
         Assert.Equal(0, zoneLog.Count("enter OffA"));
         Assert.Equal(0, zoneLog.Count("enter OffB"));
     }
+
+    [Fact]
+    public void Zones_strung_far_apart_each_count_a_body_passing_through_them_in_turn_and_one_made_late_too()
+    {
+        using var h = new PhysicsHost();
+        // Zones from a kilometre to one side to far down the sled's way: the lookup must find each one as the sled reaches it.
+        Zone(new Vector3(-1000f, 0f, 400f), new Vector3(4f, 4f, 4f)).name = "FarAway";
+        var logs = new List<ContactLog>();
+        // Of sizes and spacings that put their ends at every distance from any cell edge a lookup may use.
+        for (var k = 1; k <= 10; k++)
+        {
+            var zone = Zone(new Vector3(0.2f * k, 0f, -31f * k), new Vector3(6f, 4f, 5f + 0.7f * k));
+            zone.name = "Zone" + k;
+            logs.Add(zone.AddComponent<ContactLog>());
+        }
+        var sled = Sled(Vector3.Zero, 25f);
+        var sledLog = sled.AddComponent<ContactLog>();
+        h.Seconds(1f);
+        // Made while the sled runs, past the end of everything filed so far.
+        var late = Zone(new Vector3(0f, 0f, -345f), new Vector3(6f, 4f, 6f));
+        late.name = "Late";
+        logs.Add(late.AddComponent<ContactLog>());
+
+        h.Seconds(14f);
+
+        for (var i = 0; i < logs.Count; i++)
+        {
+            var log = logs[i];
+            Assert.Equal(1, log.Count("enter Front"));
+            Assert.Equal(1, log.Count("exit Back"));
+            // Each 1 m box is in for the zone's length plus its own, at half a metre a step: a box lost for a
+            // step or two as the sled crosses from one part of the world to the next shows here.
+            var length = i < 10 ? 5f + 0.7f * (i + 1) : 6f;
+            Assert.InRange(log.Count("stay Back"), (int)((length + 1f) / 0.5f) - 1, (int)((length + 1f) / 0.5f) + 1);
+        }
+        var order = sledLog.Lines.Where(l => l.StartsWith("enter ")).ToList();
+        Assert.Equal(Enumerable.Range(1, 10).Select(k => "enter Zone" + k).Append("enter Late"), order);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_zone_moved_onto_a_body_standing_still_is_entered_and_one_moved_off_it_is_left(bool moveWholeObject)
+    {
+        using var h = new PhysicsHost();
+        var here = Zone(new Vector3(100f, 0f, 0f), new Vector3(6f, 6f, 6f));
+        var hereLog = here.AddComponent<ContactLog>();
+        var there = Zone(new Vector3(-100f, 0f, 0f), new Vector3(6f, 6f, 6f));
+        var thereLog = there.AddComponent<ContactLog>();
+        var sled = Sled(new Vector3(100f, 0f, 0f), 0f);
+        var sledLog = sled.AddComponent<ContactLog>();
+        h.Steps(5);
+        Assert.Equal(1, sledLog.Count("enter Zone"));
+
+        // The zone's own object is moved, or the group it stands in.
+        var group = new GameObject("Group");
+        if (!moveWholeObject) there.transform.SetParent(group.transform, true);
+        var moving = moveWholeObject ? there.transform : group.transform;
+        moving.position += new Vector3(200f, 0f, 0f);
+        here.transform.position = new Vector3(0f, 0f, 300f);
+        h.Steps(5);
+
+        Assert.Equal(1, thereLog.Count("enter Front"));
+        Assert.Equal(1, thereLog.Count("enter Back"));
+        Assert.Equal(1, hereLog.Count("exit Front"));
+        Assert.Equal(1, hereLog.Count("exit Back"));
+        Assert.Equal(2, sledLog.Count("enter Zone"));
+        Assert.Equal(1, sledLog.Count("exit Zone"));
+    }
 }

@@ -83,6 +83,40 @@ public sealed class DriverSceneTests
         Assert.False(d.BrakeTurn);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_car_stops_short_of_a_car_standing_in_its_lane_there_from_the_start_or_put_there_as_it_comes(bool putLate)
+    {
+        using var f = new TrafficFixture();
+        var standing = f.Car(putLate ? new Vector3(400f, 0f, -50f) : new Vector3(0f, 0f, -50f), 4, "Standing");
+        var d = f.Car(Vector3.Zero);
+        // A street too narrow to go round it: the car has to wait behind it.
+        d.maxPassOffset = 3f;
+        f.Host.Frame(0.02f);
+        standing.enabled = false;
+        standing.rigid!.isKinematic = true;
+        var nearest = float.MaxValue;
+        var put = !putLate;
+        for (var i = 0; i < 20 * 50; i++)
+        {
+            f.Host.Frame(0.02f);
+            if (!put && d.transform.position.Z < -22f)
+            {
+                // Well within the rays' reach, before the car has gone far.
+                standing.transform.position = new Vector3(0f, standing.transform.position.Y, -50f);
+                put = true;
+            }
+            if (!put) continue;
+            var gap = -standing.transform.position.Z - 2.2f - (-d.transform.position.Z + d.frontOverhang);
+            nearest = MathF.Min(nearest, gap);
+        }
+        Assert.True(put, "the car never came near");
+        Assert.True(nearest > 0.3f && nearest < 9f, $"the car stopped {nearest:F1} m short of the standing car");
+        Assert.True(float.IsFinite(d.vehicleAhead), "the car does not see the car ahead");
+        Assert.True(d.rigid!.velocity.Length() < 0.3f, $"the car still moves at {d.rigid.velocity.Length():F2} m/s");
+    }
+
     [Fact]
     public void A_car_stuck_against_a_wall_backs_up_after_4_s_and_drives_on_after_6_s()
     {
