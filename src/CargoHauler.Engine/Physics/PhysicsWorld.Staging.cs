@@ -36,6 +36,12 @@ internal sealed partial class PhysicsWorld
             world.Adopt(c);
             var body = world.BeginStandalone(c);
             var shapes = c.Shapes;
+            // Making a ground's tens of thousands of triangles is a step's work by itself.
+            if (clock.Elapsed.TotalMilliseconds >= AheadStepMilliseconds)
+            {
+                yield return (float)i / found.Count;
+                clock.Restart();
+            }
             for (var k = 0; k < shapes.Count; k++)
             {
                 body.AddShape(shapes[k], MassInertiaUpdateMode.Preserve);
