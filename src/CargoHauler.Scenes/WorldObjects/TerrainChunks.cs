@@ -17,12 +17,7 @@ internal static class TerrainChunks
     public static readonly int[] Steps = { 1, 2, 4 };
     private const float SkirtDepth = 4f;
 
-    public static void Build(HeightField field, float lowest, float mean, GameObject terrain)
-    {
-        foreach (var _ in BuildInSteps(field, lowest, mean, terrain)) { }
-    }
-
-    /// <summary>The same a row of chunks a step, each step's share of the work (0 to 1) handed back: a whole ground is too long for one loading frame.</summary>
+    /// <summary>The ground's chunks a row a step, each step's share of the work (0 to 1) handed back: a whole ground is too long for one loading frame.</summary>
     public static IEnumerable<float> BuildInSteps(HeightField field, float lowest, float mean, GameObject terrain)
     {
         var lod = terrain.AddComponent<TerrainLod>();
