@@ -65,6 +65,7 @@ public static class EngineLoop
         Time.FrameDelta = scaled;
         Time.GameTime += scaled;
         Time.frameCount++;
+        LoadDiagnostics.BeginFrame();
         Runtime.InFrame = true;
         try
         {

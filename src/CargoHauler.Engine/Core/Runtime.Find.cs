@@ -41,12 +41,14 @@ internal static partial class Runtime
 
     private static T? FindTypeIn<T>(List<GameObject> objects) where T : class
     {
+        // The component first: the walk up the parents that tells an active object is the dearer test, and
+        // a new scene's starts look through tens of thousands of scenery objects this way.
         for (var i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (go.DestroyedFlag || !go.activeInHierarchy) continue;
+            if (go.DestroyedFlag) continue;
             var found = go.GetComponent<T>();
-            if (found != null) return found;
+            if (found != null && go.activeInHierarchy) return found;
         }
         return null;
     }

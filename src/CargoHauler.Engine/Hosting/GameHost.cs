@@ -131,7 +131,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         var start = Stopwatch.GetTimestamp();
         ApplyTargetFrameRate();
         _physicsBefore = EngineLoop.PhysicsSecondsLastFrame;
-        _core.Frame(dt, this);
+        if (!_core.Frame(dt, this)) _drawStart = _uiStart = _swapStart = Stopwatch.GetTimestamp();
         _audio?.Update();
         _stats.Record(start, _drawStart, _uiStart, _swapStart, Stopwatch.GetTimestamp(), EngineLoop.PhysicsSecondsLastFrame);
     }
@@ -156,7 +156,8 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         CanvasLayout.Build(Screen.width, Screen.height);
         _ui!.Prepare(CanvasLayout.items);
         var prepared = Stopwatch.GetTimestamp() - prepareStart;
-        _scene!.DrawCameras();
+        // Under a full opaque page (the loading screen above all) the world would be drawn for no one.
+        if (!CanvasLayout.coversScreen) _scene!.DrawCameras();
         // The canvases' share counts their part drawn before the cameras as well.
         _uiStart = Stopwatch.GetTimestamp() - prepared;
         _ui.Draw(CanvasLayout.items);
@@ -184,6 +185,8 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _capturePath = Path.GetFullPath(path);
         _captureSaved = false;
         Frame(dt);
+        // A frame that only collected after a scene switch drew nothing; the next one does.
+        if (!_captureSaved) Frame(dt);
         _capturePath = null;
         return _captureSaved;
     }

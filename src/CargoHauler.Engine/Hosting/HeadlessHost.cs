@@ -29,6 +29,13 @@ public sealed class HeadlessHost : IDisposable, IFrameHooks
         Gui.Backend = GuiRecorder;
     }
 
+    /// <summary>Whether each scene that comes in is followed by the window host's full collection, in a frame of its own.</summary>
+    internal bool CollectsBetweenScenes
+    {
+        get => _core.CollectsBetweenScenes;
+        set => _core.CollectsBetweenScenes = value;
+    }
+
     public string DataDir => _core.DataDir;
     public StoredSettings Settings => _core.Settings;
 

@@ -4,6 +4,7 @@ namespace CargoHauler.Engine;
 internal sealed class HostCore
 {
     private bool _quit;
+    private bool _collectionDue;
     private InputRecorder? _recorder;
     private readonly RecordingHooks _recordingHooks = new();
 
@@ -30,7 +31,16 @@ internal sealed class HostCore
         HostSetup.Run(new HostContext { DataDir = DataDir, Headless = headless, Options = options ?? new Dictionary<string, string>() });
         SceneManager.sceneSwitching += Settings.Save;
         // Tests load scenes by the hundred; a window run loads a few, each behind its loading screen.
-        if (!headless) SceneManager.sceneLoaded += SceneMemory.AfterLoad;
+        CollectsBetweenScenes = !headless;
+        SceneManager.sceneLoaded += NoteSceneLoaded;
+    }
+
+    /// <summary>Whether each scene that comes in is followed by a full collection in a frame of its own.</summary>
+    public bool CollectsBetweenScenes { get; set; }
+
+    private void NoteSceneLoaded(Scene scene)
+    {
+        if (CollectsBetweenScenes) _collectionDue = true;
     }
 
     /// <summary>From the next frame on, every frame's input goes into a recording of this run.</summary>
@@ -41,8 +51,17 @@ internal sealed class HostCore
         return _recorder;
     }
 
-    public void Frame(float dt, IFrameHooks hooks)
+    /// <summary>One frame; false when it was the collection after a scene switch, which runs nothing else and draws nothing.</summary>
+    public bool Frame(float dt, IFrameHooks hooks)
     {
+        if (_collectionDue)
+        {
+            // Alone in its frame: the switch's own frame and the new scene's first are long enough without it,
+            // and with nothing drawn the loading screen stays up meanwhile.
+            _collectionDue = false;
+            SceneMemory.Collect();
+            return false;
+        }
         if (_recorder != null)
         {
             _recordingHooks.Inner = hooks;
@@ -52,6 +71,7 @@ internal sealed class HostCore
         }
         EngineLoop.RunFrame(dt, hooks);
         Settings.Tick(Time.unscaledTimeAsDouble);
+        return true;
     }
 
     /// <summary>Application quit: every behaviour hears it, then the settings reach the disk.</summary>

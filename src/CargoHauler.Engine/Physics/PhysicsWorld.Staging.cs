@@ -6,7 +6,7 @@ namespace CargoHauler.Engine;
 internal sealed partial class PhysicsWorld
 {
     /// <summary>How long a step of <see cref="BuildAhead"/> runs before it hands back, in milliseconds.</summary>
-    internal const double AheadStepMilliseconds = 20.0;
+    internal const double AheadStepMilliseconds = LoadSteps.StepMilliseconds;
 
     /// <summary>
     /// A world of its own for a scene being loaded, with the scene's static colliders (the ground, roads,
@@ -36,10 +36,16 @@ internal sealed partial class PhysicsWorld
             world.Adopt(c);
             var body = world.BeginStandalone(c);
             var shapes = c.Shapes;
+            // Making a ground's tens of thousands of triangles is a step's work by itself.
+            if (clock.Elapsed.TotalMilliseconds >= AheadStepMilliseconds)
+            {
+                yield return (float)i / found.Count;
+                clock.Restart();
+            }
             for (var k = 0; k < shapes.Count; k++)
             {
                 body.AddShape(shapes[k], MassInertiaUpdateMode.Preserve);
-                if ((k & 1023) == 1023 && clock.Elapsed.TotalMilliseconds >= AheadStepMilliseconds)
+                if ((k & 127) == 127 && clock.Elapsed.TotalMilliseconds >= AheadStepMilliseconds)
                 {
                     yield return (float)i / found.Count;
                     clock.Restart();

@@ -75,14 +75,21 @@ public static class SceneManager
         }
         if (Loading.Count == 0) return;
         var op = Loading[0];
-        if (!op.Built) BuildChunk(op);
+        if (!op.Built)
+        {
+            var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+            BuildChunk(op);
+            LoadDiagnostics.stepMs = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds;
+        }
         if (op.Built && op.allowSceneActivation)
         {
+            var switchStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Loading.RemoveAt(0);
             Activate(op.Target);
             op.Complete();
             // Started now, still behind the loading screen: the scene's first frame has its first physics and drawing to do.
             Runtime.InFrame = true;
+            var startsStart = System.Diagnostics.Stopwatch.GetTimestamp();
             try
             {
                 Runtime.FlushStarts();
@@ -91,6 +98,8 @@ public static class SceneManager
             {
                 Runtime.InFrame = false;
             }
+            LoadDiagnostics.startsMs = System.Diagnostics.Stopwatch.GetElapsedTime(startsStart).TotalMilliseconds;
+            LoadDiagnostics.switchMs = System.Diagnostics.Stopwatch.GetElapsedTime(switchStart).TotalMilliseconds;
         }
     }
 
@@ -129,9 +138,16 @@ public static class SceneManager
             last = p;
             yield return p;
         }
-        var target = op.Target;
+        // Their last steps are often short: they share frames like a builder's small steps.
+        foreach (var p in LoadSteps.Together(Prepare(op.Target, last))) yield return p;
+    }
+
+    private static IEnumerable<float> Prepare(Scene target, float last)
+    {
         var rest = 1f - last;
         foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + rest * 0.5f * p;
+        // Its last slice is not handed back on its own: without this the uploads' first step would join it.
+        yield return last + rest * 0.5f;
         if (PrepareDrawing != null)
             foreach (var p in PrepareDrawing(target)) yield return last + rest * (0.5f + 0.5f * p);
     }

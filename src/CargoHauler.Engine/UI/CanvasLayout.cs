@@ -42,6 +42,12 @@ public static class CanvasLayout
 
     public static IReadOnlyList<UiItem> items => ItemList;
 
+    /// <summary>
+    /// Whether the last layout has a plain opaque picture over the whole window (a loading screen, a full
+    /// page): nothing the cameras draw would show.
+    /// </summary>
+    public static bool coversScreen { get; private set; }
+
     /// <summary>The frame the item list was last built in.</summary>
     public static int builtFrame { get; private set; } = -1;
 
@@ -56,12 +62,14 @@ public static class CanvasLayout
         SliderTracks.Clear();
         SliderOwners.Clear();
         builtFrame = -1;
+        coversScreen = false;
     }
 
     /// <summary>Rebuilds the item list for a window of the given size.</summary>
     public static void Build(int screenWidth, int screenHeight)
     {
         builtFrame = Time.frameCount;
+        coversScreen = false;
         ItemList.Clear();
         SliderTracks.Clear();
         SliderOwners.Clear();
@@ -79,9 +87,15 @@ public static class CanvasLayout
             var scale = ScaleFor(canvas.referenceResolution, screenWidth, screenHeight);
             var root = new Rect(0f, 0f, screenWidth / scale, screenHeight / scale);
             var ctx = new Context { scale = scale, canvasHeight = root.height, origin = Vector2.Zero, factor = 1f, alpha = 1f, interactable = true, blocks = true };
+            var first = ItemList.Count;
             Visit(canvas.gameObject, root, ctx, true);
+            for (var i = first; i < ItemList.Count && !coversScreen; i++) coversScreen = Covers(ItemList[i], root);
         }
     }
+
+    private static bool Covers(in UiItem item, Rect root) =>
+        item.graphic is Image { sprite: null, type: ImageType.Simple } && item.color.a >= 0.999f && item.turn == 0f &&
+        item.rect.x <= root.x + 0.5f && item.rect.y <= root.y + 0.5f && item.rect.xMax >= root.xMax - 0.5f && item.rect.yMax >= root.yMax - 0.5f;
 
     private struct Context
     {

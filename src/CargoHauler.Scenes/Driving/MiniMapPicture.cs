@@ -78,6 +78,7 @@ internal static class MiniMapPicture
         route.graph = graph;
         route.map = map;
         route.width = 9f;
+        route.Prepare();
     }
 
     /// <summary>A flat box of the picture, <paramref name="lift"/> metres over its ground so later shapes lie on top.</summary>

@@ -39,8 +39,15 @@ public sealed class MiniMapRoute : Behaviour
     /// <summary>How many times the route was laid, for telling a new route from a kept one.</summary>
     public int laid { get; private set; }
 
-    protected override void Start()
+    protected override void Start() => Prepare();
+
+    /// <summary>
+    /// Makes the route's pieces, hidden; the scene's builder calls it behind the loading screen, so the
+    /// scene's first frame does not make a hundred and sixty objects.
+    /// </summary>
+    public void Prepare()
     {
+        if (_shapes != null) return;
         _shapes = new GameObject("RouteShapes") { layer = MiniMapPicture.RouteLayer };
         _shapes.transform.SetParent(transform, false);
         var material = new Material("MiniMapRoute", MiniMapPicture.Route) { unlit = true, fog = false };

@@ -35,7 +35,7 @@ public static partial class CityWorldBuilder
     }
 
     /// <summary>The lines on the roads, the pavements with their kerbs, and the lots.</summary>
-    private static void BuildRoadsides(CityLayout layout, Transform parent)
+    private static void BuildLaneMarks(CityLayout layout, Transform parent)
     {
         var lines = new PaintedLines();
         var ends = RoadEnds(layout);
@@ -43,7 +43,10 @@ public static partial class CityWorldBuilder
         foreach (var mark in layout.LaneMarks) lines.Add(mark);
         PaintCrossings(ends, lines);
         lines.Flush("LaneMarks", WorldParts.Group("LaneMarks", parent).transform);
+    }
 
+    private static void BuildPavements(CityLayout layout, Transform parent)
+    {
         var blocks = WorldParts.Group("Pavements", parent).transform;
         for (var i = 0; i < layout.Pavements.Count; i++) ShadedPavement($"Pavement{i}", layout.Pavements[i], blocks);
         for (var i = 0; i < layout.Kerbs.Count; i++) KerbStone($"Kerb{i}", layout.Kerbs[i], blocks);

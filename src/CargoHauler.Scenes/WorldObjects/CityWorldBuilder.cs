@@ -48,9 +48,12 @@ public static partial class CityWorldBuilder
         var scenery = WorldParts.Group("Scenery", root.transform);
         var batch = scenery.AddComponent<StaticBatch>();
         BuildGround(layout, scenery.transform);
+        yield return 0.05f;
         BuildRoads(layout, scenery.transform);
         yield return 0.1f;
-        BuildRoadsides(layout, scenery.transform);
+        BuildLaneMarks(layout, scenery.transform);
+        yield return 0.125f;
+        BuildPavements(layout, scenery.transform);
         yield return 0.15f;
         BuildPatches(layout, scenery.transform);
         BuildBuildings(layout, scenery.transform);

@@ -39,7 +39,7 @@ internal static class DrivingWorld
         yield return 0.7f;
         // Merged now, behind the loading screen, not in the scene's first frame; a headless run draws nothing.
         if (Application.isHeadless) yield break;
-        foreach (var p in city.Scenery.BuildInSteps()) yield return 0.7f + 0.3f * p;
+        foreach (var p in city.Scenery.BuildInSteps((float)LoadSteps.StepMilliseconds)) yield return 0.7f + 0.3f * p;
     }
 
     /// <summary>
@@ -66,6 +66,6 @@ internal static class DrivingWorld
         if (Application.isHeadless) yield break;
         var batches = world.Root.GetComponentsInChildren<StaticBatch>();
         for (var b = 0; b < batches.Length; b++)
-            foreach (var p in batches[b].BuildInSteps()) yield return 0.95f + 0.05f * (b + p) / batches.Length;
+            foreach (var p in batches[b].BuildInSteps((float)LoadSteps.StepMilliseconds)) yield return 0.95f + 0.05f * (b + p) / batches.Length;
     }
 }

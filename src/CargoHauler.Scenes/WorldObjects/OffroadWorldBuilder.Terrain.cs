@@ -16,7 +16,8 @@ public static partial class OffroadWorldBuilder
     /// </summary>
     private const float OffGrid = 0.001f;
 
-    private static TerrainCollider BuildTerrain(HeightField field, Transform parent)
+    /// <summary>The ground's collider; <paramref name="drawn"/> then adds what is drawn of it, in steps of their own.</summary>
+    private static TerrainCollider BuildTerrain(HeightField field, Transform parent, out IEnumerable<float> drawn)
     {
         var lowest = float.MaxValue;
         var highest = float.MinValue;
@@ -46,7 +47,7 @@ public static partial class OffroadWorldBuilder
         // shapes: for tens of thousands of triangles a stall. Made now, it costs nothing.
         _ = collider.material;
 
-        TerrainChunks.Build(field, lowest, mean, go);
+        drawn = TerrainChunks.BuildInSteps(field, lowest, mean, go);
         return collider;
     }
 

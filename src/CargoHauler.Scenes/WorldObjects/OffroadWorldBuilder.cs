@@ -83,8 +83,9 @@ public static partial class OffroadWorldBuilder
     {
         var level = course.Level;
         var root = WorldParts.Group($"Level{level}", parent, active: false);
-        var terrain = BuildTerrain(course.Terrain, root.transform);
-        yield return 0.5f;
+        var terrain = BuildTerrain(course.Terrain, root.transform, out var drawn);
+        yield return 0.35f;
+        foreach (var p in drawn) yield return 0.35f + 0.15f * p;
         BuildSurround(course.Terrain, root.transform);
         yield return 0.8f;
 

@@ -17,11 +17,13 @@ internal static class TerrainChunks
     public static readonly int[] Steps = { 1, 2, 4 };
     private const float SkirtDepth = 4f;
 
-    public static void Build(HeightField field, float lowest, float mean, GameObject terrain)
+    /// <summary>The ground's chunks a row a step, each step's share of the work (0 to 1) handed back: a whole ground is too long for one loading frame.</summary>
+    public static IEnumerable<float> BuildInSteps(HeightField field, float lowest, float mean, GameObject terrain)
     {
         var lod = terrain.AddComponent<TerrainLod>();
         var cell = field.CellSize;
         for (var r0 = 0; r0 < field.Rows - 1; r0 += Cells)
+        {
             for (var c0 = 0; c0 < field.Columns - 1; c0 += Cells)
             {
                 var levels = new Mesh[Steps.Length];
@@ -31,6 +33,8 @@ internal static class TerrainChunks
                 var r1 = Math.Min(r0 + Cells, field.Rows - 1);
                 lod.Add(chunk.GetComponent<MeshFilter>()!, levels, new Vector2(c0 * cell, r0 * cell), new Vector2(c1 * cell, r1 * cell));
             }
+            yield return (float)Math.Min(r0 + Cells, field.Rows - 1) / (field.Rows - 1);
+        }
     }
 
     /// <summary>The sample columns (or rows) a mesh of this step uses between two grid lines, both ends included.</summary>

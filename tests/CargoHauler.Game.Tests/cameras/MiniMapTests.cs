@@ -183,6 +183,20 @@ public sealed class MiniMapTests
 public sealed class MiniMapRouteTests
 {
     [Fact]
+    public void The_routes_pieces_are_made_with_the_city_not_in_its_first_frame_and_only_once()
+    {
+        using var f = new SceneFixture(s => s.SetInt("Preview", 0));
+        f.Host.LoadScene(2);
+        var route = GameObject.FindObjectOfType<MiniMapRoute>()!;
+        var shapes = route.transform.Find("RouteShapes");
+        Assert.NotNull(shapes);
+        Assert.Equal(route.capacity, shapes!.childCount);
+        f.Host.RunFor(0.5f);
+        Assert.Equal(route.capacity, shapes.childCount);
+        Assert.Single(route.GetComponentsInChildren<Transform>(true), t => t.gameObject.name == "RouteShapes");
+    }
+
+    [Fact]
     public void During_a_job_the_map_routes_to_the_trailer_then_to_the_drop_point_and_lays_the_route_again_when_the_truck_leaves_it()
     {
         using var f = new CityScene();

@@ -9,10 +9,14 @@ namespace CargoHauler.Engine.Rendering;
 /// </summary>
 internal static class GpuPreload
 {
-    private const double StepMilliseconds = 20.0;
+    private const double StepMilliseconds = LoadSteps.StepMilliseconds;
+
+    /// <summary>Objects looked through between looks at the clock.</summary>
+    private const int ObjectsPerLook = 512;
 
     public static IEnumerable<float> Steps(Scene scene, Func<int> frame)
     {
+        var clock = Stopwatch.StartNew();
         var meshes = new List<Mesh>();
         var pictures = new List<PixelTexture>();
         var targets = new List<RenderTexture>();
@@ -20,6 +24,12 @@ internal static class GpuPreload
         var objects = scene.Objects;
         for (var i = 0; i < objects.Count; i++)
         {
+            // A city is tens of thousands of objects: looking through them is a step's work of its own.
+            if (i % ObjectsPerLook == ObjectsPerLook - 1 && clock.Elapsed.TotalMilliseconds >= StepMilliseconds)
+            {
+                yield return 0f;
+                clock.Restart();
+            }
             var go = objects[i];
             if (go.DestroyedFlag || !go.activeInHierarchy) continue;
             foreach (var c in go.Components)
@@ -45,33 +55,34 @@ internal static class GpuPreload
         }
         var total = meshes.Count + pictures.Count + targets.Count;
         var done = 0;
-        var clock = Stopwatch.StartNew();
         foreach (var mesh in meshes)
         {
             if (mesh.vertexCount > 0) GpuMesh.Get(mesh, frame());
-            if (Due(clock)) yield return (float)++done / total;
-            else done++;
+            done++;
+            if (!Due(clock)) continue;
+            yield return (float)done / total;
+            // Restarted on coming back, so the rest of the frame between does not count as this step's work.
+            clock.Restart();
         }
         foreach (var picture in pictures)
         {
             GpuPicture.Get(picture);
-            if (Due(clock)) yield return (float)++done / total;
-            else done++;
+            done++;
+            if (!Due(clock)) continue;
+            yield return (float)done / total;
+            clock.Restart();
         }
         foreach (var target in targets)
         {
             GpuTexture.Get(target, frame());
-            if (Due(clock)) yield return (float)++done / total;
-            else done++;
+            done++;
+            if (!Due(clock)) continue;
+            yield return (float)done / total;
+            clock.Restart();
         }
     }
 
-    private static bool Due(Stopwatch clock)
-    {
-        if (clock.Elapsed.TotalMilliseconds < StepMilliseconds) return false;
-        clock.Restart();
-        return true;
-    }
+    private static bool Due(Stopwatch clock) => clock.Elapsed.TotalMilliseconds >= StepMilliseconds;
 
     private static void Note(Material? m, List<PixelTexture> pictures, List<RenderTexture> targets, HashSet<object> seen)
     {
