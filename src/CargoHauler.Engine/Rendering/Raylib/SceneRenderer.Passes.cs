@@ -57,6 +57,8 @@ internal sealed unsafe partial class SceneRenderer
             var r = renderers[i];
             var mat = r.sharedMaterial;
             if (mat == null || (_layerMask & (1 << r.gameObject.layer)) == 0 || r.StoodInFor == _pass) continue;
+            // A surface showing the picture this camera draws into would read what is being written.
+            if (mat.mainTexture != null && mat.mainTexture == _target) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             r.GetDrawn(out var world, out var b);
@@ -71,6 +73,7 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
             if (naive) Draw(mesh, mat, world);
+            else if (mat.mainTexture != null) QueueLast(mesh, mat, world);
             else QueueOpaque(mesh, mat, world, b, b.extents.X > 150f || b.extents.Z > 150f);
         }
         // Nearest first, so hidden pixels fail the depth test before they are shaded. Handed over in one go:
@@ -166,6 +169,13 @@ internal sealed unsafe partial class SceneRenderer
             distance = Vector3.DistanceSquared(bounds.center, _eye),
         });
     }
+
+    /// <summary>
+    /// A surface showing another camera's picture goes after the other opaque things: a software rasterizer
+    /// waits there for that picture to be finished, and the later that comes the more of it has been.
+    /// </summary>
+    private void QueueLast(Mesh mesh, Material mat, in Matrix4x4 world) =>
+        _opaque.Add(new Transparent { mesh = mesh, material = mat, world = world, order = 2, triangles = mesh.triangleCount });
 
     private void DrawTransparent()
     {
