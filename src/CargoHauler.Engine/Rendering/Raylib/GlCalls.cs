@@ -7,6 +7,13 @@ internal static unsafe class GlCalls
 {
     private const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400;
     private static readonly delegate* unmanaged<uint, void> ClearFn = (delegate* unmanaged<uint, void>)Find("glClear");
+    private static readonly delegate* unmanaged<void> FlushFn = (delegate* unmanaged<void>)Find("glFlush");
+
+    /// <summary>Hands what has been drawn so far to the driver; a software rasterizer's threads start on it.</summary>
+    public static void Flush()
+    {
+        if (FlushFn != null) FlushFn();
+    }
 
     /// <summary>
     /// Colour, depth and stencil cleared in one go. The window's depth shares its words with the stencil, so

@@ -76,13 +76,30 @@ internal sealed unsafe partial class SceneRenderer
             else if (mat.mainTexture != null) QueueLast(mesh, mat, world);
             else QueueOpaque(mesh, mat, world, b, b.extents.X > 150f || b.extents.Z > 150f);
         }
-        // Nearest first, so hidden pixels fail the depth test before they are shaded. Handed over in one go:
-        // flushed in helpings, a software rasterizer spent more on its extra passes than the overlap won.
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(NearestFirst);
+        // Once about half the triangles are handed over (the nearest, which cover most of the picture), they go
+        // to the rasterizer's threads, which shade them while the rest is handed over. One helping: each more
+        // costs the threads another pass over the tiles.
+        var handOverAt = -1;
+        if (_target == null)
+        {
+            var total = 0;
+            for (var i = 0; i < _opaque.Count; i++) total += _opaque[i].triangles;
+            handOverAt = total / 2;
+        }
+        var handedOver = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
             Draw(o.mesh, o.material, o.world, o.merged, o.triangles);
+            handedOver += o.triangles;
+            if (handOverAt >= 0 && handedOver >= handOverAt)
+            {
+                handOverAt = -1;
+                Rlgl.DrawRenderBatchActive();
+                GlCalls.Flush();
+            }
         }
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++)
