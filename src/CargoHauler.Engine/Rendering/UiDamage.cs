@@ -35,7 +35,17 @@ public sealed class UiDamage
     }
 
     private Seen[] _seen = new Seen[64];
-    private int _count = -1, _width, _height;
+    private int[] _lastChange = new int[64];
+    private bool[] _live = new bool[64];
+    private readonly List<Rect> _liveExtents = new();
+    private int _count = -1, _width, _height, _frame;
+
+    /// <summary>
+    /// An item that changed twice within this many frames is drawn straight to the window each frame instead of
+    /// into the picture: redrawing the picture for it every frame would cost more than it saves. It goes back
+    /// into the picture once it has been still for as long.
+    /// </summary>
+    public const int LiveFrames = 30;
     private readonly List<Rect> _dirty = new();
     private readonly Extent _extent;
 
@@ -48,6 +58,9 @@ public sealed class UiDamage
     /// <summary>Where each item drew, as last seen; <see cref="Update"/> keeps it.</summary>
     public Rect ExtentOf(int index) => _seen[index].extent;
 
+    /// <summary>Whether the item is drawn straight each frame rather than kept in the picture.</summary>
+    public bool IsLive(int index) => _live[index];
+
     /// <summary>Everything is drawn again at the next update (the picture was lost).</summary>
     public void Invalidate() => _count = -1;
 
@@ -55,20 +68,47 @@ public sealed class UiDamage
     public void Update(IReadOnlyList<UiItem> items, int width, int height)
     {
         _dirty.Clear();
+        _liveExtents.Clear();
+        _frame++;
         var all = items.Count != _count || width != _width || height != _height;
-        if (_seen.Length < items.Count) Array.Resize(ref _seen, Math.Max(items.Count, _seen.Length * 2));
+        if (_seen.Length < items.Count)
+        {
+            var size = Math.Max(items.Count, _seen.Length * 2);
+            Array.Resize(ref _seen, size);
+            Array.Resize(ref _lastChange, size);
+            Array.Resize(ref _live, size);
+        }
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var now = Look(item);
-            if (!all && !Same(_seen[i], now))
+            var wasLive = _live[i];
+            var live = false;
+            if (all)
+                _lastChange[i] = _frame - LiveFrames - 1;
+            else if (!Same(_seen[i], now))
+            {
+                live = _frame - _lastChange[i] <= LiveFrames;
+                _lastChange[i] = _frame;
+            }
+            else live = wasLive && _frame - _lastChange[i] <= LiveFrames;
+            // Over an item drawn straight, an item must be drawn straight too, or it would end up under it.
+            for (var k = 0; !live && k < _liveExtents.Count; k++) live = Overlaps(now.extent, _liveExtents[k]);
+            _live[i] = live;
+            if (live) _liveExtents.Add(now.extent);
+            // The picture changes where an item in it changed, left it or came back into it.
+            if (!all && (live != wasLive || (!live && _lastChange[i] == _frame)))
             {
                 Add(_seen[i].extent, width, height);
                 Add(now.extent, width, height);
             }
             _seen[i] = now;
         }
-        for (var i = items.Count; i < _count && i < _seen.Length; i++) _seen[i] = default;
+        for (var i = items.Count; i < _count && i < _seen.Length; i++)
+        {
+            _seen[i] = default;
+            _live[i] = false;
+        }
         _count = items.Count;
         _width = width;
         _height = height;

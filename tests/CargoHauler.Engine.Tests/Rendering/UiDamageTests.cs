@@ -115,9 +115,53 @@ public sealed class UiDamageTests : IDisposable
             _countdown.text = $"00 : {s:00}";
             Update();
             Assert.True(Covered(_damage.dirty, PixelsOf(_countdown)), $"00 : {s:00} is not drawn.");
+            // A second of frames at sixty a second, with nothing else changing.
+            for (var f = 1; f < 60; f++)
+            {
+                Update();
+                Assert.Empty(_damage.dirty);
+            }
+        }
+    }
+
+    private int IndexOf(Graphic g)
+    {
+        for (var i = 0; i < CanvasLayout.items.Count; i++)
+            if (CanvasLayout.items[i].graphic == g) return i;
+        throw new InvalidOperationException($"{g.name} is not laid out.");
+    }
+
+    /// <summary>Shown at its new value: drawn straight this frame, or drawn again into the picture.</summary>
+    private bool Shown(Graphic g) => _damage.IsLive(IndexOf(g)) || Covered(_damage.dirty, PixelsOf(g));
+
+    [Fact]
+    public void A_value_changing_every_frame_is_drawn_straight_and_goes_back_into_the_picture_once_still()
+    {
+        // The notice lies over the speed, so it must come over it whichever way the speed is drawn.
+        _notice.GetComponent<RectTransform>()!.At(0.5f, 0f, new Vector2(0f, 60f), new Vector2(300f, 40f));
+        Settle();
+        for (var kmh = 1; kmh <= 40; kmh++)
+        {
+            _speed.text = $"{kmh} Km/h";
             Update();
+            Assert.True(Shown(_speed), $"{kmh} Km/h is not shown.");
+            if (kmh < 3) continue;
+            Assert.True(_damage.IsLive(IndexOf(_speed)), $"At {kmh} Km/h the speed is still drawn into the picture every frame.");
+            Assert.True(_damage.IsLive(IndexOf(_notice.GetComponent<Text>()!)), "The notice over a speed drawn straight would be drawn under it.");
             Assert.Empty(_damage.dirty);
         }
+        var stillFor = 0;
+        while (_damage.IsLive(IndexOf(_speed)))
+        {
+            Update();
+            Assert.True(++stillFor <= UiDamage.LiveFrames + 1, "A still speed never goes back into the picture.");
+        }
+        // Back in the picture, it is drawn there at the value it stopped at, with what lies over it.
+        Assert.True(Covered(_damage.dirty, PixelsOf(_speed)), "The speed went back into the picture without being drawn into it.");
+        Assert.False(_damage.IsLive(IndexOf(_notice.GetComponent<Text>()!)));
+        Assert.False(_damage.IsLive(IndexOf(_countdown)));
+        Update();
+        Assert.Empty(_damage.dirty);
     }
 
     [Fact]

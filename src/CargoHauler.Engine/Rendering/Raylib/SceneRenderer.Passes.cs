@@ -57,6 +57,8 @@ internal sealed unsafe partial class SceneRenderer
             var r = renderers[i];
             var mat = r.sharedMaterial;
             if (mat == null || (_layerMask & (1 << r.gameObject.layer)) == 0 || r.StoodInFor == _pass) continue;
+            // A surface showing the picture this camera draws into would read what is being written.
+            if (mat.mainTexture != null && mat.mainTexture == _target) continue;
             var mesh = r.Mesh;
             if (mesh == null || mesh.vertexCount == 0) continue;
             r.GetDrawn(out var world, out var b);
@@ -71,15 +73,33 @@ internal sealed unsafe partial class SceneRenderer
                 continue;
             }
             if (naive) Draw(mesh, mat, world);
+            else if (mat.mainTexture != null) QueueLast(mesh, mat, world);
             else QueueOpaque(mesh, mat, world, b, b.extents.X > 150f || b.extents.Z > 150f);
         }
-        // Nearest first, so hidden pixels fail the depth test before they are shaded. Handed over in one go:
-        // flushed in helpings, a software rasterizer spent more on its extra passes than the overlap won.
+        // Nearest first, so hidden pixels fail the depth test before they are shaded.
         _opaque.Sort(NearestFirst);
+        // Once about half the triangles are handed over (the nearest, which cover most of the picture), they go
+        // to the rasterizer's threads, which shade them while the rest is handed over. One helping: each more
+        // costs the threads another pass over the tiles.
+        var handOverAt = -1;
+        if (_target == null)
+        {
+            var total = 0;
+            for (var i = 0; i < _opaque.Count; i++) total += _opaque[i].triangles;
+            handOverAt = total / 2;
+        }
+        var handedOver = 0;
         for (var i = 0; i < _opaque.Count; i++)
         {
             var o = _opaque[i];
             Draw(o.mesh, o.material, o.world, o.merged, o.triangles);
+            handedOver += o.triangles;
+            if (handOverAt >= 0 && handedOver >= handOverAt)
+            {
+                handOverAt = -1;
+                Rlgl.DrawRenderBatchActive();
+                GlCalls.Flush();
+            }
         }
         var strips = RenderWorld.Strips;
         for (var i = 0; i < strips.Count; i++)
@@ -166,6 +186,13 @@ internal sealed unsafe partial class SceneRenderer
             distance = Vector3.DistanceSquared(bounds.center, _eye),
         });
     }
+
+    /// <summary>
+    /// A surface showing another camera's picture goes after the other opaque things: a software rasterizer
+    /// waits there for that picture to be finished, and the later that comes the more of it has been.
+    /// </summary>
+    private void QueueLast(Mesh mesh, Material mat, in Matrix4x4 world) =>
+        _opaque.Add(new Transparent { mesh = mesh, material = mat, world = world, order = 2, triangles = mesh.triangleCount });
 
     private void DrawTransparent()
     {

@@ -18,6 +18,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float _pixelsPerRadian;
     private bool _cullBack = true;
     private int _pass;
+    private RenderTexture? _target;
 
     /// <summary>Freeing this much of the GPU side at once (a scene gone) is worth handing the pages back.</summary>
     private const long TrimAfterBytes = 4L << 20;
@@ -79,6 +80,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void Render(Camera cam)
     {
         Camera.current = cam;
+        _target = cam.targetTexture;
         _pass++;
         Camera.RaisePreRender(cam);
         var toTexture = cam.targetTexture != null;
@@ -155,7 +157,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var c = cam.clearFlags == CameraClearFlags.Skybox ? RenderSettings.skyHorizonColor : cam.backgroundColor;
         if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearColor(GpuMesh.ToByte(c.r), GpuMesh.ToByte(c.g), GpuMesh.ToByte(c.b), GpuMesh.ToByte(c.a));
-        Rlgl.ClearScreenBuffers();
+        // The naive side clears as raylib does: colour and depth.
+        if (RenderDiagnostics.naiveDrawing || !GlCalls.ClearAll()) Rlgl.ClearScreenBuffers();
         if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
     }

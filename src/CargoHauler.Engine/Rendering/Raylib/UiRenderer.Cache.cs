@@ -80,7 +80,7 @@ internal sealed unsafe partial class UiRenderer
             for (var i = 0; i < items.Count; i++)
             {
                 var e = _damage.ExtentOf(i);
-                if (UiDamage.Overlaps(e, r)) DrawItem(items[i]);
+                if (!_damage.IsLive(i) && UiDamage.Overlaps(e, r)) DrawItem(items[i]);
             }
             Raylib.EndScissorMode();
         }
@@ -97,7 +97,7 @@ internal sealed unsafe partial class UiRenderer
         else Array.Clear(_covered);
         for (var i = 0; i < items.Count; i++)
         {
-            if (items[i].color.a <= 0f) continue;
+            if (items[i].color.a <= 0f || _damage.IsLive(i)) continue;
             var e = _damage.ExtentOf(i);
             var c0 = Math.Max(0, (int)MathF.Floor(e.x / Tile));
             var c1 = Math.Min(cols - 1, (int)MathF.Floor((e.xMax - 0.001f) / Tile));
@@ -123,7 +123,16 @@ internal sealed unsafe partial class UiRenderer
         }
     }
 
-    private void Compose()
+    /// <summary>The picture, then what is drawn straight over it, in the items' order.</summary>
+    private void Compose(IReadOnlyList<UiItem> items)
+    {
+        ComposePicture();
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < items.Count; i++)
+            if (_damage.IsLive(i)) DrawItem(items[i]);
+    }
+
+    private void ComposePicture()
     {
         var w = _cache.Texture.Width;
         var h = _cache.Texture.Height;

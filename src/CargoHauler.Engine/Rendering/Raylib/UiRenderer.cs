@@ -34,7 +34,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
             _drewDirect = true;
             DrawAll(items);
         }
-        else Compose();
+        else Compose(items);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
