@@ -21,6 +21,7 @@ internal sealed class BenchDriver
     private readonly Transform _truck;
     private readonly Button _gas, _brake, _left, _right;
     private readonly List<Vector3> _path;
+    private readonly Transform[] _cars;
     private int _segment;
     private float _stuckFor, _backingFor;
     private Vector3 _last;
@@ -37,6 +38,7 @@ internal sealed class BenchDriver
         _brake = Control(play, "Brake");
         _left = Control(play, "SteerButtons/SteerLeft");
         _right = Control(play, "SteerButtons/SteerRight");
+        _cars = Array.ConvertAll(GameObject.FindObjectsOfType<VehAICarController>(), c => c.transform);
     }
 
     private static Button Control(Transform play, string path)
@@ -108,16 +110,36 @@ internal sealed class BenchDriver
         var angle = MathF.Atan2(Vector3.Dot(to, Flat(_truck.right)), Vector3.Dot(to, Flat(_truck.forward))) * 180f / MathF.PI;
         var turning = Turn(pos) > 30f;
         var wanted = turning ? CornerKmh : CruiseKmh;
-        var gas = kmh < wanted - 2f;
-        var brake = kmh > wanted + 6f;
+        var held = CarAhead(pos);
+        var gas = !held && kmh < wanted - 2f;
+        var brake = held ? kmh > 1f : kmh > wanted + 6f;
 
-        _stuckFor = gas && kmh < 1.5f ? _stuckFor + dt : 0f;
+        _stuckFor = (gas || held) && kmh < 1.5f ? _stuckFor + dt : 0f;
         if (_stuckFor > 2.5f)
         {
             _stuckFor = 0f;
             _backingFor = 2f;
         }
         Set(gas, brake, angle < -SteerDeadDegrees, angle > SteerDeadDegrees);
+    }
+
+    /// <summary>
+    /// A traffic car close in front: the driver waits behind it as a player would, rather than pushing it along
+    /// (how far the truck gets would then hang on where the traffic happened to be).
+    /// </summary>
+    private bool CarAhead(Vector3 pos)
+    {
+        var forward = Flat(_truck.forward);
+        if (forward.LengthSquared() < 1e-6f) return false;
+        forward = Vector3.Normalize(forward);
+        foreach (var car in _cars)
+        {
+            if (car == null || !car.gameObject.activeInHierarchy) continue;
+            var to = Flat(car.position) - pos;
+            var along = Vector3.Dot(to, forward);
+            if (along > 2f && along < 14f && MathF.Abs(Vector3.Dot(to, new Vector3(-forward.Z, 0f, forward.X))) < 2.6f) return true;
+        }
+        return false;
     }
 
     private void Set(bool gas, bool brake, bool left, bool right)
