@@ -1,13 +1,19 @@
 namespace CargoHauler.Engine;
 
 /// <summary>
-/// One full collection as a scene comes in, behind the loading screen. The new scene was built beside the old
-/// one, so the managed heap is at its largest just then, mostly garbage; a running scene allocates nothing,
-/// so without this nothing would collect it and the heap would keep the load's size for the scene's life.
+/// Full collections while a scene loads, behind the loading screen. A scene is built beside the old one over
+/// many frames; what the build threw away is collected as it goes, but the collector keeps the freed memory
+/// for reuse, and a running scene allocates nothing, so nothing would hand it back: the heap would keep the
+/// load's size for the scene's life.
 /// </summary>
 internal static class SceneMemory
 {
-    public static void AfterLoad(Scene scene)
+    /// <summary>The build is done and its pictures and meshes are about to go up: the build's garbage goes first, so the two do not add up.</summary>
+    public static void BeforeUpload() => Compact();
+
+    public static void AfterLoad(Scene scene) => Compact();
+
+    private static void Compact()
     {
         // Aggressive also hands the freed regions back to the system at once.
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);

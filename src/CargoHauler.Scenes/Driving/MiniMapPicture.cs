@@ -16,8 +16,12 @@ internal static class MiniMapPicture
     public const string Name = "MiniMapPicture";
     public const int StreetsLayer = 30;
     public const int RouteLayer = 29;
-    /// <summary>The streets' picture: fine enough for the full-screen map's wide view of the city.</summary>
-    public const int Pixels = 2048;
+    /// <summary>
+    /// The streets' picture: about a texel a pixel in the small map of a 1280x720 window, and more than the
+    /// full-screen map needs. It is drawn once with a depth buffer of the same size beside it, both while the
+    /// new scene's first frames are up; at 2048 the two were 32 MB.
+    /// </summary>
+    public const int Pixels = 1536;
     /// <summary>
     /// The route over the streets and an offroad course: broad lines that read the same at half the pixels,
     /// each picture a quarter of the memory.
