@@ -11,7 +11,11 @@ internal static class SceneMemory
     /// <summary>The build is done and its pictures and meshes are about to go up: the build's garbage goes first, so the two do not add up.</summary>
     public static void BeforeUpload() => Compact();
 
-    public static void AfterLoad(Scene scene) => Compact();
+    /// <summary>
+    /// The scene is in and started. The heap was compacted before the upload, so what its start threw away
+    /// is swept where it lies: compacting again would copy the whole scene into new memory beside the old.
+    /// </summary>
+    public static void AfterLoad(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
 
     private static void Compact()
     {

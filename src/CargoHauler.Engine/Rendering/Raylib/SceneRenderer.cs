@@ -19,8 +19,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private bool _cullBack = true;
     private int _pass;
 
-    /// <summary>Freeing this much of the GPU side at once (a scene gone) is worth handing the pages back.</summary>
-    private const long TrimAfterBytes = 4L << 20;
+    /// <summary>Freeing this much of the GPU side at once is worth handing the pages back: the driver frees its small buffers into the C heap, which keeps them.</summary>
+    private const long TrimAfterBytes = 256L << 10;
 
     public int Frame { get; private set; }
     public int DrawCalls { get; private set; }
