@@ -12,10 +12,18 @@ internal static class SceneMemory
     public static void BeforeUpload() => Compact();
 
     /// <summary>
-    /// The scene is in and started. The heap was compacted before the upload, so what its start threw away
-    /// is swept where it lies: compacting again would copy the whole scene into new memory beside the old.
+    /// The scene is in and started, the old one gone. Its garbage is swept where it lies first: where that
+    /// leaves much memory held empty (the old scene was big) the heap is compacted to hand it back, but a
+    /// heap already compacted before the upload is not copied again, into new memory beside the old.
     /// </summary>
-    public static void AfterLoad(Scene scene) => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+    public static void AfterLoad(Scene scene)
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        var heap = GC.GetGCMemoryInfo();
+        if (heap.TotalCommittedBytes - (heap.HeapSizeBytes - heap.FragmentedBytes) > HeldEmptyLimit) Compact();
+    }
+
+    private const long HeldEmptyLimit = 8L << 20;
 
     private static void Compact()
     {
