@@ -8,22 +8,32 @@ namespace CargoHauler.Engine;
 /// </summary>
 internal static class SceneMemory
 {
+    /// <summary>An old scene under this much heap leaves too little behind to be worth copying the new one for.</summary>
+    private const long SmallScene = 16L << 20;
+
+    private static bool _compactedForUpload;
+    private static long _sceneBytes;
+
     /// <summary>The build is done and its pictures and meshes are about to go up: the build's garbage goes first, so the two do not add up.</summary>
-    public static void BeforeUpload() => Compact();
+    public static void BeforeUpload()
+    {
+        Compact();
+        _compactedForUpload = true;
+    }
 
     /// <summary>
-    /// The scene is in and started, the old one gone. Its garbage is swept where it lies first: where that
-    /// leaves much memory held empty (the old scene was big) the heap is compacted to hand it back, but a
-    /// heap already compacted before the upload is not copied again, into new memory beside the old.
+    /// The scene is in and started, the old one gone. Where the old scene was big the heap is compacted to hand
+    /// its memory back; after a small one, in a heap compacted before the upload, its garbage is swept where it
+    /// lies, as compacting would copy the whole new scene into new memory beside the old.
     /// </summary>
     public static void AfterLoad(Scene scene)
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
-        var heap = GC.GetGCMemoryInfo();
-        if (heap.TotalCommittedBytes - (heap.HeapSizeBytes - heap.FragmentedBytes) > HeldEmptyLimit) Compact();
+        if (!_compactedForUpload || _sceneBytes > SmallScene) Compact();
+        else GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        _compactedForUpload = false;
+        // What this scene holds, for the switch away from it.
+        _sceneBytes = GC.GetTotalMemory(false);
     }
-
-    private const long HeldEmptyLimit = 8L << 20;
 
     private static void Compact()
     {
