@@ -79,6 +79,7 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        NativeHeap.Configure();
         var flags = ConfigFlags.ResizableWindow;
         if (_options.Fps > 0 && _options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);

@@ -22,6 +22,13 @@ public sealed class MeshBuilder
         _vertices.Clear(); _normals.Clear(); _colors.Clear(); _uv.Clear(); _triangles.Clear();
     }
 
+    /// <summary>Empties the builder and lets go of its storage, for a builder done with while others are still filling.</summary>
+    public void Release()
+    {
+        Clear();
+        _vertices.TrimExcess(); _normals.TrimExcess(); _colors.TrimExcess(); _uv.TrimExcess(); _triangles.TrimExcess();
+    }
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv = default)
     {
         _vertices.Add(position);
@@ -88,10 +95,11 @@ public sealed class MeshBuilder
         foreach (var i in other._triangles) _triangles.Add(baseIndex + i);
     }
 
-    public Mesh ToMesh(string name = "Mesh")
+    /// <summary>The mesh built; <paramref name="withUv"/> false leaves out the texture coordinates, for a mesh no picture is laid on.</summary>
+    public Mesh ToMesh(string name = "Mesh", bool withUv = true)
     {
         var mesh = new Mesh { name = name };
-        mesh.Set(_vertices.ToArray(), _normals.ToArray(), _triangles.ToArray(), _colors.ToArray(), _uv.ToArray());
+        mesh.Set(_vertices.ToArray(), _normals.ToArray(), _triangles.ToArray(), _colors.ToArray(), withUv ? _uv.ToArray() : null);
         return mesh;
     }
 

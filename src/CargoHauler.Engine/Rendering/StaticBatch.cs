@@ -171,6 +171,8 @@ public sealed partial class StaticBatch : Behaviour
                 if (!open.TryGetValue(wide, out var far)) open[wide] = far = new MeshBuilder();
                 far.Append(pieces);
             }
+            // The merge holds every area's vertices at once: each copy goes as soon as it is in its area.
+            pieces.Release();
             if (Due())
             {
                 yield return 0.7f;
@@ -184,6 +186,7 @@ public sealed partial class StaticBatch : Behaviour
             if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
             thinFrom[key] = builder.indexCount / 3;
             builder.Append(pieces);
+            pieces.Release();
             if (Due())
             {
                 yield return 0.7f;
@@ -194,6 +197,7 @@ public sealed partial class StaticBatch : Behaviour
         foreach (var (key, builder) in groups)
         {
             AddPart(key, builder, false, thinFrom.TryGetValue(key, out var from) ? from : builder.indexCount / 3, thinWidth.GetValueOrDefault(key));
+            builder.Release();
             made++;
             if (Due())
             {
@@ -204,6 +208,7 @@ public sealed partial class StaticBatch : Behaviour
         foreach (var (key, builder) in open)
         {
             AddPart(key, builder, true, builder.indexCount / 3, 0f);
+            builder.Release();
             made++;
             if (Due())
             {
@@ -218,7 +223,8 @@ public sealed partial class StaticBatch : Behaviour
     private void AddPart(Key key, MeshBuilder builder, bool ground, int thinFrom, float thinWidth)
     {
         if (builder.indexCount == 0) return;
-        var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}");
+        // Plain scenery has no picture to lay on: texture coordinates would be a sixth of its vertex data.
+        var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}", key.Texture != null);
         var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided, texture = key.Texture };
         _parts.Add(new StaticBatchPart(merged, material, ground, thinFrom, thinWidth));
     }

@@ -19,6 +19,11 @@ public static class DrivingTrucks
     // A little headroom over the governed top speed, so the governor sets the top and not the rev limit.
     private const float RevLimitOverTopSpeed = 1.03f;
 
+    // Every truck plays the same tune and horn: one copy of each for the run, not seven a visit (the tune
+    // alone is 1.4 MB of samples, and a sound device keeps its own copy of every clip it has played).
+    private static readonly Lazy<AudioClip> HornClip = new(SoundSynth.Horn);
+    private static readonly Lazy<AudioClip> MusicClip = new(SoundSynth.MusicLoop);
+
     /// <summary>Builds the trucks a step each, each step's share of the work (0 to 1) handed back.</summary>
     internal static IEnumerable<float> BuildInSteps(SceneFrame f, TruckTable table)
     {
@@ -65,8 +70,8 @@ public static class DrivingTrucks
         lights.LightLeft = truck.indicatorLeft;
         lights.LightRight = truck.indicatorRight;
         var sound = root.AddComponent<SoundManager>();
-        sound.Horn = Source(root, "Horn", SoundSynth.Horn(), false);
-        sound.BGMusic = Source(root, "Music", SoundSynth.MusicLoop(), true);
+        sound.Horn = Source(root, "Horn", HornClip.Value, false);
+        sound.BGMusic = Source(root, "Music", MusicClip.Value, true);
         foreach (var wheel in truck.wheels) wheel.gameObject.AddComponent<VehWheelCollider>();
         return truck;
     }

@@ -16,12 +16,13 @@ internal static class MiniMapPicture
     public const string Name = "MiniMapPicture";
     public const int StreetsLayer = 30;
     public const int RouteLayer = 29;
-    /// <summary>The streets' picture: fine enough for the full-screen map's wide view of the city.</summary>
-    public const int Pixels = 2048;
     /// <summary>
-    /// The route over the streets and an offroad course: broad lines that read the same at half the pixels,
-    /// each picture a quarter of the memory.
+    /// The streets' picture: about two and a half metres a texel, which the small map of a 1280x720 window
+    /// spreads over a pixel and a half and the full-screen map shows two to a pixel. It is drawn once with a depth buffer of
+    /// the same size beside it, both while the new scene's first frames are up; at 2048 the two were 32 MB.
     /// </summary>
+    public const int Pixels = 1024;
+    /// <summary>The route over the streets and an offroad course: broad lines, at the streets' own size.</summary>
     public const int LinePixels = 1024;
     /// <summary>Depth of the picture under the world: no camera of the world looks this far down.</summary>
     public const float Depth = -400f;

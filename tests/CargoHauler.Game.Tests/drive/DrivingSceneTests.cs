@@ -205,4 +205,32 @@ public sealed class DrivingSceneTests
         m.HornPlay();
         Assert.True(horn.isPlaying, "the horn of the truck driven sounds");
     }
+
+    [Fact]
+    public void Every_truck_of_both_driving_scenes_and_of_a_second_city_visit_plays_the_one_tune_and_the_one_horn()
+    {
+        using var f = City();
+        var clips = new HashSet<AudioClip>(ReferenceEqualityComparer.Instance);
+        var sources = 0;
+        void Note()
+        {
+            foreach (var truck in f.Manager.playerTruck)
+            {
+                var sound = truck.GetComponent<SoundManager>();
+                Assert.True(sound?.BGMusic?.clip != null && sound.Horn?.clip != null, $"{truck.name} has no tune or horn");
+                clips.Add(sound.BGMusic.clip);
+                clips.Add(sound.Horn.clip);
+                sources++;
+            }
+        }
+        Note();
+        f.Host.LoadScene(3);
+        f.Host.RunFor(0.5f);
+        Note();
+        f.Host.LoadScene(2);
+        f.Host.RunFor(0.5f);
+        Note();
+        Assert.True(sources >= 3 * 7, $"only {sources} trucks were looked at");
+        Assert.Equal(2, clips.Count);
+    }
 }

@@ -46,8 +46,9 @@ internal sealed unsafe class GpuMesh
     private void Refresh()
     {
         var mesh = _owner;
-        // A dynamic mesh of unchanged size keeps its buffers and only has them rewritten.
-        if (mesh.dynamic && _pieces.Length == 1 && _pieces[0].VertexCount == mesh.vertexCount && mesh.vertexCount <= MaxVertices)
+        // A dynamic mesh of unchanged size keeps its buffers and only has them rewritten (from the copy kept
+        // for it: one first uploaded as static has none).
+        if (mesh.dynamic && _pieces.Length == 1 && _pieces[0].Vertices != null && _pieces[0].VertexCount == mesh.vertexCount && mesh.vertexCount <= MaxVertices)
         {
             Rewrite(ref _pieces[0], mesh);
             _version = mesh.version;
@@ -59,6 +60,7 @@ internal sealed unsafe class GpuMesh
         for (var i = 0; i < _pieces.Length; i++)
         {
             Raylib.UploadMesh(ref _pieces[i], mesh.dynamic);
+            if (!mesh.dynamic) DropVertexCopy(ref _pieces[i]);
             RenderDiagnostics.meshCpuBytes += CpuBytes(_pieces[i]);
         }
         Uploaded += mesh.vertexCount;
@@ -152,11 +154,28 @@ internal sealed unsafe class GpuMesh
         }
     }
 
+    /// <summary>
+    /// Frees raylib's copy of the vertices once they are in GPU buffers: a mesh that never changes is drawn
+    /// from those alone, and the engine's mesh keeps the source for an upload again. The indices stay, as
+    /// raylib draws a mesh indexed only while it has them.
+    /// </summary>
+    private static void DropVertexCopy(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
+    }
+
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private static long GpuBytes(RlMesh m) => m.VertexCount * 36L + m.TriangleCount * 6L;
 
-    private static long CpuBytes(RlMesh m) => m.Vertices == null ? 0 : GpuBytes(m);
+    private static long CpuBytes(RlMesh m) => (m.Vertices == null ? 0 : m.VertexCount * 36L) + (m.Indices == null ? 0 : m.TriangleCount * 6L);
 
     private void Unload()
     {

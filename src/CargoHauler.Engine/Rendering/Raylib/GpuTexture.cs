@@ -5,8 +5,9 @@ namespace CargoHauler.Engine.Rendering;
 /// <summary>
 /// The GPU side of a <see cref="RenderTexture"/>: a colour texture and a depth buffer on one framebuffer, made
 /// on first use and freed on release or when unused for a while. The depth buffer only matters while a camera
-/// draws into the picture, so it goes once nobody has drawn into it for a while, even where the picture stays
-/// (the minimap's streets are drawn once and shown for the scene's life), and it comes back cleared. A
+/// draws into the picture, so it goes once nobody has drawn into it for a while, even where the picture stays,
+/// and a persistent picture's (the minimap's streets, drawn once and shown for the scene's life) the frame
+/// after it was drawn; it comes back cleared. A
 /// persistent picture stays while unused only as long as the scene it was last used in is still shown.
 /// </summary>
 internal sealed class GpuTexture
@@ -135,12 +136,12 @@ internal sealed class GpuTexture
     /// <summary>Frees what is no longer needed; returns about how many bytes went.</summary>
     public static long Sweep(int frame)
     {
+        var freed = DropDrawnOnce(frame);
         // Soon after a scene switch, what the new scene has not used was the old one's.
         var turnover = Turnover.Due(frame);
-        if (!turnover && frame - _lastSweep < SweepEvery) return 0;
+        if (!turnover && frame - _lastSweep < SweepEvery) return freed;
         if (!turnover) _lastSweep = frame;
         var since = turnover ? Turnover.SwitchFrame : frame - SweepEvery;
-        long freed = 0;
         for (var i = All.Count - 1; i >= 0; i--)
         {
             var g = All[i];
@@ -159,6 +160,24 @@ internal sealed class GpuTexture
                 freed += g.Bytes / 2;
                 g.DropDepth();
             }
+        }
+        return freed;
+    }
+
+    /// <summary>
+    /// A persistent picture is drawn once and shown for long (the minimap's streets): its depth buffer, as
+    /// big as the picture, goes as soon as a frame has passed without drawing into it, not after the usual
+    /// wait, which would keep it through the new scene's first seconds.
+    /// </summary>
+    private static long DropDrawnOnce(int frame)
+    {
+        long freed = 0;
+        for (var i = 0; i < All.Count; i++)
+        {
+            var g = All[i];
+            if (!g._owner.persistent || !g.HasDepth || g._lastDrawnFrame >= frame) continue;
+            freed += g.Bytes / 2;
+            g.DropDepth();
         }
         return freed;
     }

@@ -20,8 +20,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private int _pass;
     private RenderTexture? _target;
 
-    /// <summary>Freeing this much of the GPU side at once (a scene gone) is worth handing the pages back.</summary>
-    private const long TrimAfterBytes = 4L << 20;
+    /// <summary>Freeing this much of the GPU side at once is worth handing the pages back: the driver frees its small buffers into the C heap, which keeps them.</summary>
+    private const long TrimAfterBytes = 256L << 10;
 
     public int Frame { get; private set; }
     public int DrawCalls { get; private set; }
