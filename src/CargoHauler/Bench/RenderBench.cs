@@ -8,7 +8,7 @@ namespace CargoHauler;
 /// `bench render`: frame times at 1280 x 720 (or `--window`), uncapped, drawn by our renderer and by the
 /// naive one a raylib user would write (one draw per object, frustum culling, no batching, no stand-ins).
 /// The two sides take turns in blocks of frames within one run, so the machine's load falls on both alike.
-/// First the test city along a camera loop, then the city scene as the game builds it, driven.
+/// The city scene as the game builds it, driven, then the test city along a camera loop; the test city's line is printed first.
 /// </summary>
 public static class RenderBench
 {
@@ -28,6 +28,14 @@ public static class RenderBench
             Services.Settings.SetFloat(CargoHauler.Scenes.RenderScaleChoice.Key, scale);
             QualitySettings.renderScale = scale;
             var tail = scale < 1f ? string.Format(CultureInfo.InvariantCulture, "render_scale={0:0.##}", scale) : "";
+            // The city first: what its traffic does depends on how the run got there, and the drive should
+            // meet the streets as a player does straight from the garage, not after another scene.
+            var city = RenderBenchCity.Start(host, Step, without);
+            var drive = new BenchSides(host, Step);
+            drive.Run(120, 0, _ => city.Drive(), count: false);
+            drive.Run((int)(RenderBenchCity.DriveSeconds / Step), 0, _ => city.Drive());
+            var cityLine = drive.Line("render-city:", (city.Describe() + " " + tail).TrimEnd());
+
             SceneManager.LoadScene(TestCity);
             var flight = new BenchSides(host, Step);
             var frames = (int)(RenderCity.LoopSeconds / Step);
@@ -36,12 +44,7 @@ public static class RenderBench
             for (var loop = 0; loop < 2; loop++)
                 flight.Run(frames, loop, i => RenderCity.flightTime = i * Step);
             Console.WriteLine(flight.Line("render:", tail));
-
-            var city = RenderBenchCity.Start(host, Step, without);
-            var drive = new BenchSides(host, Step);
-            drive.Run(120, 0, _ => city.Drive(), count: false);
-            drive.Run((int)(RenderBenchCity.DriveSeconds / Step), 0, _ => city.Drive());
-            Console.WriteLine(drive.Line("render-city:", (city.Describe() + " " + tail).TrimEnd()));
+            Console.WriteLine(cityLine);
             return 0;
         }
         finally
