@@ -12,6 +12,7 @@ internal sealed partial class PhysicsWorld
     private int _rayMask;
     private bool _rayTriggers;
     private JBody? _rayIgnore;
+    private bool _rayPassesVehicles;
 
     /// <summary>Nearest hit along the ray; the filter state lives in fields so the cached delegates need no closure.</summary>
     internal bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, bool hitTriggers, JBody? ignore, out RaycastHit hit)
@@ -53,7 +54,11 @@ internal sealed partial class PhysicsWorld
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         // Wheel rays start inside their own vehicle, so its shapes are the commonest candidates: drop them first.
-        if (_rayIgnore != null && proxy is Jitter2.Collision.Shapes.RigidBodyShape shape && shape.RigidBody == _rayIgnore) return false;
+        if (proxy is Jitter2.Collision.Shapes.RigidBodyShape shape)
+        {
+            if (shape.RigidBody == _rayIgnore) return false;
+            if (_rayPassesVehicles && shape.RigidBody.Tag is Rigidbody { Wheels.Count: > 0 }) return false;
+        }
         if (proxy is not IColliderShape owned) return false;
         var c = owned.Collider;
         if ((_rayMask & (1 << c.Owner!.layer)) == 0) return false;

@@ -109,6 +109,9 @@ internal sealed partial class PhysicsWorld
     /// A wheel's ray: the same nearest hit as a ray cast through the whole tree with the wheel's filter, found
     /// among the static shapes the body keeps a list of and the other bodies close to it. Where two shapes
     /// are hit at exactly the same distance the tree decides, as it would have.
+    /// The wheel passes over other vehicles (bodies on wheels of their own): a car nosing in beside or under a
+    /// truck would put the truck's wheel on its bonnet, or its mount inside the car's body, and the spring at
+    /// full stroke would throw the truck over. The bodies' own boxes keep vehicles apart.
     /// </summary>
     internal bool WheelRaycast(Rigidbody owner, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
     {
@@ -116,7 +119,7 @@ internal sealed partial class PhysicsWorld
         var slack = new Vector3(SegmentSlack);
         var segment = new JBoundingBox((Vector3.Min(origin, end) - slack).ToJ(), (Vector3.Max(origin, end) + slack).ToJ());
         if (owner.NearbyVersion != _staticVersion || !Inside(in segment, in owner.NearbyBox)) GatherNearby(owner, in segment);
-        if (owner.NearbyStatics.Count > MostNearby) return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);
+        if (owner.NearbyStatics.Count > MostNearby) return WheelRaycastNow(owner, origin, dir, maxDistance, out hit);
         if (owner.NearBodiesStep != _wheelStep) GatherNearBodies(owner);
 
         _rayMask = Physics.DefaultRaycastLayers;
@@ -135,17 +138,31 @@ internal sealed partial class PhysicsWorld
         for (var i = 0; i < near.Count; i++)
         {
             var other = near[i];
-            if (JBoundingBox.Disjoint(in segment, in _solidBoxes[other.BodyIndex])) continue;
+            if (other.Wheels.Count > 0 || JBoundingBox.Disjoint(in segment, in _solidBoxes[other.BodyIndex])) continue;
             var shapes = other.Body!.Shapes;
             for (var k = 0; k < shapes.Count; k++)
                 if (Reaches(shapes[k], in segment)) Consider(shapes[k], in segment, in o, in d, ref best, ref found, ref normal, ref tie);
         }
         _rayIgnore = null;
-        if (tie) return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);
+        if (tie) return WheelRaycastNow(owner, origin, dir, maxDistance, out hit);
         hit = default;
         if (found is not IColliderShape owned) return false;
         hit = new RaycastHit(origin + dir * best, normal.ToNumerics(), best, owned.Collider);
         return true;
+    }
+
+    /// <summary>A wheel's ray through the whole tree, over its own vehicle and the others.</summary>
+    private bool WheelRaycastNow(Rigidbody owner, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        _rayPassesVehicles = true;
+        try
+        {
+            return RaycastNow(origin, dir, maxDistance, Physics.DefaultRaycastLayers, false, owner.Body, false, out hit);
+        }
+        finally
+        {
+            _rayPassesVehicles = false;
+        }
     }
 
     private void Consider(RigidBodyShape shape, in JBoundingBox segment, in JVector origin, in JVector dir,

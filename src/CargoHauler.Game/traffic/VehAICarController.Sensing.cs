@@ -83,7 +83,11 @@ public sealed partial class VehAICarController
         ConsiderPassing(float.IsFinite(sensed) ? Math.Clamp(sensed, 0f, 1f) : 0f);
         ApplyBrake(BrakeTurn);
         FollowGap();
-        if (carController is not { reversing: true }) GiveWay();
+        if (carController is not { reversing: true })
+        {
+            GiveWayToTruck();
+            GiveWay();
+        }
         CheckBehind();
     }
 

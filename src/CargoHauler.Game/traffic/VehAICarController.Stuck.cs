@@ -65,10 +65,11 @@ public sealed partial class VehAICarController
     private const float StuckSeconds = 4f;
 
     /// <summary>
-    /// Held back by another traffic car close ahead: a queue, not a jam, so the car waits instead of
-    /// backing into the car behind it. Behind anything else (the truck, a wall) the stuck clock runs.
+    /// Held back by another traffic car close ahead, or by the truck driving across its way: a queue, not a
+    /// jam, so the car waits instead of backing into the car behind it. Behind anything else (the truck
+    /// standing, a wall) the stuck clock runs.
     /// </summary>
-    private bool WaitingInLine => followSpeed <= 0.5f && _aheadIsTraffic;
+    private bool WaitingInLine => followSpeed <= 0.5f && (_aheadIsTraffic || truckYieldSpeed <= 0.5f);
 
     [NonSerialized] private bool _aheadIsTraffic;
 

@@ -13,6 +13,13 @@ public sealed class VehTruckDesign
     public Vector3 cabSize = new(2.5f, 2.1f, 2.3f);
     public Vector3 cabCentre = new(0f, 2.75f, -2.3f);
     public Vector3 centreOfMass = new(0f, 0.95f, -0.3f);
+
+    /// <summary>
+    /// A bar across the back below the chassis, its lower edge this high (m, in the truck's frame); none when
+    /// not a number. A car's bonnet meeting the chassis alone would overlap it by a sliver in height, and a hard
+    /// hit would sink it in deeper than that, to be pushed out downwards, under the truck.
+    /// </summary>
+    public float rearGuardBottom = float.NaN;
     public float track = 2.1f;
     public float frontAxleZ = -2.3f;
     public float rearAxleZ = 2.1f;
@@ -66,6 +73,7 @@ public static class VehTruckBuilder
         body.mass = design.mass;
         Box(root, "Chassis", design.chassisCentre, design.chassisSize, design.colliderTag);
         Box(root, "Cab", design.cabCentre, design.cabSize, "Untagged");
+        RearGuard(root, design);
         var com = Child(root, "COM", design.centreOfMass);
 
         var wheels = new List<WheelCollider>();
@@ -119,6 +127,17 @@ public static class VehTruckBuilder
         var go = Child(root, name, centre);
         go.tag = tag;
         go.AddComponent<BoxCollider>().size = size;
+    }
+
+    private static void RearGuard(GameObject root, VehTruckDesign design)
+    {
+        var bottom = design.rearGuardBottom;
+        var chassisBottom = design.chassisCentre.Y - design.chassisSize.Y * 0.5f;
+        if (!(bottom < chassisBottom)) return;
+        const float depth = 0.3f;
+        var back = design.chassisCentre.Z + design.chassisSize.Z * 0.5f;
+        var size = new Vector3(design.chassisSize.X - 0.1f, chassisBottom - bottom, depth);
+        Box(root, "RearGuard", new Vector3(0f, (bottom + chassisBottom) * 0.5f, back - depth * 0.5f), size, "Untagged");
     }
 
     private static WheelCollider Wheel(GameObject root, VehTruckDesign design, string name, Vector3 mount, List<WheelCollider> all)

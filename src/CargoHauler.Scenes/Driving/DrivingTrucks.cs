@@ -85,6 +85,8 @@ public static class DrivingTrucks
         chassisSize = new Vector3(2.5f, 0.7f, 6.8f),
         cabCentre = new Vector3(0f, 2.25f, -2.05f),
         cabSize = new Vector3(2.5f, 2.5f, 2.2f),
+        // Low enough to meet a car's bumper, high enough to clear a ramp's crest behind the rear axles.
+        rearGuardBottom = 0.4f,
         track = Track,
         frontAxleZ = FrontAxleZ,
         rearAxleZ = RearAxleZ,

@@ -41,6 +41,11 @@ public static class TruckTrailer
         var box = trailer.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 1.5f, 5.4f);
         box.size = new Vector3(2.5f, 1.2f, 12f);
+        // The bar across the back below the bed: the bed alone starts about where a car's bonnet ends.
+        var guard = new GameObject("RearGuard");
+        guard.transform.SetParent(trailer.transform, false);
+        guard.transform.localPosition = new Vector3(0f, 0.7f, 11.25f);
+        guard.AddComponent<BoxCollider>().size = new Vector3(2.4f, 0.4f, 0.3f);
 
         var axles = trailer.AddComponent<VehTruckTrailer>();
         var model = trailer.GetComponent<VehicleModel>()!;

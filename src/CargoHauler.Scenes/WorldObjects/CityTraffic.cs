@@ -78,8 +78,10 @@ public static class CityTraffic
     {
         name = name,
         mass = 1400f,
-        chassisSize = new Vector3(1.8f, 0.5f, 4.2f),
-        chassisCentre = new Vector3(0f, 0.6f, 0f),
+        // Up to the bonnet the model shows: a lower box would slip its nose in under a truck's chassis, which
+        // starts not much higher, and the two would meet on a sliver that lifts the truck instead of stopping the car.
+        chassisSize = new Vector3(1.8f, 0.65f, 4.2f),
+        chassisCentre = new Vector3(0f, 0.675f, 0f),
         cabSize = new Vector3(1.7f, 0.7f, 2.0f),
         cabCentre = new Vector3(0f, 1.2f, 0.2f),
         centreOfMass = new Vector3(0f, 0.45f, 0f),
