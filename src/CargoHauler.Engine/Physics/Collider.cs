@@ -33,6 +33,23 @@ public abstract partial class Collider : Behaviour, ITransformWatcher
         }
     }
 
+    private bool _massless;
+
+    /// <summary>
+    /// Pushes as any other collider does but leaves the body's centre of mass and inertia to its other colliders:
+    /// a bumper or a guard bar put on a body whose mass spread is tuned.
+    /// </summary>
+    public bool massless
+    {
+        get => _massless;
+        set
+        {
+            if (_massless == value) return;
+            _massless = value;
+            ShapeChanged();
+        }
+    }
+
     /// <summary>The material this collider shares with others.</summary>
     public PhysicMaterial? sharedMaterial
     {

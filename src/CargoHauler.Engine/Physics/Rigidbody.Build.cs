@@ -9,6 +9,7 @@ public sealed partial class Rigidbody
 {
     [NonSerialized] private readonly List<RigidBodyShape> _solid = new();
     [NonSerialized] private readonly List<RigidBodyShape> _sensors = new();
+    [NonSerialized] private readonly List<RigidBodyShape> _massless = new();
 
     internal bool WantsBody => !Destroyed && Owner != null && Owner.activeInHierarchy && Runtime.IsLive(Owner);
 
@@ -35,6 +36,7 @@ public sealed partial class Rigidbody
             var inertia = JSymmetricMatrix.Multiply(in identity, _mass / 6f);
             body.SetMassInertia(in inertia, _mass, false);
         }
+        foreach (var s in _massless) body.AddShape(s, MassInertiaUpdateMode.Preserve);
         foreach (var s in _sensors) body.AddShape(s, MassInertiaUpdateMode.Preserve);
         ShapesDirty = false;
         ApplySettings();
@@ -45,6 +47,7 @@ public sealed partial class Rigidbody
     {
         _solid.Clear();
         _sensors.Clear();
+        _massless.Clear();
         var inverse = Quaternion.Inverse(transform.rotation);
         var rootPosition = transform.position;
         foreach (var c in Colliders)
@@ -55,7 +58,7 @@ public sealed partial class Rigidbody
             var origin = Vector3.Transform(ct.position - rootPosition, inverse) - offset;
             c.CreateShapes(Quaternion.Normalize(inverse * ct.rotation), origin, ct.lossyScale, c.Shapes);
             c.BuiltAsTrigger = c.isTrigger;
-            (c.isTrigger ? _sensors : _solid).AddRange(c.Shapes);
+            (c.isTrigger ? _sensors : c.massless ? _massless : _solid).AddRange(c.Shapes);
         }
     }
 

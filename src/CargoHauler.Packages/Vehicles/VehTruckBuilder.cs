@@ -122,11 +122,13 @@ public static class VehTruckBuilder
         return go;
     }
 
-    private static void Box(GameObject root, string name, Vector3 centre, Vector3 size, string tag)
+    private static BoxCollider Box(GameObject root, string name, Vector3 centre, Vector3 size, string tag)
     {
         var go = Child(root, name, centre);
         go.tag = tag;
-        go.AddComponent<BoxCollider>().size = size;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        return box;
     }
 
     private static void RearGuard(GameObject root, VehTruckDesign design)
@@ -137,7 +139,8 @@ public static class VehTruckBuilder
         const float depth = 0.3f;
         var back = design.chassisCentre.Z + design.chassisSize.Z * 0.5f;
         var size = new Vector3(design.chassisSize.X - 0.1f, chassisBottom - bottom, depth);
-        Box(root, "RearGuard", new Vector3(0f, (bottom + chassisBottom) * 0.5f, back - depth * 0.5f), size, "Untagged");
+        // A bar, not a block of the truck's weight: the truck handles as it did without it.
+        Box(root, "RearGuard", new Vector3(0f, (bottom + chassisBottom) * 0.5f, back - depth * 0.5f), size, "Untagged").massless = true;
     }
 
     private static WheelCollider Wheel(GameObject root, VehTruckDesign design, string name, Vector3 mount, List<WheelCollider> all)

@@ -45,7 +45,9 @@ public static class TruckTrailer
         var guard = new GameObject("RearGuard");
         guard.transform.SetParent(trailer.transform, false);
         guard.transform.localPosition = new Vector3(0f, 0.7f, 11.25f);
-        guard.AddComponent<BoxCollider>().size = new Vector3(2.4f, 0.4f, 0.3f);
+        var bar = guard.AddComponent<BoxCollider>();
+        bar.size = new Vector3(2.4f, 0.4f, 0.3f);
+        bar.massless = true;
 
         var axles = trailer.AddComponent<VehTruckTrailer>();
         var model = trailer.GetComponent<VehicleModel>()!;

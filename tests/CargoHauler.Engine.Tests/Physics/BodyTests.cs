@@ -48,6 +48,57 @@ public class BodyTests
         Assert.Equal(0.5f, hit.point.Y, 0.01f);
     }
 
+    /// <summary>
+    /// A bar hung off the end of a block: made of the block's stuff it moves the centre of mass and slows the
+    /// spin a twist gives; massless it does neither, and still stops what falls on it.
+    /// </summary>
+    [Fact]
+    public void A_massless_collider_pushes_but_leaves_the_centre_of_mass_and_the_spin_to_the_rest()
+    {
+        (Vector3 Centre, float Spin, float BallHeight) Twist(bool bar, bool massless)
+        {
+            using var h = new PhysicsHost();
+            var root = PhysicsHost.Box("Block", new Vector3(0f, 5f, 0f), new Vector3(1f, 1f, 4f), 100f);
+            var rb = root.GetComponent<Rigidbody>()!;
+            rb.useGravity = false;
+            var rest = float.NaN;
+            if (bar)
+            {
+                var end = new GameObject("Bar");
+                end.transform.SetParent(root.transform, false);
+                end.transform.localPosition = new Vector3(0f, -0.25f, 2.2f);
+                var box = end.AddComponent<BoxCollider>();
+                box.size = new Vector3(1f, 0.5f, 0.4f);
+                box.massless = massless;
+                // A ball let fall onto the bar comes to rest on its top.
+                var ball = new GameObject("Ball");
+                ball.transform.position = new Vector3(0f, 7f, 2.2f);
+                ball.AddComponent<SphereCollider>().radius = 0.1f;
+                ball.AddComponent<Rigidbody>().mass = 0.01f;
+                rb.constraints = RigidbodyConstraints.FreezeAll;
+                h.Seconds(2f);
+                rest = ball.transform.position.Y;
+                rb.constraints = RigidbodyConstraints.None;
+                ball.SetActive(false);
+            }
+            h.Steps(1);
+            var centre = rb.centerOfMass;
+            rb.AddTorque(new Vector3(100f, 0f, 0f), ForceMode.Impulse);
+            h.Steps(1);
+            return (centre, rb.angularVelocity.X, rest);
+        }
+
+        var plain = Twist(bar: false, massless: false);
+        var light = Twist(bar: true, massless: true);
+        var heavy = Twist(bar: true, massless: false);
+        Assert.Equal(plain.Centre, light.Centre);
+        Assert.Equal(plain.Spin, light.Spin, 3);
+        Assert.True(heavy.Centre.Z > 0.05f, $"a solid bar moves the centre of mass, to {heavy.Centre}");
+        Assert.True(heavy.Spin < plain.Spin * 0.98f, $"a solid bar slows the spin: {heavy.Spin} against {plain.Spin}");
+        // The bar sticks out past the end, its top at 5; the ball comes to rest a radius above it.
+        Assert.InRange(light.BallHeight, 5.05f, 5.15f);
+    }
+
     [Fact]
     public void Frozen_position_keeps_a_pushed_body_in_place_while_it_may_still_turn()
     {
