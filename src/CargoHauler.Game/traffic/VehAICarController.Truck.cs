@@ -39,8 +39,7 @@ public sealed partial class VehAICarController
         if (rigid == null || passing != null) return;
         var truck = PlayManager.instance?.playerIns;
         if (truck == null || !truck.activeInHierarchy) return;
-        var distance = float.PositiveInfinity;
-        distance = MathF.Min(distance, MeetsWithin(ref _tractor, truck.GetComponent<Rigidbody>()));
+        var distance = MeetsWithin(ref _tractor, truck.GetComponent<Rigidbody>());
         var trailer = truck.GetComponent<TrailerManager>()?.Trailer;
         if (trailer != null && trailer.activeInHierarchy) distance = MathF.Min(distance, MeetsWithin(ref _towed, trailer.GetComponent<Rigidbody>()));
         if (float.IsPositiveInfinity(distance)) return;
