@@ -157,7 +157,9 @@ public sealed partial class GameHost : IFrameHooks, IDisposable
         _ui!.Prepare(CanvasLayout.items);
         // Cleared after the canvases' picture is drawn: cleared before, the window's clear would be finished
         // on its own when the picture's target is bound, and the camera's own clear would then clear again.
-        Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        // The naive side clears as a raylib program does.
+        if (CanvasLayout.coversScreen || RenderDiagnostics.naiveDrawing || !_scene!.ClearsWindow())
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var prepared = Stopwatch.GetTimestamp() - prepareStart;
         // Under a full opaque page (the loading screen above all) the world would be drawn for no one.
         if (!CanvasLayout.coversScreen) _scene!.DrawCameras();

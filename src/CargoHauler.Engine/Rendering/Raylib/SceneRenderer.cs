@@ -77,6 +77,26 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         RenderDiagnostics.occluded = OccludedCount;
     }
 
+    /// <summary>
+    /// Whether the first camera drawn into the window clears all of it, so a clear before it would only be
+    /// cleared again. A software rasterizer finishes that first clear on its own when a camera with a picture
+    /// of its own is drawn between them, and on its slow path: raylib's clear leaves the stencil.
+    /// </summary>
+    public bool ClearsWindow() => !_scaledOn && FirstWindowCameraClearsAll(RenderWorld.Cameras.Items);
+
+    internal static bool FirstWindowCameraClearsAll(IReadOnlyList<Camera> cameras)
+    {
+        Camera? first = null;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var c = cameras[i];
+            if (c.targetTexture != null || !c.isActiveAndEnabled) continue;
+            if (first == null || c.depth < first.depth) first = c;
+        }
+        return first != null && first.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor &&
+            first.rect.x <= 0f && first.rect.y <= 0f && first.rect.xMax >= 1f && first.rect.yMax >= 1f;
+    }
+
     private void Render(Camera cam)
     {
         Camera.current = cam;
