@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace CargoHauler.Engine;
@@ -78,6 +79,9 @@ public sealed class MeshBuilder
     /// What <see cref="Append(Mesh, in Matrix4x4, Color)"/> adds, written into spans sized for it; an empty
     /// <paramref name="uv"/> leaves the texture coordinates out. Pure data work, so safe off the main thread.
     /// </summary>
+    // Optimised from its first call: a scene's merge runs it over hundreds of thousands of vertices, and the
+    // quick first compile would be the one a player waits on behind the loading screen.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void Write(Mesh mesh, in Matrix4x4 transform, Color tint, Span<Vector3> vertices, Span<Vector3> normals, Span<Color> colors, Span<Vector2> uv, Span<int> triangles, int baseIndex)
     {
         var normalMatrix = NormalMatrix(transform);

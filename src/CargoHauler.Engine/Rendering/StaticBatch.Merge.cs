@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CargoHauler.Engine;
 
@@ -88,6 +89,8 @@ public sealed partial class StaticBatch
         }
 
         /// <summary>An area's mesh: <paramref name="first"/>, then <paramref name="pieces"/>, then the thin things in <paramref name="last"/>; none when it has no triangles.</summary>
+        // Optimised from the first merge on, as are the cutting and joining of wide scenery: see MeshBuilder.Write.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private Merged? Write(Key key, bool ground, List<Member>? first, List<Patch>? pieces, List<Member>? last, float thinWidth)
         {
             int vertices = 0, indices = 0;

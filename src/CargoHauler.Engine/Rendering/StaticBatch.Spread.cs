@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace CargoHauler.Engine;
 
@@ -43,6 +44,7 @@ public sealed partial class StaticBatch
         public readonly Vector2[] Uv;
         public readonly int[] Triangles;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Patch(List<Corner> corners, List<int> triangles)
         {
             var n = corners.Count;
@@ -151,6 +153,7 @@ public sealed partial class StaticBatch
         private readonly List<Corner> _corners = new();
         private readonly List<int> _triangles = new(), _indices = new();
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public Patch Join(Cutter[] cut, ReadOnlySpan<(int Run, int Piece)> pieces)
         {
             _shared.Clear();
@@ -198,6 +201,7 @@ public sealed partial class StaticBatch
             _cut = cellSize * CutCells;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Cut(Mesh world, Material mat, int from, int to)
         {
             var v = world.vertices;
@@ -256,6 +260,7 @@ public sealed partial class StaticBatch
         }
 
         /// <summary>Cuts a convex polygon at a line across the axis into the part before the line and the part after.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static void Split(List<Corner> poly, int axis, float line, List<Corner> before, List<Corner> after)
         {
             before.Clear();
@@ -279,6 +284,7 @@ public sealed partial class StaticBatch
         private static float Along(Vector3 p, int axis) => axis == 0 ? p.X : p.Z;
 
         /// <summary>A convex piece, to be a fan of triangles in the area its middle falls in; slivers with no area are dropped.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Emit(List<Corner> poly, Material mat)
         {
             if (poly.Count < 3) return;

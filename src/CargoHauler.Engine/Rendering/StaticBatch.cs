@@ -52,7 +52,9 @@ public sealed partial class StaticBatch : Behaviour
 
     internal void EnsureBuilt()
     {
-        if (_dirty) Build();
+        if (_work != null)
+            foreach (var _ in Finishing(StepMilliseconds)) { }
+        else if (_dirty) Build();
     }
 
     private readonly struct Key : IEquatable<Key>
@@ -94,10 +96,43 @@ public sealed partial class StaticBatch : Behaviour
     public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds) => Merging(stepMilliseconds, Environment.ProcessorCount);
 
     /// <summary>
-    /// The members are found and their places read here, on the main thread; the vertices are made on up to
+    /// The members are found and their places read in steps on the main thread; the vertices are made on up to
     /// <paramref name="threads"/> workers while the steps wait on them, so the loading screen keeps moving.
     /// </summary>
     internal IEnumerable<float> Merging(float stepMilliseconds, int threads)
+    {
+        foreach (var p in Starting(stepMilliseconds, threads)) yield return 0.2f * p;
+        foreach (var p in Finishing(stepMilliseconds)) yield return 0.2f + 0.8f * p;
+    }
+
+    [NonSerialized] private Task<Merged?[]>? _work;
+    [NonSerialized] private MergePlan? _plan;
+
+    /// <summary>Batches whose merge <see cref="StartInSteps"/> left to the workers, for <see cref="FinishStarted"/>.</summary>
+    private static readonly List<StaticBatch> OnWorkers = new();
+
+    /// <summary>
+    /// The first part of <see cref="BuildInSteps"/>: the members found in steps, then their vertices left to workers
+    /// while the scene's build goes on; <see cref="FinishStarted"/> (or the first draw) takes the merged meshes in.
+    /// Nothing may change the members' meshes or materials meanwhile.
+    /// </summary>
+    public IEnumerable<float> StartInSteps(float stepMilliseconds = StepMilliseconds)
+    {
+        foreach (var p in Starting(stepMilliseconds, Environment.ProcessorCount)) yield return p;
+        OnWorkers.Add(this);
+    }
+
+    /// <summary>Takes in every merge <see cref="StartInSteps"/> started, waiting on the workers in steps.</summary>
+    public static IEnumerable<float> FinishStarted(float stepMilliseconds = StepMilliseconds)
+    {
+        for (var i = 0; i < OnWorkers.Count; i++)
+            foreach (var p in OnWorkers[i].Finishing(stepMilliseconds)) yield return (i + p) / OnWorkers.Count;
+        OnWorkers.Clear();
+    }
+
+    internal static void ForgetStarted() => OnWorkers.Clear();
+
+    private IEnumerable<float> Starting(float stepMilliseconds, int threads)
     {
         var step = System.Diagnostics.Stopwatch.StartNew();
         // The clock restarts as a step resumes: the frames between steps are not the merge's time.
@@ -105,6 +140,7 @@ public sealed partial class StaticBatch : Behaviour
         foreach (var m in _members) m.Batch = null;
         _members.Clear();
         _parts.Clear();
+        _work = null;
         var plan = new MergePlan(cellSize, name);
         var renderers = new List<MeshRenderer>();
         gameObject.GetComponentsInChildren(false, renderers);
@@ -114,7 +150,7 @@ public sealed partial class StaticBatch : Behaviour
         {
             if (++done % 50 == 0 && Due())
             {
-                yield return 0.2f * done / renderers.Count;
+                yield return (float)done / renderers.Count;
                 step.Restart();
             }
             var mat = r.sharedMaterial;
@@ -139,16 +175,27 @@ public sealed partial class StaticBatch : Behaviour
         // Highest first: a road lying on the ground then hides the ground under it before that is shaded.
         plan.Broad.Sort(HighestFirst);
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
-        var work = Task.Run(() => plan.Merge(options));
+        _plan = plan;
+        _work = Task.Run(() => plan.Merge(options));
+    }
+
+    private IEnumerable<float> Finishing(float stepMilliseconds)
+    {
+        if (_work is not { } work || _plan is not { } plan) yield break;
+        var step = System.Diagnostics.Stopwatch.StartNew();
         while (!work.IsCompleted)
         {
             // At least a millisecond: a frame with nothing else to do should not spin round the loop.
             var left = Math.Max(1.0, stepMilliseconds - step.Elapsed.TotalMilliseconds);
             ((IAsyncResult)work).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left));
             if (work.IsCompleted) break;
-            yield return 0.2f + 0.8f * plan.Progress;
+            yield return plan.Progress;
             step.Restart();
         }
+        // Merged again meanwhile: that merge's meshes are the ones to take.
+        if (_work != work) yield break;
+        _work = null;
+        _plan = null;
         foreach (var made in work.GetAwaiter().GetResult())
         {
             if (made is not { } part) continue;

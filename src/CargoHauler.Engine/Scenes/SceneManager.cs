@@ -58,6 +58,7 @@ public static class SceneManager
     internal static void Reset()
     {
         Loading.Clear();
+        StaticBatch.ForgetStarted();
         _pendingDirect = -1;
         sceneSwitching = null;
         sceneLoaded = null;
@@ -152,12 +153,17 @@ public static class SceneManager
     {
         var rest = 1f - last;
         foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + rest * 0.5f * p;
+        // Merges left to the workers while the rest was built; their garbage goes with the build's.
+        foreach (var _ in StaticBatch.FinishStarted((float)LoadSteps.StepMilliseconds)) yield return last + rest * 0.5f;
         if (PrepareDrawing == null) yield break;
-        // The collection before the uploads is tens of milliseconds of its own: it gets a frame to itself.
-        LoadSteps.HandBack();
-        yield return last + rest * 0.5f;
+        // After a big build the collection before the uploads is tens of milliseconds of its own: it starts a
+        // frame, and a long one ends it (the next step would carry the frame as far again).
+        if (LoadSteps.FrameSpent > LoadSteps.FrameMilliseconds / 4)
+        {
+            LoadSteps.HandBack();
+            yield return last + rest * 0.5f;
+        }
         SceneMemory.BeforeUpload();
-        LoadSteps.HandBack();
         yield return last + rest * 0.5f;
         foreach (var p in PrepareDrawing(target)) yield return last + rest * (0.5f + 0.5f * p);
     }
