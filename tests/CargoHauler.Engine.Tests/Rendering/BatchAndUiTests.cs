@@ -43,8 +43,11 @@ public sealed class BatchAndUiTests : IDisposable
         Assert.Equal(2, batch.memberCount);
     }
 
-    /// <summary>A scene whose batch is merged in steps while it loads: 900 boxes, one hidden, one with its renderer off.</summary>
-    private static IEnumerable<float> MergedWhileLoading(List<int> stepsSeen)
+    /// <summary>
+    /// A scene whose batch is merged in steps while it loads: 900 boxes, one hidden, one with its renderer off.
+    /// Merged whole in the builder's steps, or only started there and left to the workers while the load goes on.
+    /// </summary>
+    private static IEnumerable<float> MergedWhileLoading(List<int> stepsSeen, bool leftToWorkers)
     {
         var root = new GameObject("City");
         var batch = root.AddComponent<StaticBatch>();
@@ -54,12 +57,14 @@ public sealed class BatchAndUiTests : IDisposable
         root.transform.Find("B2")!.gameObject.GetComponent<MeshRenderer>()!.enabled = false;
         yield return 0.1f;
         var steps = 0;
-        foreach (var _ in batch.BuildInSteps(stepMilliseconds: 0f))
+        foreach (var _ in leftToWorkers ? batch.StartInSteps(stepMilliseconds: 0f) : batch.BuildInSteps(stepMilliseconds: 0f))
         {
             steps++;
             yield return 0.5f;
         }
         stepsSeen.Add(steps);
+        // Built on while the workers merge: a box added now is not in this merge.
+        if (leftToWorkers) Primitive.Box("Late", Vector3.One, grey, root.transform, new Vector3(500f, 0f, 500f));
     }
 
     /// <summary>
@@ -119,11 +124,13 @@ public sealed class BatchAndUiTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_batch_merged_in_steps_while_its_scene_loads_comes_in_merged_and_still_drops_a_member_switched_off()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_merged_in_steps_while_its_scene_loads_comes_in_merged_and_still_drops_a_member_switched_off(bool leftToWorkers)
     {
         var steps = new List<int>();
-        SceneManager.SetBuildList(new[] { SceneEntry.Simple("Empty", () => { }), new SceneEntry("City", () => MergedWhileLoading(steps)) });
+        SceneManager.SetBuildList(new[] { SceneEntry.Simple("Empty", () => { }), new SceneEntry("City", () => MergedWhileLoading(steps, leftToWorkers)) });
         _host.LoadScene(0);
         var op = SceneManager.LoadSceneAsync(1);
         Assert.True(_host.RunUntil(() => op.isDone, 2f), "the scene did not come in");
@@ -140,7 +147,7 @@ public sealed class BatchAndUiTests : IDisposable
         GameObject.Find("B0")!.SetActive(false);
         Assert.False(batch.isBuilt);
         batch.Build();
-        Assert.Equal(897, batch.memberCount);
+        Assert.Equal(leftToWorkers ? 898 : 897, batch.memberCount);
     }
 
     private static (Button button, Canvas canvas) CanvasWithButton(int order, Vector2 position)
