@@ -93,7 +93,10 @@ public sealed partial class StaticBatch : Behaviour
     /// without a frame of its own for every small piece. It may run on a scene still being built: its
     /// members are the renderers that will be shown when it comes in.
     /// </summary>
-    public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds) => Merging(stepMilliseconds, Environment.ProcessorCount);
+    public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds) => Merging(stepMilliseconds, Workers);
+
+    /// <summary>Two cores are left to the main thread and the driver's drawing of the loading screen.</summary>
+    private static int Workers => Math.Max(1, Environment.ProcessorCount - 2);
 
     /// <summary>
     /// The members are found and their places read in steps on the main thread; the vertices are made on up to
@@ -118,7 +121,7 @@ public sealed partial class StaticBatch : Behaviour
     /// </summary>
     public IEnumerable<float> StartInSteps(float stepMilliseconds = StepMilliseconds)
     {
-        foreach (var p in Starting(stepMilliseconds, Environment.ProcessorCount)) yield return p;
+        foreach (var p in Starting(stepMilliseconds, Workers)) yield return p;
         OnWorkers.Add(this);
     }
 
