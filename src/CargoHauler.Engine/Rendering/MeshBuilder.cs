@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace CargoHauler.Engine;
 
@@ -58,27 +60,52 @@ public sealed class MeshBuilder
     public void Append(Mesh mesh, in Matrix4x4 transform, Color tint)
     {
         var baseIndex = _vertices.Count;
+        var indexAt = _triangles.Count;
+        var vertices = mesh.vertices.Length;
+        var indices = IndicesOf(mesh);
+        CollectionsMarshal.SetCount(_vertices, baseIndex + vertices);
+        CollectionsMarshal.SetCount(_normals, baseIndex + vertices);
+        CollectionsMarshal.SetCount(_colors, baseIndex + vertices);
+        CollectionsMarshal.SetCount(_uv, baseIndex + vertices);
+        CollectionsMarshal.SetCount(_triangles, indexAt + indices);
+        Write(mesh, transform, tint, CollectionsMarshal.AsSpan(_vertices)[baseIndex..], CollectionsMarshal.AsSpan(_normals)[baseIndex..],
+            CollectionsMarshal.AsSpan(_colors)[baseIndex..], CollectionsMarshal.AsSpan(_uv)[baseIndex..], CollectionsMarshal.AsSpan(_triangles)[indexAt..], baseIndex);
+    }
+
+    /// <summary>The indices <see cref="Append(Mesh, in Matrix4x4, Color)"/> adds for a mesh: its whole triangles.</summary>
+    internal static int IndicesOf(Mesh mesh) => mesh.triangles.Length / 3 * 3;
+
+    /// <summary>
+    /// What <see cref="Append(Mesh, in Matrix4x4, Color)"/> adds, written into spans sized for it; an empty
+    /// <paramref name="uv"/> leaves the texture coordinates out. Pure data work, so safe off the main thread.
+    /// </summary>
+    // Optimised from its first call: a scene's merge runs it over hundreds of thousands of vertices, and the
+    // quick first compile would be the one a player waits on behind the loading screen.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    internal static void Write(Mesh mesh, in Matrix4x4 transform, Color tint, Span<Vector3> vertices, Span<Vector3> normals, Span<Color> colors, Span<Vector2> uv, Span<int> triangles, int baseIndex)
+    {
         var normalMatrix = NormalMatrix(transform);
         var verts = mesh.vertices;
         var norms = mesh.normals;
         var cols = mesh.colors;
         var uvs = mesh.uv;
+        var withUv = !uv.IsEmpty;
         for (var i = 0; i < verts.Length; i++)
         {
-            _vertices.Add(Vector3.Transform(verts[i], transform));
+            vertices[i] = Vector3.Transform(verts[i], transform);
             var n = i < norms.Length ? Vector3.TransformNormal(norms[i], normalMatrix) : Vector3.UnitY;
-            _normals.Add(n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY);
-            _colors.Add(cols != null ? cols[i] * tint : tint);
-            _uv.Add(uvs != null ? uvs[i] : default);
+            normals[i] = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+            colors[i] = cols != null ? cols[i] * tint : tint;
+            if (withUv) uv[i] = uvs != null ? uvs[i] : default;
         }
         var tris = mesh.triangles;
         // A mirroring transform turns the winding inside out; swap two corners to keep fronts outside.
         var flip = transform.GetDeterminant() < 0f;
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
-            _triangles.Add(baseIndex + tris[t]);
-            _triangles.Add(baseIndex + (flip ? tris[t + 2] : tris[t + 1]));
-            _triangles.Add(baseIndex + (flip ? tris[t + 1] : tris[t + 2]));
+            triangles[t] = baseIndex + tris[t];
+            triangles[t + 1] = baseIndex + (flip ? tris[t + 2] : tris[t + 1]);
+            triangles[t + 2] = baseIndex + (flip ? tris[t + 1] : tris[t + 2]);
         }
     }
 

@@ -52,7 +52,9 @@ public sealed partial class StaticBatch : Behaviour
 
     internal void EnsureBuilt()
     {
-        if (_dirty) Build();
+        if (_work != null)
+            foreach (var _ in Finishing(StepMilliseconds)) { }
+        else if (_dirty) Build();
     }
 
     private readonly struct Key : IEquatable<Key>
@@ -91,7 +93,49 @@ public sealed partial class StaticBatch : Behaviour
     /// without a frame of its own for every small piece. It may run on a scene still being built: its
     /// members are the renderers that will be shown when it comes in.
     /// </summary>
-    public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds)
+    public IEnumerable<float> BuildInSteps(float stepMilliseconds = StepMilliseconds) => Merging(stepMilliseconds, Workers);
+
+    /// <summary>Two cores are left to the main thread and the driver's drawing of the loading screen.</summary>
+    private static int Workers => Math.Max(1, Environment.ProcessorCount - 2);
+
+    /// <summary>
+    /// The members are found and their places read in steps on the main thread; the vertices are made on up to
+    /// <paramref name="threads"/> workers while the steps wait on them, so the loading screen keeps moving.
+    /// </summary>
+    internal IEnumerable<float> Merging(float stepMilliseconds, int threads)
+    {
+        foreach (var p in Starting(stepMilliseconds, threads)) yield return 0.2f * p;
+        foreach (var p in Finishing(stepMilliseconds)) yield return 0.2f + 0.8f * p;
+    }
+
+    [NonSerialized] private Task<Merged?[]>? _work;
+    [NonSerialized] private MergePlan? _plan;
+
+    /// <summary>Batches whose merge <see cref="StartInSteps"/> left to the workers, for <see cref="FinishStarted"/>.</summary>
+    private static readonly List<StaticBatch> OnWorkers = new();
+
+    /// <summary>
+    /// The first part of <see cref="BuildInSteps"/>: the members found in steps, then their vertices left to workers
+    /// while the scene's build goes on; <see cref="FinishStarted"/> (or the first draw) takes the merged meshes in.
+    /// Nothing may change the members' meshes or materials meanwhile.
+    /// </summary>
+    public IEnumerable<float> StartInSteps(float stepMilliseconds = StepMilliseconds)
+    {
+        foreach (var p in Starting(stepMilliseconds, Workers)) yield return p;
+        OnWorkers.Add(this);
+    }
+
+    /// <summary>Takes in every merge <see cref="StartInSteps"/> started, waiting on the workers in steps.</summary>
+    public static IEnumerable<float> FinishStarted(float stepMilliseconds = StepMilliseconds)
+    {
+        for (var i = 0; i < OnWorkers.Count; i++)
+            foreach (var p in OnWorkers[i].Finishing(stepMilliseconds)) yield return (i + p) / OnWorkers.Count;
+        OnWorkers.Clear();
+    }
+
+    internal static void ForgetStarted() => OnWorkers.Clear();
+
+    private IEnumerable<float> Starting(float stepMilliseconds, int threads)
     {
         var step = System.Diagnostics.Stopwatch.StartNew();
         // The clock restarts as a step resumes: the frames between steps are not the merge's time.
@@ -99,11 +143,8 @@ public sealed partial class StaticBatch : Behaviour
         foreach (var m in _members) m.Batch = null;
         _members.Clear();
         _parts.Clear();
-        var groups = new Dictionary<Key, MeshBuilder>();
-        var thin = new Dictionary<Key, MeshBuilder>();
-        var thinWidth = new Dictionary<Key, float>();
-        var spread = new Dictionary<Key, MeshBuilder>();
-        var broad = new List<MeshRenderer>();
+        _work = null;
+        var plan = new MergePlan(cellSize, name);
         var renderers = new List<MeshRenderer>();
         gameObject.GetComponentsInChildren(false, renderers);
         var staged = !Runtime.IsLive(gameObject);
@@ -112,7 +153,7 @@ public sealed partial class StaticBatch : Behaviour
         {
             if (++done % 50 == 0 && Due())
             {
-                yield return 0.6f * done / renderers.Count;
+                yield return (float)done / renderers.Count;
                 step.Restart();
             }
             var mat = r.sharedMaterial;
@@ -122,114 +163,54 @@ public sealed partial class StaticBatch : Behaviour
             if (mesh.dynamic || r.gameObject.GetComponentInParent<StaticBatch>() != this) continue;
             var b = r.bounds;
             var centre = b.center;
-            if (b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f) broad.Add(r);
+            if (b.size.X > cellSize * 2f || b.size.Z > cellSize * 2f) plan.Broad.Add(new Broad(mesh, r.transform.localToWorldMatrix, mat, b.max.Y));
             else
             {
                 // Each picture is a draw of its own in every area it shows in: pictured scenery merges by
                 // areas twice as wide, so it adds a quarter as many draws as the plain scenery it stands among.
                 var cell = mat.texture != null ? cellSize * PicturedCells : cellSize;
                 var key = new Key((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell), mat);
-                var width = Middle(b.size);
-                var into = width < ThinBelow ? thin : groups;
-                if (!into.TryGetValue(key, out var builder)) into[key] = builder = new MeshBuilder();
-                builder.Append(mesh, r.transform.localToWorldMatrix, mat.color);
-                if (width < ThinBelow) thinWidth[key] = MathF.Max(thinWidth.GetValueOrDefault(key), width);
+                plan.Add(key, new Member(mesh, r.transform.localToWorldMatrix, mat.color), Middle(b.size));
             }
             r.Batch = this;
             _members.Add(r);
         }
         // Highest first: a road lying on the ground then hides the ground under it before that is shaded.
-        broad.Sort(HighestFirst);
-        var spreader = new Spreader(cellSize, spread);
-        for (var i = 0; i < broad.Count; i++)
+        plan.Broad.Sort(HighestFirst);
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
+        _plan = plan;
+        _work = Task.Run(() => plan.Merge(options));
+    }
+
+    private IEnumerable<float> Finishing(float stepMilliseconds)
+    {
+        if (_work is not { } work || _plan is not { } plan) yield break;
+        var step = System.Diagnostics.Stopwatch.StartNew();
+        while (!work.IsCompleted)
         {
-            foreach (var _ in spreader.Adding(broad[i].Mesh!, broad[i].transform.localToWorldMatrix, broad[i].sharedMaterial!))
-                if (Due())
-                {
-                    yield return 0.6f + 0.1f * i / broad.Count;
-                    step.Restart();
-                }
-            if (Due())
-            {
-                yield return 0.6f + 0.1f * i / broad.Count;
-                step.Restart();
-            }
-        }
-        if (Due())
-        {
-            yield return 0.7f;
+            // At least a millisecond: a frame with nothing else to do should not spin round the loop.
+            var left = Math.Max(1.0, stepMilliseconds - step.Elapsed.TotalMilliseconds);
+            ((IAsyncResult)work).AsyncWaitHandle.WaitOne(TimeSpan.FromMilliseconds(left));
+            if (work.IsCompleted) break;
+            yield return plan.Progress;
             step.Restart();
         }
-        var open = new Dictionary<Key, MeshBuilder>();
-        foreach (var (key, pieces) in spread)
+        // Merged again meanwhile: that merge's meshes are the ones to take.
+        if (_work != work) yield break;
+        _work = null;
+        _plan = null;
+        foreach (var made in work.GetAwaiter().GetResult())
         {
-            // After the area's own members, so what stands on the ground hides it before it is shaded.
-            if (groups.TryGetValue(key, out var builder)) builder.Append(pieces);
-            else
-            {
-                var wide = key.Coarser(SpreadCells);
-                if (!open.TryGetValue(wide, out var far)) open[wide] = far = new MeshBuilder();
-                far.Append(pieces);
-            }
-            // The merge holds every area's vertices at once: each copy goes as soon as it is in its area.
-            pieces.Release();
-            if (Due())
-            {
-                yield return 0.7f;
-                step.Restart();
-            }
-        }
-        // Thin things last of all, after the ground too, so a draw that stops short of them still has it.
-        var thinFrom = new Dictionary<Key, int>();
-        foreach (var (key, pieces) in thin)
-        {
-            if (!groups.TryGetValue(key, out var builder)) groups[key] = builder = new MeshBuilder();
-            thinFrom[key] = builder.indexCount / 3;
-            builder.Append(pieces);
-            pieces.Release();
-            if (Due())
-            {
-                yield return 0.7f;
-                step.Restart();
-            }
-        }
-        var made = 0;
-        foreach (var (key, builder) in groups)
-        {
-            AddPart(key, builder, false, thinFrom.TryGetValue(key, out var from) ? from : builder.indexCount / 3, thinWidth.GetValueOrDefault(key));
-            builder.Release();
-            made++;
-            if (Due())
-            {
-                yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
-                step.Restart();
-            }
-        }
-        foreach (var (key, builder) in open)
-        {
-            AddPart(key, builder, true, builder.indexCount / 3, 0f);
-            builder.Release();
-            made++;
-            if (Due())
-            {
-                yield return 0.7f + 0.3f * made / (groups.Count + open.Count);
-                step.Restart();
-            }
+            if (made is not { } part) continue;
+            var key = part.Key;
+            var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided, texture = key.Texture };
+            _parts.Add(new StaticBatchPart(part.Mesh, material, part.Ground, part.ThinFrom, part.ThinWidth));
         }
         _dirty = false;
         merges++;
     }
 
-    private void AddPart(Key key, MeshBuilder builder, bool ground, int thinFrom, float thinWidth)
-    {
-        if (builder.indexCount == 0) return;
-        // Plain scenery has no picture to lay on: texture coordinates would be a sixth of its vertex data.
-        var merged = builder.ToMesh($"{name} {(ground ? "ground" : "batch")} {key.X},{key.Z}", key.Texture != null);
-        var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided, texture = key.Texture };
-        _parts.Add(new StaticBatchPart(merged, material, ground, thinFrom, thinWidth));
-    }
-
-    private static readonly Comparison<MeshRenderer> HighestFirst = (a, b) => b.bounds.max.Y.CompareTo(a.bounds.max.Y);
+    private static readonly Comparison<Broad> HighestFirst = (a, b) => b.Top.CompareTo(a.Top);
 
     private static float Middle(Vector3 v) => MathF.Max(MathF.Min(v.X, v.Y), MathF.Min(MathF.Max(v.X, v.Y), v.Z));
 

@@ -58,6 +58,7 @@ public static class SceneManager
     internal static void Reset()
     {
         Loading.Clear();
+        StaticBatch.ForgetStarted();
         _pendingDirect = -1;
         sceneSwitching = null;
         sceneLoaded = null;
@@ -106,6 +107,7 @@ public static class SceneManager
     private static void BuildChunk(AsyncOperation op)
     {
         op.Steps ??= BuildAndPrepare(op).GetEnumerator();
+        LoadSteps.FrameStarted();
         Runtime.StagingScene = op.Target;
         try
         {
@@ -126,10 +128,14 @@ public static class SceneManager
         finally
         {
             Runtime.StagingScene = null;
+            LoadSteps.FrameEnded();
         }
     }
 
-    /// <summary>The builder's steps, then the work that would otherwise stall the scene's first frame.</summary>
+    /// <summary>
+    /// The builder's steps, each a frame (a builder shares frames between small steps itself), then the work that
+    /// would otherwise stall the scene's first frame, whose small steps share frames.
+    /// </summary>
     private static IEnumerable<float> BuildAndPrepare(AsyncOperation op)
     {
         var last = 0f;
@@ -138,7 +144,8 @@ public static class SceneManager
             last = p;
             yield return p;
         }
-        // Their last steps are often short: they share frames like a builder's small steps.
+        // The builder's last steps, run after its last hand-back, may have filled this frame already.
+        if (LoadSteps.FrameSpent > LoadSteps.FrameMilliseconds / 2) yield return last;
         foreach (var p in LoadSteps.Together(Prepare(op.Target, last))) yield return p;
     }
 
@@ -146,10 +153,19 @@ public static class SceneManager
     {
         var rest = 1f - last;
         foreach (var p in PhysicsWorld.BuildAhead(target, world => target.AheadPhysics = world)) yield return last + rest * 0.5f * p;
-        // Its last slice is not handed back on its own: without this the uploads' first step would join it.
+        // Merges left to the workers while the rest was built; their garbage goes with the build's.
+        foreach (var _ in StaticBatch.FinishStarted((float)LoadSteps.StepMilliseconds)) yield return last + rest * 0.5f;
+        if (PrepareDrawing == null) yield break;
+        // After a big build the collection before the uploads is tens of milliseconds of its own: it starts a
+        // frame, and a long one ends it (the next step would carry the frame as far again).
+        if (LoadSteps.FrameSpent > LoadSteps.FrameMilliseconds / 4)
+        {
+            LoadSteps.HandBack();
+            yield return last + rest * 0.5f;
+        }
+        SceneMemory.BeforeUpload();
         yield return last + rest * 0.5f;
-        if (PrepareDrawing != null)
-            foreach (var p in PrepareDrawing(target)) yield return last + rest * (0.5f + 0.5f * p);
+        foreach (var p in PrepareDrawing(target)) yield return last + rest * (0.5f + 0.5f * p);
     }
 
     private static void LoadNow(int index)

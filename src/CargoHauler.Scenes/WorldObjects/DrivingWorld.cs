@@ -37,9 +37,10 @@ internal static class DrivingWorld
         CitySiteDressing.Build(city);
         MiniMapPicture.Build(city);
         yield return 0.7f;
-        // Merged now, behind the loading screen, not in the scene's first frame; a headless run draws nothing.
+        // Merged behind the loading screen, not in the scene's first frame, on workers while the rest is built;
+        // a headless run draws nothing.
         if (Application.isHeadless) yield break;
-        foreach (var p in city.Scenery.BuildInSteps((float)LoadSteps.StepMilliseconds)) yield return 0.7f + 0.3f * p;
+        foreach (var p in city.Scenery.StartInSteps((float)LoadSteps.StepMilliseconds)) yield return 0.7f + 0.3f * p;
     }
 
     /// <summary>
@@ -62,10 +63,10 @@ internal static class DrivingWorld
         yield return 0.93f;
         MiniMapCourse.Build(world.Levels[0], f.Levels.transform);
         yield return 0.95f;
-        // Merged now, behind the loading screen, not in the scene's first frame; a headless run draws nothing.
+        // Merged behind the loading screen, on workers while the rest is built; a headless run draws nothing.
         if (Application.isHeadless) yield break;
         var batches = world.Root.GetComponentsInChildren<StaticBatch>();
         for (var b = 0; b < batches.Length; b++)
-            foreach (var p in batches[b].BuildInSteps((float)LoadSteps.StepMilliseconds)) yield return 0.95f + 0.05f * (b + p) / batches.Length;
+            foreach (var p in batches[b].StartInSteps((float)LoadSteps.StepMilliseconds)) yield return 0.95f + 0.05f * (b + p) / batches.Length;
     }
 }

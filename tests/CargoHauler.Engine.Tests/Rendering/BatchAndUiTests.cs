@@ -43,8 +43,11 @@ public sealed class BatchAndUiTests : IDisposable
         Assert.Equal(2, batch.memberCount);
     }
 
-    /// <summary>A scene whose batch is merged in steps while it loads: 900 boxes, one hidden, one with its renderer off.</summary>
-    private static IEnumerable<float> MergedWhileLoading(List<int> stepsSeen)
+    /// <summary>
+    /// A scene whose batch is merged in steps while it loads: 900 boxes, one hidden, one with its renderer off.
+    /// Merged whole in the builder's steps, or only started there and left to the workers while the load goes on.
+    /// </summary>
+    private static IEnumerable<float> MergedWhileLoading(List<int> stepsSeen, bool leftToWorkers)
     {
         var root = new GameObject("City");
         var batch = root.AddComponent<StaticBatch>();
@@ -54,48 +57,80 @@ public sealed class BatchAndUiTests : IDisposable
         root.transform.Find("B2")!.gameObject.GetComponent<MeshRenderer>()!.enabled = false;
         yield return 0.1f;
         var steps = 0;
-        foreach (var _ in batch.BuildInSteps(stepMilliseconds: 0f))
+        foreach (var _ in leftToWorkers ? batch.StartInSteps(stepMilliseconds: 0f) : batch.BuildInSteps(stepMilliseconds: 0f))
         {
             steps++;
             yield return 0.5f;
         }
         stepsSeen.Add(steps);
+        // Built on while the workers merge: a box added now is not in this merge.
+        if (leftToWorkers) Primitive.Box("Late", Vector3.One, grey, root.transform, new Vector3(500f, 0f, 500f));
     }
 
-    [Fact]
-    public void A_wide_ground_is_shared_out_over_several_steps_and_merges_as_it_would_in_one_go()
+    /// <summary>
+    /// Scenery with every path of the merge: a wide field and a road across it (shared out, the field's far
+    /// pieces to the wide ground areas), boxes in some areas, thin posts among them and one alone, a pictured
+    /// sign, a mirrored box, a lamp with no area of boxes.
+    /// </summary>
+    private static StaticBatch Scenery()
     {
-        static StaticBatch Ground()
+        var root = new GameObject("Scenery");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 20f;
+        Primitive.Plane("Field", 400f, 400f, Material.Lit(Color.green), root.transform, subdivisions: 60);
+        Primitive.Plane("Road", 300f, 8f, Material.Lit(Color.gray), root.transform, new Vector3(0f, 0.05f, 30f), subdivisions: 8);
+        var red = Material.Lit(Color.red);
+        for (var i = 0; i < 12; i++) Primitive.Box("Shed" + i, new Vector3(2f, 3f, 2f), red, root.transform, new Vector3(i * 13f - 70f, 1.5f, i % 3 * 25f - 20f));
+        var pole = Material.Lit(Color.white);
+        for (var i = 0; i < 6; i++) Primitive.Box("Post" + i, new Vector3(0.15f, 2f, 0.15f), pole, root.transform, new Vector3(i * 13f - 69f, 1f, -18f));
+        Primitive.Box("LonePost", new Vector3(0.3f, 2f, 0.3f), pole, root.transform, new Vector3(150f, 1f, 150f));
+        var picture = new PixelTexture("Sign", 4, 4);
+        Primitive.Box("Sign", new Vector3(3f, 2f, 0.5f), new Material("Sign", Color.white) { texture = picture }, root.transform, new Vector3(10f, 2f, 10f));
+        Primitive.Box("Mirrored", Vector3.One, red, root.transform, new Vector3(-30f, 0.5f, -35f)).transform.localScale = new Vector3(-1f, 1f, 1f);
+        return batch;
+    }
+
+    private static string Snapshot(StaticBatch b)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var p in b.parts)
         {
-            var root = new GameObject("Ground");
-            var batch = root.AddComponent<StaticBatch>();
-            batch.cellSize = 20f;
-            // One piece far wider than two areas, of many more triangles than one step shares out.
-            Primitive.Plane("Field", 400f, 400f, Material.Lit(Color.green), root.transform, subdivisions: 60);
-            Primitive.Box("Shed", Vector3.One, Material.Lit(Color.red), root.transform, new Vector3(15f, 0.5f, 15f));
-            return batch;
+            var m = p.mesh;
+            text.AppendLine($"{m.name} ground={p.isGround} thin={p.thinFrom}/{p.thinWidth} picture={p.material.texture?.name} unlit={p.material.unlit}");
+            text.AppendLine(string.Join(";", m.vertices));
+            text.AppendLine(string.Join(";", m.normals));
+            text.AppendLine(string.Join(";", m.colors!));
+            text.AppendLine(m.uv == null ? "-" : string.Join(";", m.uv));
+            text.AppendLine(string.Join(",", m.triangles));
         }
-        static string[] Parts(StaticBatch b) => b.parts.Select(p => $"{p.bounds.center} {p.mesh.vertexCount} {p.mesh.triangleCount}").Order().ToArray();
-
-        var once = Ground();
-        once.Build();
-        var wanted = Parts(once);
-        GameObject.Destroy(once.gameObject);
-
-        var stepped = Ground();
-        // While the one wide piece is shared out the merge stands at 60 %: 7200 triangles of it are several steps.
-        var sharing = 0;
-        foreach (var p in stepped.BuildInSteps(stepMilliseconds: 0f))
-            if (p == 0.6f) sharing++;
-        Assert.True(sharing >= 7200 / 512, $"the ground was shared out in {sharing} steps");
-        Assert.Equal(wanted, Parts(stepped));
+        return text.ToString();
     }
 
     [Fact]
-    public void A_batch_merged_in_steps_while_its_scene_loads_comes_in_merged_and_still_drops_a_member_switched_off()
+    public void Merged_on_many_workers_in_steps_the_scenery_gives_the_meshes_merged_on_one_in_one_go()
+    {
+        var batch = Scenery();
+        foreach (var _ in batch.Merging(stepMilliseconds: 1000f, threads: 1)) { }
+        var wanted = Snapshot(batch);
+        Assert.Contains(batch.parts, p => p.isGround);
+        Assert.Contains(batch.parts, p => p.material.texture != null && p.mesh.uv != null);
+        Assert.Contains(batch.parts, p => !p.isGround && p.thinFrom * 3 < p.mesh.triangles.Length);
+
+        for (var run = 0; run < 3; run++)
+        {
+            batch.MarkDirty();
+            foreach (var _ in batch.Merging(stepMilliseconds: 0f, threads: 8)) { }
+            Assert.Equal(wanted, Snapshot(batch));
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_batch_merged_in_steps_while_its_scene_loads_comes_in_merged_and_still_drops_a_member_switched_off(bool leftToWorkers)
     {
         var steps = new List<int>();
-        SceneManager.SetBuildList(new[] { SceneEntry.Simple("Empty", () => { }), new SceneEntry("City", () => MergedWhileLoading(steps)) });
+        SceneManager.SetBuildList(new[] { SceneEntry.Simple("Empty", () => { }), new SceneEntry("City", () => MergedWhileLoading(steps, leftToWorkers)) });
         _host.LoadScene(0);
         var op = SceneManager.LoadSceneAsync(1);
         Assert.True(_host.RunUntil(() => op.isDone, 2f), "the scene did not come in");
@@ -112,7 +147,7 @@ public sealed class BatchAndUiTests : IDisposable
         GameObject.Find("B0")!.SetActive(false);
         Assert.False(batch.isBuilt);
         batch.Build();
-        Assert.Equal(897, batch.memberCount);
+        Assert.Equal(leftToWorkers ? 898 : 897, batch.memberCount);
     }
 
     private static (Button button, Canvas canvas) CanvasWithButton(int order, Vector2 position)

@@ -16,9 +16,6 @@ internal static class GpuPreload
 
     public static IEnumerable<float> Steps(Scene scene, Func<int> frame)
     {
-        SceneMemory.BeforeUpload();
-        // The collection is a step of its own.
-        yield return 0f;
         var clock = Stopwatch.StartNew();
         var meshes = new List<Mesh>();
         var pictures = new List<PixelTexture>();

@@ -1,0 +1,141 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace CargoHauler.Engine;
+
+public sealed partial class StaticBatch
+{
+    /// <summary>A member as the merge needs it: its mesh, where it stands and its tint, read on the main thread.</summary>
+    private readonly record struct Member(Mesh Mesh, Matrix4x4 Transform, Color Tint);
+
+    /// <summary>A merged mesh with what its part needs; the material is made on the main thread.</summary>
+    private readonly record struct Merged(Mesh Mesh, Key Key, bool Ground, int ThinFrom, float ThinWidth);
+
+    /// <summary>
+    /// What to merge, gathered from the scene, and the merge itself. It touches no scene object: the
+    /// members' meshes are only read, so it runs on workers while the main thread goes on.
+    /// </summary>
+    private sealed class MergePlan
+    {
+        private readonly float _cellSize;
+        private readonly string _name;
+        private readonly Dictionary<Key, List<Member>> _groups = new();
+        private readonly Dictionary<Key, List<Member>> _thin = new();
+        private readonly Dictionary<Key, float> _thinWidth = new();
+        private int _made, _parts = 1;
+
+        public readonly List<Broad> Broad = new();
+
+        public MergePlan(float cellSize, string name)
+        {
+            _cellSize = cellSize;
+            _name = name;
+        }
+
+        /// <summary>How much of the merge is done, 0 to 1; read from the main thread while workers count it up.</summary>
+        public float Progress => Math.Min(1f, Volatile.Read(ref _made) / (float)Volatile.Read(ref _parts));
+
+        public void Add(Key key, Member member, float width)
+        {
+            var thin = width < ThinBelow;
+            var into = thin ? _thin : _groups;
+            if (!into.TryGetValue(key, out var list)) into[key] = list = new List<Member>();
+            list.Add(member);
+            if (thin) _thinWidth[key] = MathF.Max(_thinWidth.GetValueOrDefault(key), width);
+        }
+
+        /// <summary>
+        /// One mesh an area of each kind of material: its members in order, then the pieces of wide scenery
+        /// that fall in it (so what stands on the ground hides the ground before it is shaded), then its thin
+        /// things (so a draw that stops short of them still has the ground). Pieces of wide scenery in areas
+        /// with nothing else go to much larger areas of ground. Each mesh is written once, at its size.
+        /// </summary>
+        public Merged?[] Merge(ParallelOptions options)
+        {
+            var spread = StaticBatch.Spread(Broad, _cellSize, options);
+            var order = new List<Key>(_groups.Count + _thin.Count);
+            order.AddRange(_groups.Keys);
+            foreach (var key in _thin.Keys)
+                if (!_groups.ContainsKey(key)) order.Add(key);
+            var open = new Dictionary<Key, List<Patch>>();
+            foreach (var (key, pieces) in spread)
+            {
+                if (_groups.ContainsKey(key)) continue;
+                var wide = key.Coarser(SpreadCells);
+                if (!open.TryGetValue(wide, out var far)) open[wide] = far = new List<Patch>();
+                far.Add(pieces);
+            }
+            var openKeys = new Key[open.Count];
+            open.Keys.CopyTo(openKeys, 0);
+            var made = new Merged?[order.Count + openKeys.Length];
+            Volatile.Write(ref _parts, Math.Max(1, made.Length));
+            Parallel.For(0, made.Length, options, i =>
+            {
+                if (i < order.Count)
+                {
+                    var key = order[i];
+                    // An area with only thin things had its pieces of ground sent to the wide areas.
+                    var own = _groups.ContainsKey(key) ? spread.GetValueOrDefault(key) : null;
+                    made[i] = Write(key, false, _groups.GetValueOrDefault(key), own is null ? null : [own], _thin.GetValueOrDefault(key), _thinWidth.GetValueOrDefault(key));
+                }
+                else
+                {
+                    var key = openKeys[i - order.Count];
+                    made[i] = Write(key, true, null, open[key], null, 0f);
+                }
+                Interlocked.Increment(ref _made);
+            });
+            return made;
+        }
+
+        /// <summary>An area's mesh: <paramref name="first"/>, then <paramref name="pieces"/>, then the thin things in <paramref name="last"/>; none when it has no triangles.</summary>
+        // Optimised from the first merge on, as are the cutting and joining of wide scenery: see MeshBuilder.Write.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        private Merged? Write(Key key, bool ground, List<Member>? first, List<Patch>? pieces, List<Member>? last, float thinWidth)
+        {
+            int vertices = 0, indices = 0;
+            if (first != null)
+                foreach (var m in first) { vertices += m.Mesh.vertices.Length; indices += MeshBuilder.IndicesOf(m.Mesh); }
+            if (pieces != null)
+                foreach (var p in pieces) { vertices += p.vertexCount; indices += p.indexCount; }
+            var thinAt = indices;
+            if (last != null)
+                foreach (var m in last) { vertices += m.Mesh.vertices.Length; indices += MeshBuilder.IndicesOf(m.Mesh); }
+            if (indices == 0) return null;
+            // Plain scenery has no picture to lay on: texture coordinates would be a sixth of its vertex data.
+            var withUv = key.Texture != null;
+            var v = new Vector3[vertices];
+            var n = new Vector3[vertices];
+            var c = new Color[vertices];
+            var uv = withUv ? new Vector2[vertices] : null;
+            var t = new int[indices];
+            int atVertex = 0, atIndex = 0;
+            void Members(List<Member>? members)
+            {
+                if (members == null) return;
+                foreach (var m in members)
+                {
+                    var count = m.Mesh.vertices.Length;
+                    var tris = MeshBuilder.IndicesOf(m.Mesh);
+                    MeshBuilder.Write(m.Mesh, m.Transform, m.Tint, v.AsSpan(atVertex, count), n.AsSpan(atVertex, count), c.AsSpan(atVertex, count),
+                        uv is null ? default : uv.AsSpan(atVertex, count), t.AsSpan(atIndex, tris), atVertex);
+                    atVertex += count;
+                    atIndex += tris;
+                }
+            }
+            Members(first);
+            if (pieces != null)
+                foreach (var p in pieces)
+                {
+                    var count = p.vertexCount;
+                    p.WriteTo(v.AsSpan(atVertex, count), n.AsSpan(atVertex, count), c.AsSpan(atVertex, count), uv is null ? default : uv.AsSpan(atVertex, count), t.AsSpan(atIndex, p.indexCount), atVertex);
+                    atVertex += count;
+                    atIndex += p.indexCount;
+                }
+            Members(last);
+            var mesh = new Mesh { name = $"{_name} {(ground ? "ground" : "batch")} {key.X},{key.Z}" };
+            mesh.Set(v, n, t, c, uv);
+            return new Merged(mesh, key, ground, (last != null ? thinAt : indices) / 3, thinWidth);
+        }
+    }
+}
