@@ -182,23 +182,9 @@ internal sealed partial class PhysicsWorld
             new JVector(origin.X + across, segment.Max.Y + LookMarginUp, origin.Z + across));
         JBoundingBox.CreateMerged(in fat, in segment, out fat);
         owner.LookStatics.Clear();
-        var sink = new LookSink(owner.LookStatics);
+        var sink = new StaticsSink(owner.LookStatics, MostInLook);
         J.DynamicTree.Query(ref sink, in fat);
         owner.LookBox = fat;
         owner.LookVersion = _staticVersion;
-    }
-
-    /// <summary>Keeps the static shapes the tree hands back, up to one past the most a list holds.</summary>
-    private readonly struct LookSink : ISink<IDynamicTreeProxy>
-    {
-        private readonly List<RigidBodyShape> _into;
-
-        public LookSink(List<RigidBodyShape> into) => _into = into;
-
-        public void Add(in IDynamicTreeProxy item)
-        {
-            if (_into.Count > MostInLook) return;
-            if (item is RigidBodyShape s && s.RigidBody.MotionType == MotionType.Static) _into.Add(s);
-        }
     }
 }

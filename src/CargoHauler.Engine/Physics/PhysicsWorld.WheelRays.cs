@@ -194,7 +194,7 @@ internal sealed partial class PhysicsWorld
         var margin = new JVector(NearbyMargin);
         var fat = new JBoundingBox(around.Min - margin, around.Max + margin);
         owner.NearbyStatics.Clear();
-        var sink = new NearbySink(owner.NearbyStatics);
+        var sink = new StaticsSink(owner.NearbyStatics, MostNearby);
         J.DynamicTree.Query(ref sink, in fat);
         owner.NearbyBox = fat;
         owner.NearbyVersion = _staticVersion;
@@ -219,16 +219,21 @@ internal sealed partial class PhysicsWorld
         inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 
     /// <summary>Keeps the static shapes the tree hands back, up to one past the most a list holds.</summary>
-    private readonly struct NearbySink : ISink<IDynamicTreeProxy>
+    private readonly struct StaticsSink : ISink<IDynamicTreeProxy>
     {
         private readonly List<RigidBodyShape> _into;
+        private readonly int _most;
 
-        public NearbySink(List<RigidBodyShape> into) => _into = into;
+        public StaticsSink(List<RigidBodyShape> into, int most)
+        {
+            _into = into;
+            _most = most;
+        }
 
         public void Add(in IDynamicTreeProxy item)
         {
             // One past the most says the tree is to be used; the rest need not be kept.
-            if (_into.Count > MostNearby) return;
+            if (_into.Count > _most) return;
             if (item is RigidBodyShape s && s.RigidBody.MotionType == MotionType.Static) _into.Add(s);
         }
     }
