@@ -7,6 +7,14 @@ public sealed class MeshFilter : Component
 {
     public Mesh? sharedMesh;
 
+    /// <summary>
+    /// A coarser mesh for scenery merged by a <see cref="StaticBatch"/>: its areas draw it once what it leaves
+    /// out, <see cref="farDetail"/> metres across, is a few pixels on screen. Others draw the mesh as it is.
+    /// </summary>
+    public Mesh? farMesh;
+
+    public float farDetail;
+
     public Mesh? mesh
     {
         get => sharedMesh;

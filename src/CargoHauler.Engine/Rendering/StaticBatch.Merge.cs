@@ -5,11 +5,14 @@ namespace CargoHauler.Engine;
 
 public sealed partial class StaticBatch
 {
-    /// <summary>A member as the merge needs it: its mesh, where it stands and its tint, read on the main thread.</summary>
-    private readonly record struct Member(Mesh Mesh, Matrix4x4 Transform, Color Tint);
+    /// <summary>A member as the merge needs it: its mesh, where it stands, its tint and its coarser mesh, read on the main thread.</summary>
+    private readonly record struct Member(Mesh Mesh, Matrix4x4 Transform, Color Tint, Mesh? Far, float FarDetail);
 
     /// <summary>A merged mesh with what its part needs; the material is made on the main thread.</summary>
-    private readonly record struct Merged(Mesh Mesh, Key Key, bool Ground, int ThinFrom, float ThinWidth);
+    private readonly record struct Merged(Mesh Mesh, Key Key, bool Ground, int ThinFrom, float ThinWidth, Coarse? Far, float FarDetail);
+
+    /// <summary>An area merged again with its members' coarser meshes.</summary>
+    private sealed record Coarse(Mesh Mesh, int ThinFrom);
 
     /// <summary>
     /// What to merge, gathered from the scene, and the merge itself. It touches no scene object: the
@@ -76,7 +79,7 @@ public sealed partial class StaticBatch
                     var key = order[i];
                     // An area with only thin things had its pieces of ground sent to the wide areas.
                     var own = _groups.ContainsKey(key) ? spread.GetValueOrDefault(key) : null;
-                    made[i] = Write(key, false, _groups.GetValueOrDefault(key), own is null ? null : [own], _thin.GetValueOrDefault(key), _thinWidth.GetValueOrDefault(key));
+                    made[i] = Area(key, _groups.GetValueOrDefault(key), own is null ? null : [own], _thin.GetValueOrDefault(key), _thinWidth.GetValueOrDefault(key));
                 }
                 else
                 {
@@ -88,19 +91,39 @@ public sealed partial class StaticBatch
             return made;
         }
 
-        /// <summary>An area's mesh: <paramref name="first"/>, then <paramref name="pieces"/>, then the thin things in <paramref name="last"/>; none when it has no triangles.</summary>
+        /// <summary>
+        /// An area's mesh and, where some of its members have coarser meshes that make it smaller, the area
+        /// again with those, to be drawn once the largest detail they leave out is too small to see.
+        /// </summary>
+        private Merged? Area(Key key, List<Member>? first, List<Patch>? pieces, List<Member>? last, float thinWidth)
+        {
+            if (Write(key, false, first, pieces, last, thinWidth) is not { } near) return null;
+            float? detail = null;
+            foreach (var members in (ReadOnlySpan<List<Member>?>)[first, last])
+                if (members != null)
+                    foreach (var m in members)
+                        if (m.Far != null) detail = MathF.Max(detail ?? 0f, m.FarDetail);
+            if (detail is not { } leftOut || Write(key, false, first, pieces, last, thinWidth, coarse: true) is not { } far) return near;
+            return far.Mesh.triangleCount < near.Mesh.triangleCount ? near with { Far = new Coarse(far.Mesh, far.ThinFrom), FarDetail = leftOut } : near;
+        }
+
+        /// <summary>
+        /// An area's mesh: <paramref name="first"/>, then <paramref name="pieces"/>, then the thin things in <paramref name="last"/>;
+        /// none when it has no triangles. <paramref name="coarse"/>: each member that has a coarser mesh shows that.
+        /// </summary>
         // Optimised from the first merge on, as are the cutting and joining of wide scenery: see MeshBuilder.Write.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private Merged? Write(Key key, bool ground, List<Member>? first, List<Patch>? pieces, List<Member>? last, float thinWidth)
+        private Merged? Write(Key key, bool ground, List<Member>? first, List<Patch>? pieces, List<Member>? last, float thinWidth, bool coarse = false)
         {
+            Mesh Shown(in Member m) => coarse && m.Far != null ? m.Far : m.Mesh;
             int vertices = 0, indices = 0;
             if (first != null)
-                foreach (var m in first) { vertices += m.Mesh.vertices.Length; indices += MeshBuilder.IndicesOf(m.Mesh); }
+                foreach (var m in first) { vertices += Shown(m).vertices.Length; indices += MeshBuilder.IndicesOf(Shown(m)); }
             if (pieces != null)
                 foreach (var p in pieces) { vertices += p.vertexCount; indices += p.indexCount; }
             var thinAt = indices;
             if (last != null)
-                foreach (var m in last) { vertices += m.Mesh.vertices.Length; indices += MeshBuilder.IndicesOf(m.Mesh); }
+                foreach (var m in last) { vertices += Shown(m).vertices.Length; indices += MeshBuilder.IndicesOf(Shown(m)); }
             if (indices == 0) return null;
             // Plain scenery has no picture to lay on: texture coordinates would be a sixth of its vertex data.
             var withUv = key.Texture != null;
@@ -115,9 +138,10 @@ public sealed partial class StaticBatch
                 if (members == null) return;
                 foreach (var m in members)
                 {
-                    var count = m.Mesh.vertices.Length;
-                    var tris = MeshBuilder.IndicesOf(m.Mesh);
-                    MeshBuilder.Write(m.Mesh, m.Transform, m.Tint, v.AsSpan(atVertex, count), n.AsSpan(atVertex, count), c.AsSpan(atVertex, count),
+                    var shown = Shown(m);
+                    var count = shown.vertices.Length;
+                    var tris = MeshBuilder.IndicesOf(shown);
+                    MeshBuilder.Write(shown, m.Transform, m.Tint, v.AsSpan(atVertex, count), n.AsSpan(atVertex, count), c.AsSpan(atVertex, count),
                         uv is null ? default : uv.AsSpan(atVertex, count), t.AsSpan(atIndex, tris), atVertex);
                     atVertex += count;
                     atIndex += tris;
@@ -133,9 +157,9 @@ public sealed partial class StaticBatch
                     atIndex += p.indexCount;
                 }
             Members(last);
-            var mesh = new Mesh { name = $"{_name} {(ground ? "ground" : "batch")} {key.X},{key.Z}" };
+            var mesh = new Mesh { name = $"{_name} {(ground ? "ground" : coarse ? "far" : "batch")} {key.X},{key.Z}" };
             mesh.Set(v, n, t, c, uv);
-            return new Merged(mesh, key, ground, (last != null ? thinAt : indices) / 3, thinWidth);
+            return new Merged(mesh, key, ground, (last != null ? thinAt : indices) / 3, thinWidth, null, 0f);
         }
     }
 }
