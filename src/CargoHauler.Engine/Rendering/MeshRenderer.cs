@@ -15,6 +15,12 @@ public sealed class MeshFilter : Component
 
     public float farDetail;
 
+    /// <summary>
+    /// For a mesh of lines lying flat (paint on a road), the widest line in metres: merged scenery counts it as
+    /// a thin thing that wide, left out where it would be under half a pixel, whatever the size of its box.
+    /// </summary>
+    public float lineWidth;
+
     public Mesh? mesh
     {
         get => sharedMesh;

@@ -172,7 +172,8 @@ public sealed partial class StaticBatch : Behaviour
                 var cell = mat.texture != null ? cellSize * PicturedCells : cellSize;
                 var key = new Key((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell), mat);
                 var filter = r.Filter;
-                plan.Add(key, new Member(mesh, r.transform.localToWorldMatrix, mat.color, filter?.farMesh, filter?.farDetail ?? 0f), Middle(b.size));
+                var width = filter is { lineWidth: > 0f } ? filter.lineWidth : Middle(b.size);
+                plan.Add(key, new Member(mesh, r.transform.localToWorldMatrix, mat.color, filter?.farMesh, filter?.farDetail ?? 0f, width));
             }
             r.Batch = this;
             _members.Add(r);
@@ -206,8 +207,8 @@ public sealed partial class StaticBatch : Behaviour
             if (made is not { } part) continue;
             var key = part.Key;
             var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided, texture = key.Texture };
-            var far = part.Far is { } coarse ? new StaticBatchPart(coarse.Mesh, material, part.Ground, coarse.ThinFrom, part.ThinWidth, null, 0f) : null;
-            _parts.Add(new StaticBatchPart(part.Mesh, material, part.Ground, part.ThinFrom, part.ThinWidth, far, part.FarDetail));
+            var far = part.Far is { } coarse ? new StaticBatchPart(coarse.Mesh, material, part.Ground, coarse.Thin, null, 0f) : null;
+            _parts.Add(new StaticBatchPart(part.Mesh, material, part.Ground, part.Thin, far, part.FarDetail));
         }
         _dirty = false;
         merges++;
@@ -236,9 +237,12 @@ public sealed class StaticBatchPart
     public bool isGround { get; }
 
     /// <summary>Triangles from this one on belong to thin things, none wider than <see cref="thinWidth"/> metres.</summary>
-    public int thinFrom { get; }
+    public int thinFrom => thinSteps.Count > 0 ? thinSteps[0].From : mesh.triangleCount;
 
-    public float thinWidth { get; }
+    public float thinWidth => thinSteps.Count > 0 ? thinSteps[0].Width : 0f;
+
+    /// <summary>Where the thin things, widest first, get narrower: from each step's triangle on, none is wider than its width.</summary>
+    public IReadOnlyList<ThinStep> thinSteps { get; }
 
     /// <summary>The same area with the coarser meshes of its members that have one, or none.</summary>
     public StaticBatchPart? far { get; }
@@ -246,14 +250,16 @@ public sealed class StaticBatchPart
     /// <summary>The largest of what the coarser meshes leave out, in metres.</summary>
     public float farDetail { get; }
 
-    internal StaticBatchPart(Mesh mesh, Material material, bool isGround, int thinFrom, float thinWidth, StaticBatchPart? far, float farDetail)
+    internal StaticBatchPart(Mesh mesh, Material material, bool isGround, ThinStep[] thinSteps, StaticBatchPart? far, float farDetail)
     {
         this.far = far;
         this.farDetail = farDetail;
         this.mesh = mesh;
         this.material = material;
         this.isGround = isGround;
-        this.thinFrom = thinFrom;
-        this.thinWidth = thinWidth;
+        this.thinSteps = thinSteps;
     }
 }
+
+/// <summary>From triangle <see cref="From"/> of a merged mesh on, thin things none wider than <see cref="Width"/> metres.</summary>
+public readonly record struct ThinStep(int From, float Width);

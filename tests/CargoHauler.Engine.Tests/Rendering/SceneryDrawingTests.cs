@@ -250,4 +250,35 @@ public sealed class SceneryDrawingTests : IDisposable
         Assert.True(street.mesh.colors!.ToHashSet().SetEquals(far.mesh.colors!), "The far mesh should show the same colours.");
         Assert.All(batch.parts.Where(p => p != street), p => Assert.Null(p.far));
     }
+
+    [Fact]
+    public void Thin_things_and_painted_lines_go_last_widest_first_in_steps_a_far_draw_can_stop_at()
+    {
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        var steel = Material.Lit(Palette.DarkSteel);
+        var paint = Material.Lit(Color.white);
+        Primitive.Box("Arm", new Vector3(1.6f, 0.12f, 0.12f), steel, root.transform, new Vector3(5.8f, 6.9f, 5f));
+        var lines = Primitive.Plane("Lines", 40f, 40f, paint, root.transform, new Vector3(20f, 0.02f, 20f), 4);
+        lines.GetComponent<MeshFilter>()!.lineWidth = 0.15f;
+        Primitive.Cylinder("Pole", 0.1f, 7f, steel, root.transform, new Vector3(5f, 3.5f, 5f), 6);
+        Primitive.Box("House", new Vector3(10f, 8f, 10f), Material.Lit(Palette.Brick), root.transform, new Vector3(30f, 4f, 30f));
+        batch.Build();
+
+        var street = Assert.Single(batch.parts);
+        var steps = street.thinSteps;
+        Assert.Equal(new[] { 0.2f, 0.15f, 0.12f }, steps.Select(s => MathF.Round(s.Width, 3)));
+        Assert.Equal(12, steps[0].From);
+        Assert.Equal((street.thinFrom, street.thinWidth), (steps[0].From, steps[0].Width));
+        var colors = street.mesh.colors!;
+        var t = street.mesh.triangles;
+        Color At(int triangle) => colors[t[triangle * 3]];
+        // The pole from the first step, the lines from the second, the arm from the third.
+        Assert.Equal(Palette.DarkSteel, At(steps[0].From));
+        Assert.Equal(Color.white, At(steps[1].From));
+        Assert.Equal(Color.white, At(steps[2].From - 1));
+        Assert.Equal(Palette.DarkSteel, At(steps[2].From));
+        Assert.Equal(12, street.mesh.triangleCount - steps[2].From);
+    }
 }

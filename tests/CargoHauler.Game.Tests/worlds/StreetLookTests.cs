@@ -203,6 +203,34 @@ public sealed class StreetLookTests : IClassFixture<BuiltCity>
     }
 
     [Fact]
+    public void Lane_lines_are_merged_as_thin_lines_and_stop_lines_and_zebras_as_paint_seen_from_afar()
+    {
+        var group = City.Root.transform.Find("Scenery")!.Find("LaneMarks")!;
+        int narrow = 0, wide = 0;
+        foreach (var f in group.GetComponentsInChildren<MeshFilter>())
+        {
+            var v = f.sharedMesh!.vertices;
+            var t = f.sharedMesh.triangles;
+            // Each quad's short side is the line's width.
+            var widest = 0f;
+            for (var i = 0; i + 5 < t.Length; i += 6)
+                widest = MathF.Max(widest, MathF.Min(Vector3.Distance(v[t[i]], v[t[i + 1]]), Vector3.Distance(v[t[i + 1]], v[t[i + 2]])));
+            if (f.lineWidth > 0f)
+            {
+                Assert.Equal(widest, f.lineWidth, 3);
+                Assert.True(f.lineWidth <= 0.2f, $"{f.gameObject.name} counts {f.lineWidth} m lines as thin.");
+                narrow++;
+            }
+            else
+            {
+                Assert.True(widest > 0.2f, $"{f.gameObject.name} has only lines {widest} m wide and is not counted thin.");
+                wide++;
+            }
+        }
+        Assert.True(narrow > 100 && wide > 10, $"{narrow} meshes of narrow lines and {wide} of wide paint");
+    }
+
+    [Fact]
     public void Kerbs_are_dark_at_the_foot_and_pavements_dark_along_their_kerbs()
     {
         var blocks = City.Root.transform.Find("Scenery")!.Find("Pavements")!;

@@ -46,7 +46,15 @@ internal sealed unsafe partial class SceneRenderer
                     var bounds = part.bounds;
                     if (!_frustum.Intersects(bounds) || TooSmall(bounds) || Occluded(bounds)) continue;
                     if (part.far is { } far && Under(part.farDetail, bounds, FarDetailPixels)) part = far;
-                    var shown = part.thinFrom < part.mesh.triangleCount && UnderHalfAPixel(part.thinWidth, bounds) ? part.thinFrom : part.mesh.triangleCount;
+                    var shown = part.mesh.triangleCount;
+                    var steps = part.thinSteps;
+                    // Widest first: from the first step under half a pixel on, everything is.
+                    for (var s = 0; s < steps.Count; s++)
+                        if (UnderHalfAPixel(steps[s].Width, bounds))
+                        {
+                            shown = steps[s].From;
+                            break;
+                        }
                     if (shown > 0) QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, shown);
                 }
             }
