@@ -23,6 +23,11 @@ public static class MeshMemory
             if (!meshes.Add(p.mesh)) continue;
             all += Bytes(p.mesh);
             merged += Bytes(p.mesh);
+            if (p.far is { } far && meshes.Add(far.mesh))
+            {
+                all += Bytes(far.mesh);
+                merged += Bytes(far.mesh);
+            }
             if (p.material.texture is { } t && pictures.Add(t)) pixels += t.pixels.Length;
         }
         foreach (var g in RenderWorld.LodGroups.Items)

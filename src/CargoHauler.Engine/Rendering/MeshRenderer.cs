@@ -7,6 +7,20 @@ public sealed class MeshFilter : Component
 {
     public Mesh? sharedMesh;
 
+    /// <summary>
+    /// A coarser mesh for scenery merged by a <see cref="StaticBatch"/>: its areas draw it once what it leaves
+    /// out, <see cref="farDetail"/> metres across, is a few pixels on screen. Others draw the mesh as it is.
+    /// </summary>
+    public Mesh? farMesh;
+
+    public float farDetail;
+
+    /// <summary>
+    /// For a mesh of lines lying flat (paint on a road), the widest line in metres: merged scenery counts it as
+    /// a thin thing that wide, left out where it would be under half a pixel, whatever the size of its box.
+    /// </summary>
+    public float lineWidth;
+
     public Mesh? mesh
     {
         get => sharedMesh;

@@ -92,7 +92,7 @@ public sealed partial class StaticBatch
         {
             var scratch = new MeshBuilder();
             scratch.Append(broad[i].Mesh, broad[i].Transform, broad[i].Material.color);
-            world[i] = scratch.ToMesh();
+            world[i] = Flattened(scratch.ToMesh(), broad[i].Material.texture != null);
         });
         var runs = new List<(int Mesh, int From, int To)>();
         for (var m = 0; m < world.Length; m++)

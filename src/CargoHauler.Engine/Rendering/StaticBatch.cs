@@ -9,7 +9,8 @@ namespace CargoHauler.Engine;
 /// long roads) is cut up and shared out to the areas its pieces lie in, so what is behind the camera
 /// is not drawn; pieces where nothing else stands are merged by much larger areas. Thin things
 /// (poles, posts, railings) go at the end of their area's mesh, so far away, where they would be a
-/// broken line thinner than a pixel, the draw can stop short of them. The merge runs before the
+/// broken line thinner than a pixel, the draw can stop short of them. An area with members that have a
+/// coarser mesh (<see cref="MeshFilter.farMesh"/>) is merged a second time with those, for far away. The merge runs before the
 /// first draw (never in a headless run); switching a member on or off merges again.
 /// </summary>
 public sealed partial class StaticBatch : Behaviour
@@ -170,7 +171,9 @@ public sealed partial class StaticBatch : Behaviour
                 // areas twice as wide, so it adds a quarter as many draws as the plain scenery it stands among.
                 var cell = mat.texture != null ? cellSize * PicturedCells : cellSize;
                 var key = new Key((int)MathF.Floor(centre.X / cell), (int)MathF.Floor(centre.Z / cell), mat);
-                plan.Add(key, new Member(mesh, r.transform.localToWorldMatrix, mat.color), Middle(b.size));
+                var filter = r.Filter;
+                var width = filter is { lineWidth: > 0f } ? filter.lineWidth : Middle(b.size);
+                plan.Add(key, new Member(mesh, r.transform.localToWorldMatrix, mat.color, filter?.farMesh, filter?.farDetail ?? 0f, width));
             }
             r.Batch = this;
             _members.Add(r);
@@ -204,7 +207,8 @@ public sealed partial class StaticBatch : Behaviour
             if (made is not { } part) continue;
             var key = part.Key;
             var material = new Material("Batched") { unlit = key.Unlit, fog = key.Fog, doubleSided = key.DoubleSided, texture = key.Texture };
-            _parts.Add(new StaticBatchPart(part.Mesh, material, part.Ground, part.ThinFrom, part.ThinWidth));
+            var far = part.Far is { } coarse ? new StaticBatchPart(coarse.Mesh, material, part.Ground, coarse.Thin, null, 0f) : null;
+            _parts.Add(new StaticBatchPart(part.Mesh, material, part.Ground, part.Thin, far, part.FarDetail));
         }
         _dirty = false;
         merges++;
@@ -233,16 +237,29 @@ public sealed class StaticBatchPart
     public bool isGround { get; }
 
     /// <summary>Triangles from this one on belong to thin things, none wider than <see cref="thinWidth"/> metres.</summary>
-    public int thinFrom { get; }
+    public int thinFrom => thinSteps.Count > 0 ? thinSteps[0].From : mesh.triangleCount;
 
-    public float thinWidth { get; }
+    public float thinWidth => thinSteps.Count > 0 ? thinSteps[0].Width : 0f;
 
-    internal StaticBatchPart(Mesh mesh, Material material, bool isGround, int thinFrom, float thinWidth)
+    /// <summary>Where the thin things, widest first, get narrower: from each step's triangle on, none is wider than its width.</summary>
+    public IReadOnlyList<ThinStep> thinSteps { get; }
+
+    /// <summary>The same area with the coarser meshes of its members that have one, or none.</summary>
+    public StaticBatchPart? far { get; }
+
+    /// <summary>The largest of what the coarser meshes leave out, in metres.</summary>
+    public float farDetail { get; }
+
+    internal StaticBatchPart(Mesh mesh, Material material, bool isGround, ThinStep[] thinSteps, StaticBatchPart? far, float farDetail)
     {
+        this.far = far;
+        this.farDetail = farDetail;
         this.mesh = mesh;
         this.material = material;
         this.isGround = isGround;
-        this.thinFrom = thinFrom;
-        this.thinWidth = thinWidth;
+        this.thinSteps = thinSteps;
     }
 }
+
+/// <summary>From triangle <see cref="From"/> of a merged mesh on, thin things none wider than <see cref="Width"/> metres.</summary>
+public readonly record struct ThinStep(int From, float Width);

@@ -46,48 +46,68 @@ public static partial class CityWorldBuilder
         var pieces = WorldParts.PieceCount(box.Size.Z, RoadPiece);
         var length = box.Size.Z / pieces;
         var builder = new MeshBuilder();
+        var coarse = new MeshBuilder();
         var top = box.Size.Y / 2f;
         var half = box.Size.X / 2f;
         var grain = Jitter(index * 7 + 3) * AsphaltTexture.Repeat;
         for (var k = 0; k < pieces; k++)
         {
             builder.Clear();
+            coarse.Clear();
             var z0 = -box.Size.Z / 2f + k * length;
             var z1 = z0 + length;
             // Patched and resurfaced at different times: each piece a little lighter or darker.
             var patch = (0.93f + 0.14f * Jitter(index * 131 + k)) / (grained ? AsphaltTexture.Mean : 1f);
             Color Shade(int strip) => Shaded(Palette.Asphalt, Strips[strip].Shade * patch);
             var surface = new RoadSurface(builder, top, grain);
+            var far = new RoadSurface(coarse, top, grain);
             for (var s = 2; s < Strips.Length - 2; s++)
             {
                 var x0 = -half + Strips[s].From * box.Size.X;
                 var x1 = -half + Strips[s + 1].From * box.Size.X;
                 surface.Quad(x0, x1, z0, z1, Shade(s), Shade(s));
+                far.Quad(x0, x1, z0, z1, Shade(s), Shade(s));
             }
             var trackLeft = -half + Strips[2].From * box.Size.X;
             var trackRight = -half + Strips[5].From * box.Size.X;
             // Rows are counted along the whole road, so a ragged line goes on unbroken from one piece to the next.
             var rows = WorldParts.PieceCount(length, EdgeRow);
-            RaggedEdge(surface, -half, trackLeft, z0, z1, rows, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 7919 + k * rows);
-            RaggedEdge(surface, half, trackRight, z0, z1, rows, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 7919 + 3907 + k * rows);
-            Primitive.Create("Piece", builder.ToMesh("RoadPiece"), grained ? WorldLooks.Road : WorldLooks.Painted, collider.transform);
+            RaggedEdge(surface, far, -half, trackLeft, z0, z1, rows, kerbAt(-1f, (z0 + z1) / 2f), Shade(0), Shade(1), index * 7919 + k * rows);
+            RaggedEdge(surface, far, half, trackRight, z0, z1, rows, kerbAt(1f, (z0 + z1) / 2f), Shade(6), Shade(5), index * 7919 + 3907 + k * rows);
+            var piece = Primitive.Create("Piece", builder.ToMesh("RoadPiece"), grained ? WorldLooks.Road : WorldLooks.Painted, collider.transform);
+            var filter = piece.GetComponent<MeshFilter>()!;
+            filter.farMesh = coarse.ToMesh("RoadPieceFar");
+            filter.farDetail = WornWide - WornNarrow;
         }
     }
 
     /// <summary>
     /// One side of a road from its <paramref name="edge"/> to where the wheel track gives way to the crown:
     /// the gutter (where a kerb stands), then the crumbling edge whose inner line wanders row by row, then the track.
+    /// <paramref name="far"/> gets the same side for far away, the wandering line straightened at its mean: a
+    /// sixth of the triangles, and from afar the wander was a shimmer of a pixel or two.
     /// </summary>
-    private static void RaggedEdge(RoadSurface surface, float edge, float trackEnd, float z0, float z1, int rows, bool kerbed, Color worn, Color track, int seed)
+    private static void RaggedEdge(RoadSurface surface, RoadSurface far, float edge, float trackEnd, float z0, float z1, int rows, bool kerbed, Color worn, Color track, int seed)
     {
         var inward = MathF.Sign(trackEnd - edge);
         var gutter = kerbed ? GutterWidth : 0f;
-        if (kerbed) surface.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
+        if (kerbed)
+        {
+            surface.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
+            far.Quad(edge, edge + inward * gutter, z0, z1, Shaded(worn, GutterShade), worn);
+        }
         var row = (z1 - z0) / rows;
         Span<float> line = stackalloc float[rows + 1];
-        for (var r = 0; r <= rows; r++) line[r] = edge + inward * (gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed + r));
+        var mean = 0f;
+        for (var r = 0; r <= rows; r++)
+        {
+            line[r] = edge + inward * (gutter + WornNarrow + (WornWide - WornNarrow) * Jitter(seed + r));
+            mean += line[r] / (rows + 1);
+        }
         surface.Strip(edge + inward * gutter, line, true, z0, row, worn);
         surface.Strip(trackEnd, line, false, z0, row, track);
+        far.Quad(edge + inward * gutter, mean, z0, z1, worn, worn);
+        far.Quad(mean, trackEnd, z0, z1, track, track);
     }
 
     /// <summary>Quads lying on a road's top, with the grain picture's coordinates in metres over its repeat.</summary>

@@ -19,7 +19,11 @@ public sealed class PaintedLines
     /// </summary>
     public const float DrawLift = 0.015f;
 
-    private readonly SortedDictionary<(int, int), MeshBuilder> squares = new();
+    /// <summary>Lines up to this wide (lane lines, lot outlines) go in meshes of their own, left out far off where they would be under half a pixel.</summary>
+    private const float NarrowLine = 0.2f;
+
+    /// <summary>Each square's narrow lines, with the widest of them, and its wide ones (stop lines, zebras), which stay seen far off.</summary>
+    private readonly SortedDictionary<(int, int, bool Narrow), (MeshBuilder Builder, float Widest)> squares = new();
     /// <summary>Kept-clear boxes by the map cell of the middle of a line that could run into them.</summary>
     private readonly Dictionary<(int, int), List<Box>> clear = new();
     private readonly List<(float From, float To)> kept = new();
@@ -130,15 +134,20 @@ public sealed class PaintedLines
     /// <summary>One object per map square that has lines.</summary>
     public void Flush(string name, Transform parent)
     {
-        foreach (var ((x, z), builder) in squares) WorldParts.Baked($"{name} {x},{z}", builder, WorldLooks.Painted, parent);
+        foreach (var ((x, z, narrow), (builder, widest)) in squares)
+        {
+            var lines = WorldParts.Baked($"{name} {x},{z}{(narrow ? "" : " wide")}", builder, WorldLooks.Painted, parent);
+            if (narrow) lines.GetComponent<MeshFilter>()!.lineWidth = widest;
+        }
         squares.Clear();
     }
 
     private void Quad(Vector3 from, Vector3 to, float width, Color colour)
     {
         var mid = (from + to) / 2f;
-        var key = ((int)MathF.Floor(mid.X / Square), (int)MathF.Floor(mid.Z / Square));
-        if (!squares.TryGetValue(key, out var builder)) squares[key] = builder = new MeshBuilder();
+        var key = ((int)MathF.Floor(mid.X / Square), (int)MathF.Floor(mid.Z / Square), width <= NarrowLine);
+        var (builder, widest) = squares.TryGetValue(key, out var square) ? square : (new MeshBuilder(), 0f);
+        squares[key] = (builder, MathF.Max(widest, width));
         var along = new Vector2(to.X - from.X, to.Z - from.Z);
         if (along.LengthSquared() < 1e-8f) return;
         var right = Flat.RightOf(Vector2.Normalize(along)) * (width / 2f);

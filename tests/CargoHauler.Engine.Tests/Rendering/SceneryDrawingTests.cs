@@ -121,13 +121,72 @@ public sealed class SceneryDrawingTests : IDisposable
         }
     }
 
+    /// <summary>A ground of <paramref name="cells"/> by <paramref name="cells"/> cells, changed by <paramref name="change"/> (position, colour, or a cell left out).</summary>
+    private static GameObject Grid(Transform parent, float size, int cells, Func<int, Vector3, Vector3>? lift = null, Func<int, Color>? colour = null, int leaveOut = -1)
+    {
+        var plane = Meshes.Plane(size, size, cells);
+        var v = plane.vertices.Select((p, i) => lift?.Invoke(i, p) ?? p).ToArray();
+        var c = v.Select((_, i) => colour?.Invoke(i) ?? Color.white).ToArray();
+        var t = plane.triangles.Where((_, i) => i / 6 != leaveOut).ToArray();
+        var mesh = new Mesh { name = "Grid" };
+        mesh.Set(v, plane.normals, t, c, plane.uv);
+        var go = new GameObject("Ground");
+        go.transform.SetParent(parent, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = Material.Lit(Palette.Grass);
+        return go;
+    }
+
+    public static TheoryData<string, bool> Grounds => new()
+    {
+        { "level, one colour", true },
+        { "a corner lifted", false },
+        { "a corner of another colour", false },
+        { "a cell missing", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Grounds))]
+    public void A_level_ground_of_one_colour_is_merged_as_one_quad_cut_by_the_areas_and_any_other_as_it_is(string ground, bool asOneQuad)
+    {
+        const int cells = 24;
+        int Triangles(int cellsAcross, string kind)
+        {
+            var root = new GameObject("Fields");
+            var batch = root.AddComponent<StaticBatch>();
+            batch.cellSize = 50f;
+            Grid(root.transform, 330f, cellsAcross,
+                lift: kind == "a corner lifted" ? (i, p) => i == 40 ? p + new Vector3(0f, 0.3f, 0f) : p : null,
+                colour: kind == "a corner of another colour" ? i => i == 40 ? Palette.Asphalt : Color.white : null,
+                leaveOut: kind == "a cell missing" ? 30 : -1);
+            batch.Build();
+            var area = 0f;
+            foreach (var part in batch.parts)
+            {
+                var v = part.mesh.vertices;
+                var t = part.mesh.triangles;
+                for (var i = 0; i < t.Length; i += 3) area += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2f;
+            }
+            var missing = kind == "a cell missing" ? (330f / cells) * (330f / cells) : 0f;
+            Assert.Equal(330f * 330f - missing, area, 330f * 330f * 2e-3f);
+            var count = batch.parts.Sum(p => p.mesh.triangleCount);
+            root.SetActive(false);
+            return count;
+        }
+
+        var merged = Triangles(cells, ground);
+        if (asOneQuad) Assert.Equal(Triangles(1, ground), merged);
+        else Assert.True(merged >= cells * cells * 2 - 2, $"{ground}: {merged} triangles, fewer than the grid's own.");
+    }
+
     [Fact]
     public void Pieces_of_a_finely_divided_ground_share_their_corners()
     {
         var root = new GameObject("Fields");
         var batch = root.AddComponent<StaticBatch>();
         batch.cellSize = 50f;
-        Primitive.Plane("Ground", 330f, 330f, Material.Lit(Palette.Grass), root.transform, Vector3.Zero, 24);
+        // Gently rolling, so it stays the grid it is.
+        Grid(root.transform, 330f, 24, lift: (_, p) => p with { Y = 0.2f * MathF.Sin(p.X / 40f) * MathF.Cos(p.Z / 50f) });
         batch.Build();
 
         var vertices = batch.parts.Sum(p => p.mesh.vertexCount);
@@ -159,5 +218,67 @@ public sealed class SceneryDrawingTests : IDisposable
         var uv = bricks.mesh.uv!;
         Assert.Contains(uv, c => c == new Vector2(1f, 1f));
         Assert.All(bricks.mesh.colors!, c => Assert.Equal(Palette.Brick, c));
+    }
+
+    [Fact]
+    public void An_area_with_members_that_have_coarser_meshes_gets_a_second_mesh_with_those_and_others_do_not()
+    {
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        var road = Primitive.Plane("Road", 10f, 30f, Material.Lit(Palette.Asphalt), root.transform, new Vector3(10f, 0f, 10f), 6);
+        var filter = road.GetComponent<MeshFilter>()!;
+        filter.farMesh = Meshes.Plane(10f, 30f, 1);
+        filter.farDetail = 0.9f;
+        Primitive.Box("House", new Vector3(8f, 6f, 8f), Material.Lit(Palette.Brick), root.transform, new Vector3(30f, 3f, 30f));
+        Primitive.Cylinder("Pole", 0.1f, 6f, Material.Lit(Palette.DarkSteel), root.transform, new Vector3(5f, 3f, 5f), 6);
+        // In an area of its own, with nothing coarser to show.
+        Primitive.Box("Kiosk", new Vector3(2f, 2.5f, 2f), Material.Lit(Palette.Wall), root.transform, new Vector3(120f, 1.25f, 5f));
+        // A coarser mesh that is no smaller is no use.
+        var shed = Primitive.Box("Shed", new Vector3(3f, 3f, 3f), Material.Lit(Palette.Wall), root.transform, new Vector3(120f, 1.5f, 120f));
+        shed.GetComponent<MeshFilter>()!.farMesh = Meshes.Box(new Vector3(3f, 3f, 3f));
+        batch.Build();
+
+        var street = batch.parts.Single(p => p.mesh.colors!.Contains(Palette.Brick));
+        var far = Assert.IsType<StaticBatchPart>(street.far);
+        Assert.Equal(0.9f, street.farDetail);
+        Assert.Equal(street.mesh.triangleCount - 6 * 6 * 2 + 2, far.mesh.triangleCount);
+        Assert.Equal(street.material, far.material);
+        // The same things in the same order, the pole still last so a far draw can stop short of it.
+        Assert.Equal(far.mesh.triangleCount - (street.mesh.triangleCount - street.thinFrom), far.thinFrom);
+        Assert.Equal(street.mesh.bounds.size, far.mesh.bounds.size);
+        Assert.True(street.mesh.colors!.ToHashSet().SetEquals(far.mesh.colors!), "The far mesh should show the same colours.");
+        Assert.All(batch.parts.Where(p => p != street), p => Assert.Null(p.far));
+    }
+
+    [Fact]
+    public void Thin_things_and_painted_lines_go_last_widest_first_in_steps_a_far_draw_can_stop_at()
+    {
+        var root = new GameObject("Street");
+        var batch = root.AddComponent<StaticBatch>();
+        batch.cellSize = 50f;
+        var steel = Material.Lit(Palette.DarkSteel);
+        var paint = Material.Lit(Color.white);
+        Primitive.Box("Arm", new Vector3(1.6f, 0.12f, 0.12f), steel, root.transform, new Vector3(5.8f, 6.9f, 5f));
+        var lines = Primitive.Plane("Lines", 40f, 40f, paint, root.transform, new Vector3(20f, 0.02f, 20f), 4);
+        lines.GetComponent<MeshFilter>()!.lineWidth = 0.15f;
+        Primitive.Cylinder("Pole", 0.1f, 7f, steel, root.transform, new Vector3(5f, 3.5f, 5f), 6);
+        Primitive.Box("House", new Vector3(10f, 8f, 10f), Material.Lit(Palette.Brick), root.transform, new Vector3(30f, 4f, 30f));
+        batch.Build();
+
+        var street = Assert.Single(batch.parts);
+        var steps = street.thinSteps;
+        Assert.Equal(new[] { 0.2f, 0.15f, 0.12f }, steps.Select(s => MathF.Round(s.Width, 3)));
+        Assert.Equal(12, steps[0].From);
+        Assert.Equal((street.thinFrom, street.thinWidth), (steps[0].From, steps[0].Width));
+        var colors = street.mesh.colors!;
+        var t = street.mesh.triangles;
+        Color At(int triangle) => colors[t[triangle * 3]];
+        // The pole from the first step, the lines from the second, the arm from the third.
+        Assert.Equal(Palette.DarkSteel, At(steps[0].From));
+        Assert.Equal(Color.white, At(steps[1].From));
+        Assert.Equal(Color.white, At(steps[2].From - 1));
+        Assert.Equal(Palette.DarkSteel, At(steps[2].From));
+        Assert.Equal(12, street.mesh.triangleCount - steps[2].From);
     }
 }

@@ -170,6 +170,67 @@ public sealed class StreetLookTests : IClassFixture<BuiltCity>
     }
 
     [Fact]
+    public void Far_off_a_road_piece_is_the_same_surface_in_the_same_shades_with_its_worn_edges_straightened()
+    {
+        static float Area(Mesh m)
+        {
+            var v = m.vertices;
+            var t = m.triangles;
+            var area = 0f;
+            for (var i = 0; i < t.Length; i += 3) area += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() / 2f;
+            return area;
+        }
+        var roads = City.Root.transform.Find("Scenery")!.Find("Roads")!;
+        var pieces = 0;
+        for (var i = 0; i < Layout.RoadSurfaces.Count; i++)
+        {
+            var road = roads.Find($"Road{i}")!;
+            for (var k = 0; k < road.childCount; k++)
+            {
+                var filter = road.GetChild(k).GetComponent<MeshFilter>()!;
+                var near = filter.sharedMesh!;
+                var far = Assert.IsType<Mesh>(filter.farMesh);
+                Assert.Equal(Area(near), Area(far), Area(near) * 1e-4f);
+                Assert.Equal(near.bounds.size, far.bounds.size);
+                Assert.True(near.colors!.ToHashSet().SetEquals(far.colors!), $"Road{i} piece {k}: the far piece should show the near one's shades.");
+                Assert.True(far.triangleCount * 3 <= near.triangleCount, $"Road{i} piece {k}: {far.triangleCount} far triangles against {near.triangleCount}.");
+                Assert.InRange(filter.farDetail, 0.5f, 1.5f);
+                Assert.All(far.normals, n => Assert.True(n.Y > 0.99f));
+                pieces++;
+            }
+        }
+        Assert.True(pieces > 500, $"{pieces} road pieces");
+    }
+
+    [Fact]
+    public void Lane_lines_are_merged_as_thin_lines_and_stop_lines_and_zebras_as_paint_seen_from_afar()
+    {
+        var group = City.Root.transform.Find("Scenery")!.Find("LaneMarks")!;
+        int narrow = 0, wide = 0;
+        foreach (var f in group.GetComponentsInChildren<MeshFilter>())
+        {
+            var v = f.sharedMesh!.vertices;
+            var t = f.sharedMesh.triangles;
+            // Each quad's short side is the line's width.
+            var widest = 0f;
+            for (var i = 0; i + 5 < t.Length; i += 6)
+                widest = MathF.Max(widest, MathF.Min(Vector3.Distance(v[t[i]], v[t[i + 1]]), Vector3.Distance(v[t[i + 1]], v[t[i + 2]])));
+            if (f.lineWidth > 0f)
+            {
+                Assert.Equal(widest, f.lineWidth, 3);
+                Assert.True(f.lineWidth <= 0.2f, $"{f.gameObject.name} counts {f.lineWidth} m lines as thin.");
+                narrow++;
+            }
+            else
+            {
+                Assert.True(widest > 0.2f, $"{f.gameObject.name} has only lines {widest} m wide and is not counted thin.");
+                wide++;
+            }
+        }
+        Assert.True(narrow > 100 && wide > 10, $"{narrow} meshes of narrow lines and {wide} of wide paint");
+    }
+
+    [Fact]
     public void Kerbs_are_dark_at_the_foot_and_pavements_dark_along_their_kerbs()
     {
         var blocks = City.Root.transform.Find("Scenery")!.Find("Pavements")!;

@@ -44,6 +44,7 @@ internal static class GpuPreload
                         foreach (var part in batch.parts)
                         {
                             if (seen.Add(part.mesh)) meshes.Add(part.mesh);
+                            if (part.far is { } far && seen.Add(far.mesh)) meshes.Add(far.mesh);
                             Note(part.material, pictures, targets, seen);
                         }
                         break;

@@ -45,7 +45,16 @@ internal sealed unsafe partial class SceneRenderer
                     var part = parts[p];
                     var bounds = part.bounds;
                     if (!_frustum.Intersects(bounds) || TooSmall(bounds) || Occluded(bounds)) continue;
-                    var shown = part.thinFrom < part.mesh.triangleCount && UnderHalfAPixel(part.thinWidth, bounds) ? part.thinFrom : part.mesh.triangleCount;
+                    if (part.far is { } far && Under(part.farDetail, bounds, FarDetailPixels)) part = far;
+                    var shown = part.mesh.triangleCount;
+                    var steps = part.thinSteps;
+                    // Widest first: from the first step under half a pixel on, everything is.
+                    for (var s = 0; s < steps.Count; s++)
+                        if (UnderHalfAPixel(steps[s].Width, bounds))
+                        {
+                            shown = steps[s].From;
+                            break;
+                        }
                     if (shown > 0) QueueOpaque(part.mesh, part.material, Matrix4x4.Identity, bounds, part.isGround, shown);
                 }
             }
@@ -166,12 +175,21 @@ internal sealed unsafe partial class SceneRenderer
     /// Whether something this many metres wide would be under half a pixel across even at the box's
     /// nearest point: drawn, it would be a broken line of odd pixels that flickers as the camera moves.
     /// </summary>
-    private bool UnderHalfAPixel(float width, in Bounds b)
+    private bool UnderHalfAPixel(float width, in Bounds b) => Under(width, b, 0.5f);
+
+    /// <summary>Whether something this many metres wide would be under so many pixels across at the box's nearest point.</summary>
+    private bool Under(float width, in Bounds b, float pixels)
     {
         if (_pixelsPerRadian <= 0f) return false;
         var nearest = Vector3.Max(Vector3.Abs(_eye - b.center) - b.extents, Vector3.Zero).Length();
-        return width * _pixelsPerRadian < 0.5f * nearest;
+        return width * _pixelsPerRadian < pixels * nearest;
     }
+
+    /// <summary>
+    /// A merged area shows its members' coarser meshes once what they leave out is under this many pixels
+    /// at its nearest point: a road's worn edge wandering a metre is then a wobble of a few pixels.
+    /// </summary>
+    private const float FarDetailPixels = 6f;
 
     /// <summary>
     /// The ground goes last: drawn early it would be shaded under everything standing on it. A batch's
