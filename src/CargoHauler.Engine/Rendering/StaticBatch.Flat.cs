@@ -10,21 +10,22 @@ public sealed partial class StaticBatch
     /// into areas puts corners back as often as the fog needs, and a far ground then costs two triangles
     /// an area instead of dozens. Anything else, or a pictured surface, comes back as it is.
     /// </summary>
+    /// <remarks><paramref name="world"/> is a builder's mesh: a normal and a colour at every corner.</remarks>
     internal static Mesh Flattened(Mesh world, bool pictured)
     {
         var v = world.vertices;
         var t = world.triangles;
         if (pictured || v.Length <= 4 || t.Length < 6) return world;
         var n = world.normals;
-        var c = world.colors;
+        var c = world.colors!;
         var y = v[0].Y;
-        var normal = n.Length > 0 ? n[0] : Vector3.UnitY;
+        var normal = n[0];
         if (MathF.Abs(normal.Y) < 0.999f) return world;
-        var colour = c != null && c.Length > 0 ? c[0] : Color.white;
+        var colour = c[0];
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
         for (var i = 0; i < v.Length; i++)
         {
-            if (MathF.Abs(v[i].Y - y) > 1e-3f || (n.Length > i && n[i] != normal) || (c != null && c.Length > i && c[i] != colour)) return world;
+            if (MathF.Abs(v[i].Y - y) > 1e-3f || n[i] != normal || c[i] != colour) return world;
             minX = MathF.Min(minX, v[i].X); maxX = MathF.Max(maxX, v[i].X);
             minZ = MathF.Min(minZ, v[i].Z); maxZ = MathF.Max(maxZ, v[i].Z);
         }
