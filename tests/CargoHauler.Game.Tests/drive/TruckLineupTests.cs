@@ -8,7 +8,7 @@ namespace CargoHauler.Game.Tests.drive;
 /// <summary>The seven trucks of the table as the driving scenes build them, each alone on a long flat floor.</summary>
 public sealed class TruckLineupTests
 {
-    private static readonly TruckTable Table = TruckTable.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+    private static TruckTable Table => ShippedContent.Trucks;
 
     private sealed record Run(float ToThirty, float Top, float Upright, float Sideways);
 

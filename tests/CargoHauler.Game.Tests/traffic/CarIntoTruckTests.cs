@@ -13,9 +13,8 @@ namespace CargoHauler.Game.Tests.traffic;
 /// </summary>
 public sealed class CarIntoTruckTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly TruckTable Table = TruckTable.Load(Content);
-    private static readonly TrailerTable Trailers = GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Content, GameContent.TrailersFile)));
+    private static TruckTable Table => ShippedContent.Trucks;
+    private static TrailerTable Trailers => ShippedContent.Trailers;
 
     /// <summary>The truck's chassis box and the trailer's body box, in their own frames: x from -w to w, z from front to back.</summary>
     private static readonly (float HalfWidth, float Front, float Back) TruckBox = (1.25f, -3.2f, 3.6f), TrailerBox = (1.25f, -0.6f, 11.4f);

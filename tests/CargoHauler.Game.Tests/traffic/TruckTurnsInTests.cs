@@ -8,7 +8,7 @@ namespace CargoHauler.Game.Tests.traffic;
 /// <summary>The player's truck turning into a traffic lane from a side street, a car coming up the lane behind.</summary>
 public sealed class TruckTurnsInTests
 {
-    private static readonly TruckTable Table = TruckTable.Load(Path.Combine(AppContext.BaseDirectory, "content"));
+    private static TruckTable Table => ShippedContent.Trucks;
 
     private sealed class Bumps : Behaviour
     {

@@ -8,9 +8,8 @@ namespace CargoHauler.Game.Tests.truck;
 /// <summary>How the trucks of the table drive on a flat floor, through the keys a player presses.</summary>
 public sealed class FeelTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly TruckTable Table = TruckTable.Load(Content);
-    private static readonly TrailerTable Trailers = GameContent.ParseTrailers(File.ReadAllText(Path.Combine(Content, GameContent.TrailersFile)));
+    private static TruckTable Table => ShippedContent.Trucks;
+    private static TrailerTable Trailers => ShippedContent.Trailers;
 
     private static TruckFeel Feel(int truck = 0, float dt = 0.02f) => new(Table, Trailers, truck, dt);
 
